@@ -1,0 +1,90 @@
+using System.Text;
+
+namespace Pinvarro.Engine.Diagnostics;
+
+/// <summary>
+/// The developer log: one line per message, into a file in the data folder and, with
+/// <c>--verbose</c>, onto the console. Lines carry no behaviour; tests read <see cref="Recent"/>.
+/// Safe to call from any thread (physics callbacks may log).
+/// </summary>
+public sealed class DebugLog : IDisposable
+{
+    public const string FileName = "pinvarro.log";
+    public const string PreviousFileName = "pinvarro.previous.log";
+    const int RecentCapacity = 2000;
+
+    readonly object gate = new();
+    readonly Queue<string> recent = new();
+    StreamWriter? file;
+
+    public bool Console { get; set; }
+
+    /// <summary>Raised after a line is written (on the writing thread).</summary>
+    public event Action<string>? LineWritten;
+
+    /// <summary>A log that keeps lines in memory only (tests, or no writable folder).</summary>
+    public DebugLog() { }
+
+    /// <summary>
+    /// Opens the log file in <paramref name="folder"/>; the previous run's log is kept once as
+    /// <see cref="PreviousFileName"/>. A folder that cannot be written leaves the log in memory.
+    /// </summary>
+    public static DebugLog OpenIn(string folder, bool console)
+    {
+        var log = new DebugLog { Console = console };
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, FileName);
+            if (File.Exists(path))
+                File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
+            log.file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"the log file cannot be written in {folder} ({e.Message}); logging to memory only");
+        }
+        return log;
+    }
+
+    public IReadOnlyList<string> Recent
+    {
+        get { lock (gate) return recent.ToArray(); }
+    }
+
+    public bool Contains(string line)
+    {
+        lock (gate) return recent.Contains(line);
+    }
+
+    public void Log(string message) => Write(message);
+
+    public void Warning(string message) => Write("warning: " + message);
+
+    public void Error(string message) => Write("error: " + message);
+
+    void Write(string line)
+    {
+        lock (gate)
+        {
+            recent.Enqueue(line);
+            while (recent.Count > RecentCapacity) recent.Dequeue();
+            try { file?.WriteLine(line); }
+            catch (IOException) { file = null; }
+            if (Console) System.Console.Error.WriteLine(line);
+        }
+        LineWritten?.Invoke(line);
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+}
