@@ -1,0 +1,17 @@
+namespace Pinvarro.Engine.Capture;
+
+/// <summary>Reads the drawn screen back. Call after the frame has been drawn (an end-of-frame wait).</summary>
+public interface IScreenCapture
+{
+    bool Available { get; }
+
+    /// <summary>The whole screen as PNG bytes (24-bit RGB), or null where nothing is drawn.</summary>
+    byte[]? CapturePng();
+}
+
+/// <summary>The headless host draws nothing, so there is nothing to read.</summary>
+public sealed class NoScreenCapture : IScreenCapture
+{
+    public bool Available => false;
+    public byte[]? CapturePng() => null;
+}

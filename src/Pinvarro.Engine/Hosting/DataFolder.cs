@@ -1,0 +1,14 @@
+namespace Pinvarro.Engine.Hosting;
+
+/// <summary>Where progress and the log live: <c>--data-dir</c>, else $XDG_DATA_HOME/pinvarro, else ~/.local/share/pinvarro.</summary>
+public static class DataFolder
+{
+    public static string Resolve(string? dataDir)
+    {
+        if (!string.IsNullOrEmpty(dataDir)) return Path.GetFullPath(dataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "pinvarro");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "pinvarro");
+    }
+}

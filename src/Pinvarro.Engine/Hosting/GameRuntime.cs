@@ -1,0 +1,209 @@
+using System.Numerics;
+using Pinvarro.Engine.Audio;
+using Pinvarro.Engine.Capture;
+using Pinvarro.Engine.Diagnostics;
+using Pinvarro.Engine.Input;
+using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Rendering;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.Storage;
+using Pinvarro.Engine.Timing;
+using Pinvarro.Engine.UI;
+
+namespace Pinvarro.Engine.Hosting;
+
+/// <summary>The devices a runtime is given by its host.</summary>
+public sealed class RuntimeDevices
+{
+    public IInputDevice Input { get; init; } = new NoInput();
+    public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
+    public IRenderer Renderer { get; init; } = new NullRenderer();
+    public IScreenCapture Capture { get; init; } = new NoScreenCapture();
+    public IKeyValueStore? Store { get; init; }
+    public DebugLog? Log { get; init; }
+    public Func<GameRuntime, IPhysicsWorld>? Physics { get; init; }
+    public ScreenSize Screen { get; init; } = new(1280, 720);
+}
+
+/// <summary>
+/// One running game: the clock, the scenes, the devices, and the frame loop that both hosts drive
+/// with <see cref="Frame"/>. Each frame: pending second passes, physics steps (behaviours, world,
+/// trigger reports), interface input, frame calls, delayed calls and sequence resumes, late frame
+/// calls, the immediate-mode pass, drawing, end-of-frame resumes, removals, then a requested scene load.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    readonly List<string> notices = new();
+    readonly List<Exception> faults = new();
+
+    public GameRuntime(RuntimeDevices devices)
+    {
+        Log = devices.Log ?? new DebugLog();
+        Store = devices.Store ?? new MemoryKeyValueStore();
+        Input = new InputSystem(devices.Input);
+        Audio = new AudioSystem(devices.Audio);
+        Renderer = devices.Renderer;
+        Capture = devices.Capture;
+        Screen = devices.Screen;
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        Scenes = new SceneManager(this);
+        Ui = new UiSystem(this);
+        Physics = devices.Physics?.Invoke(this) ?? new NullPhysicsWorld();
+    }
+
+    public GameClock Clock { get; } = new();
+    public SceneManager Scenes { get; }
+    public InputSystem Input { get; }
+    public AudioSystem Audio { get; }
+    public IKeyValueStore Store { get; }
+    public DebugLog Log { get; }
+    public IPhysicsWorld Physics { get; }
+    public IRenderer Renderer { get; set; }
+    public IScreenCapture Capture { get; }
+    public UiSystem Ui { get; }
+    public ImmediateGui Gui { get; } = new();
+    public SequenceScheduler Sequences { get; }
+    public DelayedCalls DelayedCalls { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The drawing area; the desktop host updates it when the window is resized.</summary>
+    public ScreenSize Screen { get; set; }
+
+    /// <summary>The random source of the game; seeded by the host for reproducible runs.</summary>
+    public Random Random { get; set; } = new();
+
+    /// <summary>A behaviour's exception is rethrown from <see cref="Frame"/> (tests) instead of only logged (desktop).</summary>
+    public bool RethrowFaults { get; set; }
+
+    /// <summary>Exceptions thrown by behaviours so far.</summary>
+    public IReadOnlyList<Exception> Faults => faults;
+
+    /// <summary>One-line messages for the player (a save that cannot be written), shown by the host.</summary>
+    public IReadOnlyList<string> Notices => notices;
+
+    /// <summary>Raised when the application is asked to end (a quit button).</summary>
+    public event Action? QuitRequested;
+
+    public bool IsQuitRequested { get; private set; }
+
+    public void Notify(string message)
+    {
+        if (notices.Contains(message)) return;
+        notices.Add(message);
+        Log.Warning("notice: " + message);
+    }
+
+    public void Quit()
+    {
+        IsQuitRequested = true;
+        QuitRequested?.Invoke();
+    }
+
+    // ---- objects ----
+
+    /// <summary>A deep copy of <paramref name="template"/> at the template's own pose, active if the template is.</summary>
+    public SceneObject Copy(SceneObject template) => Copier.Copy(this, template, null, null);
+
+    public SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation) => Copier.Copy(this, template, position, rotation);
+
+    /// <summary>Removes the object at the end of this frame; its sequences stop at once.</summary>
+    public void Remove(SceneObject target) => Lifecycle.RequestRemoval(target);
+
+    /// <summary>Keeps a root object (and its subtree) when another scene is loaded.</summary>
+    public void KeepAcrossLoads(SceneObject root) => Scenes.KeepAcrossLoads(root);
+
+    // ---- the frame ----
+
+    /// <summary>Loads the first scene at once (its first pass runs before the first frame).</summary>
+    public void Start(string firstScene) => Scenes.LoadNow(firstScene);
+
+    public void Frame(double realDeltaSeconds)
+    {
+        Clock.BeginFrame(realDeltaSeconds);
+        Input.BeginFrame();
+        Lifecycle.RunPendingStarts();
+
+        while (Clock.TryBeginPhysicsStep())
+        {
+            Input.EnterPhysicsStep();
+            try
+            {
+                Lifecycle.RunPendingStarts();
+                foreach (var b in Lifecycle.LiveSnapshot())
+                    if (b.IsLive) Call(b, static x => x.OnPhysicsStep());
+                Physics.Step((float)GameClock.FixedStep);
+            }
+            finally
+            {
+                Input.LeavePhysicsStep();
+                Clock.EndPhysicsStep();
+            }
+        }
+
+        Ui.ProcessInput();
+        Lifecycle.RunPendingStarts();
+        foreach (var b in Lifecycle.LiveSnapshot())
+            if (b.IsLive) Call(b, static x => x.OnFrame());
+        DelayedCalls.RunDue();
+        Sequences.ResumeDue();
+        foreach (var b in Lifecycle.LiveSnapshot())
+            if (b.IsLive) Call(b, static x => x.OnLateFrame());
+
+        var screen = Screen;
+        Gui.BeginPass(Input.PointerPosition, screen.Height, Input.PointerPressed, Input.PointerHeld, Input.PointerReleased);
+        foreach (var b in Lifecycle.LiveSnapshot())
+            if (b.IsLive) Call(b, x => x.OnImmediateGui(Gui));
+
+        Audio.Update();
+        Renderer.Render(this);
+        Sequences.ResumeEndOfFrame();
+        Lifecycle.FlushRemovals();
+        Scenes.LoadPendingIfAny();
+        if (RethrowFaults && faults.Count > 0)
+        {
+            var first = faults[0];
+            faults.Clear();
+            throw new BehaviourFaultException(first);
+        }
+    }
+
+    /// <summary>Tells every live behaviour that the application was paused or resumed.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        foreach (var b in Lifecycle.LiveSnapshot())
+            if (b.IsLive) Call(b, x => x.OnApplicationPaused(paused));
+    }
+
+    /// <summary>Tells the behaviours of both objects that <paramref name="other"/> entered or left <paramref name="volume"/> (physics layer).</summary>
+    public void DispatchTrigger(Collider volume, Collider other, bool entered) => TriggerDispatch.Dispatch(this, volume, other, entered);
+
+    internal void Call(Behaviour b, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            ReportFault(b, "call", e);
+        }
+    }
+
+    internal void ReportFault(Behaviour b, string where, Exception e)
+    {
+        Log.Error($"{b.GetType().Name} on '{b.Name}' failed in {where}: {e}");
+        faults.Add(e);
+        if (faults.Count > 100) faults.RemoveAt(0);
+    }
+
+    public void Dispose()
+    {
+        (Store as IDisposable)?.Dispose();
+        (Physics as IDisposable)?.Dispose();
+    }
+}
+
+/// <summary>A behaviour threw while the host asked for faults to surface.</summary>
+public sealed class BehaviourFaultException(Exception inner) : Exception("a behaviour failed: " + inner.Message, inner);

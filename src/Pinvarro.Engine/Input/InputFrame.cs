@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Pinvarro.Engine.Input;
+
+/// <summary>
+/// What an input device reports for one frame. The pointer is in window pixels from the
+/// bottom-left corner. A device that has no touch screen leaves <see cref="Touches"/> null and the
+/// engine turns the pointer's button into the first finger.
+/// </summary>
+public sealed class InputFrame
+{
+    public Vector2 Pointer;
+    public bool PointerHeld;
+    /// <summary>Explicit fingers, or null to have the pointer's button act as the first finger.</summary>
+    public List<Touch>? Touches;
+    /// <summary>The device's acceleration in g; x is the sideways tilt (−1 … 1).</summary>
+    public Vector3 Acceleration = new(0, 0, -1);
+    public readonly HashSet<Key> KeysHeld = new();
+    public readonly HashSet<Key> KeysPressed = new();
+    public string TypedText = "";
+    public float Wheel;
+
+    public void Clear()
+    {
+        Touches = null;
+        KeysPressed.Clear();
+        KeysHeld.Clear();
+        TypedText = "";
+        Wheel = 0;
+    }
+}
+
+/// <summary>A source of input: the desktop's devices, or a script in the headless host.</summary>
+public interface IInputDevice
+{
+    /// <summary>Fills <paramref name="frame"/> (already cleared of the last frame's edges) with this frame's state.</summary>
+    void Poll(InputFrame frame);
+}
+
+/// <summary>No input at all.</summary>
+public sealed class NoInput : IInputDevice
+{
+    public void Poll(InputFrame frame) { }
+}

@@ -1,0 +1,22 @@
+namespace Pinvarro.Engine.Input;
+
+/// <summary>The keys the game and the hosts look at.</summary>
+public enum Key
+{
+    Escape,
+    F9,
+    F11,
+    Left,
+    Right,
+    Up,
+    Down,
+    A,
+    D,
+    Enter,
+    Backspace,
+    Delete,
+    Home,
+    End,
+    Tab,
+    Space,
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Pinvarro.Engine.Input;
+
+/// <summary>
+/// Input played by a script (tests and the headless runner): the pointer, its button, the tilt,
+/// keys and typed text. Key presses and typed text last one frame.
+/// </summary>
+public sealed class ScriptedInput : IInputDevice
+{
+    readonly HashSet<Key> held = new();
+    readonly HashSet<Key> pressedOnce = new();
+    string typed = "";
+
+    public Vector2 Pointer { get; set; }
+    public bool PointerHeld { get; set; }
+    /// <summary>Explicit fingers for multi-touch scripts; null lets the pointer act as the first finger.</summary>
+    public List<Touch>? Touches { get; set; }
+    /// <summary>Sideways tilt, −1 … 1 (the x of the device's acceleration).</summary>
+    public float Tilt { get; set; }
+
+    public void PressPointer(Vector2 at)
+    {
+        Pointer = at;
+        PointerHeld = true;
+    }
+
+    public void MovePointer(Vector2 to) => Pointer = to;
+
+    public void ReleasePointer() => PointerHeld = false;
+
+    /// <summary>The key goes down in the next frame (and is held for it).</summary>
+    public void PressKey(Key key) => pressedOnce.Add(key);
+
+    public void HoldKey(Key key, bool down)
+    {
+        if (down) held.Add(key);
+        else held.Remove(key);
+    }
+
+    /// <summary>Text typed in the next frame.</summary>
+    public void Type(string text) => typed += text;
+
+    public void Poll(InputFrame frame)
+    {
+        frame.Pointer = Pointer;
+        frame.PointerHeld = PointerHeld;
+        frame.Touches = Touches == null ? null : new List<Touch>(Touches);
+        frame.Acceleration = new Vector3(Math.Clamp(Tilt, -1f, 1f), 0, -1);
+        foreach (var k in held) frame.KeysHeld.Add(k);
+        foreach (var k in pressedOnce)
+        {
+            frame.KeysPressed.Add(k);
+            frame.KeysHeld.Add(k);
+        }
+        pressedOnce.Clear();
+        frame.TypedText = typed;
+        typed = "";
+    }
+}

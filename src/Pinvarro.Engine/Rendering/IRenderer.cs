@@ -1,0 +1,15 @@
+using Pinvarro.Engine.Hosting;
+
+namespace Pinvarro.Engine.Rendering;
+
+/// <summary>Draws one frame of the running scene and its interface; called once per frame.</summary>
+public interface IRenderer
+{
+    void Render(GameRuntime runtime);
+}
+
+/// <summary>Draws nothing (the headless host).</summary>
+public sealed class NullRenderer : IRenderer
+{
+    public void Render(GameRuntime runtime) { }
+}

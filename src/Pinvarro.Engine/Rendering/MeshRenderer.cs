@@ -1,0 +1,11 @@
+using Pinvarro.Engine.Scenes;
+
+namespace Pinvarro.Engine.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's pose while live.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+    public bool CastsShadows { get; set; } = true;
+}

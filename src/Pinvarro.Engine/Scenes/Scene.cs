@@ -1,0 +1,88 @@
+using Pinvarro.Engine.Hosting;
+
+namespace Pinvarro.Engine.Scenes;
+
+/// <summary>
+/// One loaded scene: the objects a scene builder made, the templates it keeps outside play, and
+/// the copies made during play. Objects are kept in creation order, which is the order lookups see.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> objects = new();
+    readonly List<SceneObject> roots = new();
+    readonly List<SceneObject> templates = new();
+
+    internal Scene(string name, GameRuntime runtime)
+    {
+        Name = name;
+        Runtime = runtime;
+    }
+
+    public string Name { get; }
+    public GameRuntime Runtime { get; }
+
+    /// <summary>True from the end of the scene's build until it is unloaded; calls happen only then.</summary>
+    public bool IsLive { get; internal set; }
+
+    /// <summary>The scene that holds objects kept across scene loads; always live.</summary>
+    public bool IsSurvivorScene { get; internal init; }
+
+    /// <summary>Every object of the scene (not templates), in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public IReadOnlyList<SceneObject> Templates => templates;
+
+    /// <summary>A new root object, active.</summary>
+    public SceneObject CreateObject(string name)
+    {
+        var o = new SceneObject(name, this, template: false);
+        roots.Add(o);
+        return o;
+    }
+
+    /// <summary>A new template root: kept outside play, it takes no calls; copies of it do.</summary>
+    public SceneObject CreateTemplate(string name)
+    {
+        var o = new SceneObject(name, this, template: true);
+        templates.Add(o);
+        return o;
+    }
+
+    internal SceneObject CreateChild(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name, this, template: false);
+        o.SetParent(parent, keepWorldPose: false);
+        return o;
+    }
+
+    internal void Register(SceneObject o) => objects.Add(o);
+
+    internal void Unregister(SceneObject o)
+    {
+        objects.Remove(o);
+        roots.Remove(o);
+        templates.Remove(o);
+    }
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!roots.Contains(o)) roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    /// <summary>Moves an object (and its subtree) into this scene's lists.</summary>
+    internal void Adopt(SceneObject root)
+    {
+        foreach (var o in root.SelfAndDescendants())
+        {
+            o.Scene.objects.Remove(o);
+            o.Scene.roots.Remove(o);
+            o.Scene = this;
+            objects.Add(o);
+        }
+        roots.Add(root);
+    }
+}

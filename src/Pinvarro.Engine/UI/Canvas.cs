@@ -1,0 +1,23 @@
+using System.Numerics;
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Scenes;
+
+namespace Pinvarro.Engine.UI;
+
+/// <summary>
+/// The root of an interface: its elements are laid out in a reference resolution that scales with
+/// the window (the geometric mean of the width and height ratios, so neither axis dominates).
+/// Canvases draw in <see cref="SortOrder"/>; inside one, later elements draw over earlier ones.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
+    public int SortOrder { get; set; }
+
+    public float ScaleFactor(ScreenSize screen)
+    {
+        float sx = screen.Width / ReferenceResolution.X;
+        float sy = screen.Height / ReferenceResolution.Y;
+        return MathF.Sqrt(sx * sy);
+    }
+}

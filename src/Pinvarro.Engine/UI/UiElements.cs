@@ -1,0 +1,128 @@
+using System.Numerics;
+using Pinvarro.Engine.Scenes;
+
+namespace Pinvarro.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+public enum FillMethod
+{
+    /// <summary>Filled from the left edge.</summary>
+    Horizontal,
+    /// <summary>Filled from the bottom edge.</summary>
+    Vertical,
+    /// <summary>Filled clockwise from the top, as a ring or pie.</summary>
+    Radial,
+}
+
+/// <summary>A filled shape: a colour, an optional generated picture, rounded corners and a fill amount.</summary>
+public sealed class UiImage : Component
+{
+    public Vector4 Color { get; set; } = Vector4.One;
+    /// <summary>Name of a picture the renderer generates (star, coin, ball icons), or null for a plain shape.</summary>
+    public string? Sprite { get; set; }
+    public float CornerRadius { get; set; }
+    /// <summary>How much is drawn, 0 … 1 (a score bar fills by this).</summary>
+    public float FillAmount { get; set; } = 1f;
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+    /// <summary>Outline width in reference pixels (0: none).</summary>
+    public float Outline { get; set; }
+    public Vector4 OutlineColor { get; set; } = new(1, 1, 1, 0.6f);
+    /// <summary>Whether the pointer can land on it (and be stopped by it).</summary>
+    public bool RaycastTarget { get; set; } = true;
+}
+
+/// <summary>A line of text; numbers are shown as plain decimal text by the game.</summary>
+public sealed class UiText : Component
+{
+    public string Text { get; set; } = "";
+    /// <summary>Font size in reference pixels.</summary>
+    public float FontSize { get; set; } = 28f;
+    public Vector4 Color { get; set; } = Vector4.One;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Bold { get; set; }
+    /// <summary>A soft shadow under the letters, for text over the 3D scene.</summary>
+    public bool Shadow { get; set; }
+}
+
+/// <summary>
+/// A button: clickable or not, tinted on hover and press, calling its handlers on a click (press
+/// and release over it). Its look is the <see cref="UiImage"/> on the same object.
+/// </summary>
+public sealed class UiButton : Component
+{
+    public bool Interactable { get; set; } = true;
+    public Vector4 NormalTint { get; set; } = Vector4.One;
+    public Vector4 HoverTint { get; set; } = new(1.08f, 1.08f, 1.08f, 1f);
+    public Vector4 PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
+    public Vector4 DisabledTint { get; set; } = new(0.55f, 0.55f, 0.55f, 0.7f);
+
+    /// <summary>What a click does; scene data binds game operations here.</summary>
+    public List<Action> OnClick { get; } = new();
+
+    /// <summary>Set by the interface each frame.</summary>
+    public bool Hovered { get; internal set; }
+    public bool Pressed { get; internal set; }
+
+    public Vector4 CurrentTint => !Interactable ? DisabledTint : Pressed ? PressedTint : Hovered ? HoverTint : NormalTint;
+
+    /// <summary>Runs the handlers as a click would (the interface calls this; tests go through the pointer).</summary>
+    internal void Click()
+    {
+        foreach (var action in OnClick.ToArray()) action();
+    }
+}
+
+/// <summary>A one-line text field: focus by clicking it, then type; Enter or a click elsewhere ends the edit.</summary>
+public sealed class UiInputField : Component
+{
+    string text = "";
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            var v = value ?? "";
+            if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
+            if (v == text) return;
+            text = v;
+            foreach (var a in OnValueChanged.ToArray()) a(text);
+        }
+    }
+
+    public string Placeholder { get; set; } = "";
+    /// <summary>0: no limit.</summary>
+    public int CharacterLimit { get; set; }
+    public bool Interactable { get; set; } = true;
+    public bool Focused { get; internal set; }
+    /// <summary>Caret position in characters.</summary>
+    public int Caret { get; internal set; }
+    public List<Action<string>> OnValueChanged { get; } = new();
+    public List<Action<string>> OnEndEdit { get; } = new();
+}
+
+/// <summary>A check box; a click flips it and tells its handlers the new state.</summary>
+public sealed class UiToggle : Component
+{
+    bool isOn;
+
+    public bool IsOn
+    {
+        get => isOn;
+        set
+        {
+            if (isOn == value) return;
+            isOn = value;
+            foreach (var a in OnValueChanged.ToArray()) a(isOn);
+        }
+    }
+
+    public bool Interactable { get; set; } = true;
+    public List<Action<bool>> OnValueChanged { get; } = new();
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+
+namespace Pinvarro.Game.State;
+
+/// <summary>
+/// Every key the game keeps in the store, exactly as saves know them (case-sensitive). Absent keys
+/// read 0 or the empty text.
+/// </summary>
+public static class StoredKeys
+{
+    /// <summary>Integer: the coin balance.</summary>
+    public const string Coins = "Coins";
+    /// <summary>Integer: one more than the highest level index cleared, or 50 after the all-levels unlock.</summary>
+    public const string Levels = "Levels";
+    /// <summary>Prefix of the five ball ownership keys: ballsselected0 … ballsselected4 (1 = owned).</summary>
+    public const string BallsSelectedPrefix = "ballsselected";
+    public const string BallSizeUp = "BallSizeUp";
+    public const string NoGutter = "NoGutter";
+    /// <summary>Note the lower-case first letter, unlike the other stocks.</summary>
+    public const string TwoPins = "twoPins";
+    public const string TwoBalls = "TwoBalls";
+    public const string GhostBall = "GhostBall";
+    /// <summary>Integer: best stage total of any passed stage.</summary>
+    public const string BestScore = "bestScore";
+    /// <summary>Text: first player's name, as typed.</summary>
+    public const string Player1 = "Player1";
+    /// <summary>Text: second player's name, as typed.</summary>
+    public const string Player2 = "Player2";
+    /// <summary>Integer: 0 while the throw hints are still shown, 1 once the tutorial line was crossed.</summary>
+    public const string Tutorial = "tutorial";
+    /// <summary>Integer: hundred-pins stages played to their end.</summary>
+    public const string Hund = "hund";
+    /// <summary>Integer: 1 once the ad removal was bought.</summary>
+    public const string RemoveAds = "RemoveAds";
+    public const string LastReward = "LastReward";
+    /// <summary>Text: the last calendar claim, round-trip date-time form.</summary>
+    public const string LastRewardTime = "LastRewardTime";
+    public const string DebugTime = "DebugTime";
+    /// <summary>Integer: spares of the last finished stage.</summary>
+    public const string Slash = "slash";
+    /// <summary>Integer: strikes of the last finished stage.</summary>
+    public const string Spike = "spike";
+    public const string RateUs = "rateus";
+    public const string Gdpr = "gdpr";
+    /// <summary>Text: "true" once a rewarded video was watched to its reward.</summary>
+    public const string GetReward = "GetReward";
+
+    public const int BallCount = 5;
+
+    /// <summary>The ownership key of ball <paramref name="index"/>: the prefix and the index in decimal, no separator.</summary>
+    public static string BallsSelected(int index) => BallsSelectedPrefix + index.ToString(CultureInfo.InvariantCulture);
+}
