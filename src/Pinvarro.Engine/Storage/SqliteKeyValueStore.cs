@@ -82,21 +82,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// </summary>
     public static SqliteKeyValueStore Open(string path, DebugLog log)
     {
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // No pooling: Dispose must really close the file (a damaged one is renamed after).
-            Pooling = false,
-            DefaultTimeout = 5,
-        }.ToString();
-        var connection = new SqliteConnection(connectionString);
+        if (File.Exists(path) && new FileInfo(path).Length > 0)
+            Inspect(path);
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
-            // Only reads until the file is known to be sound, so a damaged file stays untouched.
-            CheckIntegrity(connection);
-            CheckColumns(connection);
             Scalar(connection, "PRAGMA journal_mode = WAL");
             Scalar(connection, "PRAGMA synchronous = FULL");
             Scalar(connection, "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, tval TEXT)");
@@ -109,6 +100,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // No pooling: Dispose must really close the file (a damaged one is renamed after).
+        Pooling = false,
+        DefaultTimeout = 5,
+    }.ToString();
+
+    /// <summary>
+    /// Checks an existing file through a read-only connection: the last read-write connection to
+    /// close deletes the -wal file, which on a damaged database would lose its bytes.
+    /// </summary>
+    static void Inspect(string path)
+    {
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        connection.Open();
+        CheckIntegrity(connection);
+        CheckColumns(connection);
     }
 
     static void CheckIntegrity(SqliteConnection connection)
