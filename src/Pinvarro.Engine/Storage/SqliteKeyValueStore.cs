@@ -48,7 +48,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// Raised once, on the thread whose write failed, with a short line to show the player
-    /// (saving has stopped for this session). The error itself is in the log.
+    /// (saving has stopped for this session). The error itself is in the log. A host that
+    /// subscribes late reads <see cref="IsDegraded"/>.
     /// </summary>
     public event Action<string>? Degraded;
 
@@ -162,8 +163,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
+            // Rows this store did not write (an edited file) are read as leniently as they allow.
+            if (reader.IsDBNull(0)) continue;
             var key = reader.GetString(0);
-            if (reader.GetInt64(1) == TextKind)
+            if (!reader.IsDBNull(1) && reader.GetInt64(1) == TextKind)
                 memory.SetString(key, reader.IsDBNull(3) ? "" : reader.GetString(3));
             else
                 memory.SetInt(key, reader.IsDBNull(2) ? 0 : (int)Math.Clamp(reader.GetInt64(2), int.MinValue, int.MaxValue));
