@@ -1,15 +1,64 @@
 namespace Pinvarro.Engine.Storage;
 
-/// <summary>The store's rules kept in memory only.</summary>
+/// <summary>
+/// The key-value store in memory: the same semantics as the file store, nothing is kept after
+/// the process ends. Used by tests, as the fallback when no save file can be written, and as the
+/// read copy inside <see cref="SqliteKeyValueStore"/>.
+/// </summary>
+/// <remarks>
+/// Keys are case-sensitive (ordinal). An absent key reads 0 or ""; a key holds either an integer
+/// or a text, and an integer read of a text key reads 0 (and a text read of an integer key reads
+/// ""). A write of the other kind replaces the value. Null keys and texts are refused with
+/// <see cref="ArgumentNullException"/>. Safe to call from any thread.
+/// </remarks>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
-    readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    readonly object gate = new();
+    readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
 
-    public int GetInt(string key) => values.TryGetValue(key, out var v) && v is int i ? i : 0;
-    public void SetInt(string key, int value) => values[key] = value;
-    public string GetString(string key) => values.TryGetValue(key, out var v) && v is string s ? s : "";
-    public void SetString(string key, string value) => values[key] = value ?? "";
-    public bool HasKey(string key) => values.ContainsKey(key);
-    public void DeleteKey(string key) => values.Remove(key);
+    public int GetInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return entries.TryGetValue(key, out var e) && e.Text is null ? e.Int : 0;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) entries[key] = new Entry(value, null);
+    }
+
+    public string GetString(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return entries.TryGetValue(key, out var e) ? e.Text ?? "" : "";
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (gate) entries[key] = new Entry(0, value);
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return entries.ContainsKey(key);
+    }
+
+    /// <summary>Removes the key; an absent key is no error.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) entries.Remove(key);
+    }
+
+    /// <summary>Nothing to do: memory is all there is.</summary>
     public void Flush() { }
+
+    /// <summary>A text of null marks an integer entry.</summary>
+    readonly record struct Entry(int Int, string? Text);
 }

@@ -1,0 +1,77 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Pinvarro.Engine.Diagnostics;
+using Pinvarro.Engine.Storage;
+
+namespace Pinvarro.Engine.Tests.Storage;
+
+public sealed class CrashSafetyTests
+{
+    const int LinesBeforeKill = 200;
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void EveryWriteThatReturnedBeforeAKillIsThereAfterReopening()
+    {
+        using var folder = new TempFolder();
+        var printed = new ConcurrentQueue<int>();
+        var enough = new ManualResetEventSlim();
+        var errors = new ConcurrentQueue<string>();
+
+        using var child = StartChild(folder.Path);
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line) return;
+            printed.Enqueue(int.Parse(line));
+            if (printed.Count >= LinesBeforeKill) enough.Set();
+        };
+        child.ErrorDataReceived += (_, e) => { if (e.Data is { } line) errors.Enqueue(line); };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+
+        var reached = enough.Wait(Patience);
+        var stillWriting = !child.HasExited;
+        // Kill sends SIGKILL on Unix: no finalizers, no closing of the connection.
+        child.Kill();
+        Assert.True(child.WaitForExit(Patience), "the killed child did not exit");
+        child.WaitForExit(); // drains the output handlers
+        Assert.True(reached && stillWriting, $"the child stopped early: {string.Join(" | ", errors)}");
+
+        var log = new DebugLog();
+        using var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, out var notice));
+        Assert.Null(notice);
+        Assert.Equal(Enumerable.Range(0, printed.Count), printed);
+        foreach (var n in printed)
+        {
+            Assert.Equal(n, store.GetInt($"i{n}"));
+            Assert.Equal($"text {n}", store.GetString($"t{n}"));
+        }
+    }
+
+    /// <summary>The child built beside these tests (see the project reference), run with dotnet.</summary>
+    static Process StartChild(string folder)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Pinvarro.StoreChild.dll");
+        Assert.True(File.Exists(dll), $"missing {dll}");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        start.ArgumentList.Add(folder);
+        return Process.Start(start)!;
+    }
+
+    static string DotnetHost()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host))
+            return host;
+        // The runtime running these tests sits in <root>/shared/Microsoft.NETCore.App/<version>/.
+        var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        var dotnet = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
+        return File.Exists(dotnet) ? dotnet : "dotnet";
+    }
+}

@@ -1,0 +1,138 @@
+using Microsoft.Data.Sqlite;
+using Pinvarro.Engine.Diagnostics;
+using Pinvarro.Engine.Storage;
+
+namespace Pinvarro.Engine.Tests.Storage;
+
+public sealed class KeyValueStoreOpenerTests : IDisposable
+{
+    static readonly DateTime Now = new(2026, 12, 23, 9, 15, 0);
+    const string KeptName = "pinvarro.db.damaged-20261223-091500";
+
+    readonly TempFolder folder = new();
+    string SavePath => folder.File(KeyValueStoreOpener.FileName);
+
+    public void Dispose() => folder.Dispose();
+
+    public static TheoryData<string> Damages => ["garbage", "truncated", "header only", "foreign kv table", "garbage with wal"];
+
+    /// <summary>Lays a damaged save in the folder; returns each file's name and bytes.</summary>
+    Dictionary<string, byte[]> Damage(string how)
+    {
+        switch (how)
+        {
+            case "garbage":
+            case "garbage with wal":
+                File.WriteAllBytes(SavePath, Garbage(5000, seed: 1));
+                if (how == "garbage with wal") File.WriteAllBytes(SavePath + "-wal", Garbage(3000, seed: 2));
+                break;
+            case "truncated":
+            case "header only":
+                var saved = WriteRealSave();
+                File.WriteAllBytes(SavePath, saved[..(how == "truncated" ? saved.Length / 2 : 100)]);
+                break;
+            case "foreign kv table":
+                using (var other = new SqliteConnection($"Data Source={SavePath};Pooling=False"))
+                {
+                    other.Open();
+                    using var create = other.CreateCommand();
+                    create.CommandText = "CREATE TABLE kv(name TEXT, value TEXT); INSERT INTO kv VALUES ('a', 'b')";
+                    create.ExecuteNonQuery();
+                }
+                break;
+            default:
+                throw new ArgumentException(how);
+        }
+        return Directory.GetFiles(folder.Path).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+    }
+
+    static byte[] Garbage(int length, int seed)
+    {
+        var bytes = new byte[length];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+
+    /// <summary>A save big enough that cutting it loses pages the schema points at.</summary>
+    byte[] WriteRealSave()
+    {
+        using (var store = SqliteKeyValueStore.Open(SavePath, new DebugLog()))
+            for (var i = 0; i < 500; i++) store.SetString($"k{i}", new string('x', 200));
+        Assert.False(File.Exists(SavePath + "-wal"));
+        return File.ReadAllBytes(SavePath);
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedSaveIsKeptAsideAndAFreshOneStarted(string how)
+    {
+        var before = Damage(how);
+        var log = new DebugLog();
+
+        using (var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, Now, out var notice)))
+        {
+            var kept = folder.File(KeptName);
+            Assert.NotNull(notice);
+            Assert.Contains(kept, notice);
+            var line = Assert.Single(log.Recent);
+            Assert.StartsWith("warning:", line);
+            Assert.Contains("damaged", line);
+            Assert.Contains(kept, line);
+
+            foreach (var (name, bytes) in before)
+                Assert.Equal(bytes, File.ReadAllBytes(folder.File(name.Replace(KeyValueStoreOpener.FileName, KeptName))));
+
+            Assert.Equal(0, store.GetInt("k0"));
+            store.SetInt("fresh", 1);
+        }
+
+        var again = new DebugLog();
+        using var reopened = (SqliteKeyValueStore)KeyValueStoreOpener.OpenInFolder(folder.Path, again, out var none);
+        Assert.Null(none);
+        Assert.Empty(again.Recent);
+        Assert.Equal(1, reopened.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void ASecondDamageInTheSameSecondDoesNotOverwriteTheFirstKeptFile()
+    {
+        File.WriteAllBytes(SavePath, Garbage(100, seed: 1));
+        ((IDisposable)KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), Now, out _)).Dispose();
+        File.WriteAllBytes(SavePath, Garbage(100, seed: 2));
+        ((IDisposable)KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), Now, out var notice)).Dispose();
+
+        Assert.Contains(KeptName + "-2", notice);
+        Assert.Equal(Garbage(100, seed: 1), File.ReadAllBytes(folder.File(KeptName)));
+        Assert.Equal(Garbage(100, seed: 2), File.ReadAllBytes(folder.File(KeptName + "-2")));
+    }
+
+    public static TheoryData<string> Unwritables => ["folder under a file", "save path is a folder"];
+
+    [Theory]
+    [MemberData(nameof(Unwritables))]
+    public void AnUnwritablePlaceFallsBackToMemoryAndTouchesNothing(string how)
+    {
+        string target;
+        if (how == "folder under a file")
+        {
+            File.WriteAllText(folder.File("plain file"), "");
+            target = Path.Combine(folder.File("plain file"), "sub");
+        }
+        else
+        {
+            Directory.CreateDirectory(SavePath);
+            target = folder.Path;
+        }
+        var entriesBefore = Directory.GetFileSystemEntries(folder.Path);
+        var log = new DebugLog();
+
+        var store = KeyValueStoreOpener.OpenInFolder(target, log, out var notice);
+
+        Assert.IsType<MemoryKeyValueStore>(store);
+        Assert.False(string.IsNullOrWhiteSpace(notice));
+        Assert.StartsWith("warning:", Assert.Single(log.Recent));
+        Assert.Equal(entriesBefore, Directory.GetFileSystemEntries(folder.Path));
+        store.SetInt("k", 9);
+        Assert.Equal(9, store.GetInt("k"));
+    }
+}
