@@ -22,6 +22,7 @@ public sealed class RuntimeDevices
     public IKeyValueStore? Store { get; init; }
     public DebugLog? Log { get; init; }
     public Func<GameRuntime, IPhysicsWorld>? Physics { get; init; }
+    public IShell Shell { get; init; } = new RecordingShell();
     public ScreenSize Screen { get; init; } = new(1280, 720);
 }
 
@@ -45,6 +46,7 @@ public sealed class GameRuntime : IDisposable
         Renderer = devices.Renderer;
         Capture = devices.Capture;
         Screen = devices.Screen;
+        Shell = devices.Shell;
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCalls(this);
@@ -62,6 +64,7 @@ public sealed class GameRuntime : IDisposable
     public IPhysicsWorld Physics { get; }
     public IRenderer Renderer { get; set; }
     public IScreenCapture Capture { get; }
+    public IShell Shell { get; }
     public UiSystem Ui { get; }
     public ImmediateGui Gui { get; } = new();
     public SequenceScheduler Sequences { get; }

@@ -1,0 +1,59 @@
+using Pinvarro.Engine.Scenes;
+
+namespace Pinvarro.Engine.Animation;
+
+/// <summary>
+/// An animation controller: named boolean parameters and triggers that its clips react to. A
+/// switched-off animator holds its pose. The clips themselves are given by <see cref="Clips"/>;
+/// without clips the parameters are still kept, so scene logic can be read by tests.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+    readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+
+    /// <summary>What plays for which parameter; filled by the scene data.</summary>
+    public AnimatorClips? Clips;
+
+    /// <summary>How many times each trigger has been fired (for tests and diagnostics).</summary>
+    public Dictionary<string, int> TriggerCounts { get; private set; } = new(StringComparer.Ordinal);
+
+    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
+
+    public void SetBool(string name, bool value)
+    {
+        bools[name] = value;
+        Clips?.BoolChanged(this, name, value);
+    }
+
+    public void SetTrigger(string name)
+    {
+        triggers.Add(name);
+        TriggerCounts[name] = TriggerCounts.GetValueOrDefault(name) + 1;
+        Clips?.Triggered(this, name);
+        triggers.Remove(name);
+    }
+
+    public void ResetTrigger(string name) => triggers.Remove(name);
+
+    protected internal override void OnFrame() => Clips?.Advance(this, Clock.DeltaTime);
+
+    protected internal override void OnCopied(Component source)
+    {
+        var from = (Animator)source;
+        Clips = from.Clips?.CopyFor(this);
+        TriggerCounts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (k, v) in from.bools) bools[k] = v;
+    }
+}
+
+/// <summary>The clips an animator plays: how its parameters move its object over time.</summary>
+public abstract class AnimatorClips
+{
+    public abstract void BoolChanged(Animator animator, string name, bool value);
+    public abstract void Triggered(Animator animator, string name);
+    /// <summary>Advances the playing clips by scaled seconds (they stand still at a time scale of 0).</summary>
+    public abstract void Advance(Animator animator, float dt);
+    /// <summary>A fresh instance for a copied object.</summary>
+    public abstract AnimatorClips CopyFor(Animator animator);
+}

@@ -1,0 +1,118 @@
+using System.Collections;
+using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.Timing;
+using Pinvarro.Game.Match;
+using Pinvarro.Game.State;
+using Pinvarro.Game.Throw;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Lane;
+
+/// <summary>
+/// The pin-counting volume over a lane's deck. A pin is counted once, when its marker (a child
+/// tagged "pcount") drops into the volume: its points go to the ball, the frame and the stage, the
+/// strike flags move on, and the pin is removed a second later.
+/// </summary>
+public sealed class pincount : Behaviour
+{
+    public const string MarkerTag = "pcount";
+    public const string PinTag = "Pin";
+
+    // Per lane, shared by every counter.
+    public static int a, total, chanc1_total, chance2_tota;
+    public static int aOneVsOne, totalOneVsOne, chanc1_totalOneVsOne, chance2_totaOneVsOne;
+
+    public GamePlayeController? gpc;
+    /// <summary>Lane 1 points counted and not yet added.</summary>
+    public int b;
+    /// <summary>Lane 2 points counted and not yet added.</summary>
+    public int bOneVsOne;
+    public int temp;
+
+    protected override void OnCreated() => gpc = GamePlayeController.FindIn(this);
+
+    protected override void OnBecameActive()
+    {
+        b = 0;
+        bOneVsOne = 0;
+    }
+
+    protected override void OnTriggerEntered(Collider other) => StartSequence(Count(other));
+
+    protected override void OnTriggerLeft(Collider other)
+    {
+        if (!TemplateWaits()) return;
+        if (other.Owner.Tag == MarkerTag && other.Owner.Parent is { } pinObject) Remove(pinObject);
+        else if (other.Owner.Tag == PinTag) Remove(other.Owner);
+    }
+
+    /// <summary>The ball template's own ready flag: scene data keeps it clear, so counting goes on.</summary>
+    bool TemplateWaits() => gpc?.ball.GetComponent<Swipe>()?.isClick ?? false;
+
+    IEnumerator Count(Collider other)
+    {
+        if (other.Owner.Tag != MarkerTag || TemplateWaits()) yield break;
+        var marker = other.Owner;
+
+        if (!G.OneVsOne && G.hundradPins)
+        {
+            if (marker.GetComponent<BoxCollider>() is { } markerBox) markerBox.Enabled = false;
+            G.h_Pins += 1;
+            if (gpc != null) gpc.hundradPindText.Text = Numbers.Show(G.h_Pins);
+            yield break;
+        }
+
+        var lane = G.OneVsOne ? LaneFields.Two : LaneFields.One;
+        if (marker.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
+        if (lane.isgutter) yield break;
+
+        lane.a += 1;
+        AddPending(lane, lane.IsLaneTwo || !G.twopins ? 1 : 2);
+
+        // A late pin of the ball after a strike waits before its points count, unless it is the tenth.
+        if (lane.spike && lane.ChancePerFrame == 1 && lane.a != 10) yield return Wait.Seconds(2);
+
+        int pending = TakePending(lane);
+        lane.pcount += pending;
+        lane.total += pending;
+        lane.chanc1_total += pending;
+        lane.chance2_tota += pending;
+
+        if (lane.ChancePerFrame is 0 or 1)
+        {
+            if (lane.a >= 10 && !lane.spike)
+            {
+                lane.spike = true;
+                lane.isLastSpike = false;
+                if (!lane.IsLaneTwo) G.spike_leaderB += 1;
+            }
+            else if (lane.a <= 9 && lane.spike)
+            {
+                lane.isLastSpike = true;
+                lane.spike = false;
+            }
+        }
+        TakePending(lane);
+
+        yield return Wait.Seconds(1);
+        if (marker.ActiveInHierarchy && !marker.IsBeingRemoved && marker.Parent is { } pin) Remove(pin);
+    }
+
+    void AddPending(LaneFields lane, int points)
+    {
+        if (lane.IsLaneTwo) bOneVsOne += points;
+        else b += points;
+    }
+
+    int TakePending(LaneFields lane)
+    {
+        int v = lane.IsLaneTwo ? bOneVsOne : b;
+        if (lane.IsLaneTwo) bOneVsOne = 0;
+        else b = 0;
+        return v;
+    }
+}
+
+/// <summary>Kept for the scene data that names it; it has no behaviour of its own.</summary>
+public sealed class pinCountOneVsOne : Behaviour;

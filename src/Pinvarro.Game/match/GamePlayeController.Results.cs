@@ -1,0 +1,205 @@
+using System.Collections;
+using System.Numerics;
+using Pinvarro.Engine.Animation;
+using Pinvarro.Engine.Timing;
+using Pinvarro.Game.Scenes;
+using Pinvarro.Game.Services;
+using Pinvarro.Game.State;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Match;
+
+// The stage's end, pause, navigation, the scoreboard pages, statistics and the rating answer.
+public sealed partial class GamePlayeController
+{
+    public const int PassMark = 40;
+    public const string StoreAddress = "https://play.google.com/store/apps/details?id=com.pinvarro.bowling";
+    static readonly Vector4 TabGreen = new(0.35f, 0.85f, 0.45f, 1f);
+    static readonly Vector4 TabWhite = Vector4.One;
+
+    /// <summary>The stage-end evaluation: clear or fail, coins, best score, stars, the two-player result.</summary>
+    public void stageClear()
+    {
+        Store.SetInt(StoredKeys.Slash, G.slesh_leaderB);
+        Store.SetInt(StoredKeys.Spike, G.spike_leaderB);
+        pincounter.SetActive(false);
+        pincounterOnevsOn.SetActive(false);
+
+        if (!(G.pcount >= PassMark || G.isOvO || G.hundradPins))
+        {
+            StartSequence(stageFAil());
+            return;
+        }
+        StartSequence(stageclr());
+
+        if (Store.GetInt(StoredKeys.BestScore) < G.pcount) Store.SetInt(StoredKeys.BestScore, G.pcount);
+        totalscoreText.Text = Numbers.Show(G.pcount);
+        reward = 10 * G.pcount;
+        Store.SetInt(StoredKeys.Coins, Store.GetInt(StoredKeys.Coins) + reward);
+        RewardedText.Text = Numbers.Show(reward);
+
+        if (G.hundradPins)
+        {
+            totalscoreText.Text = Numbers.Show(G.h_Pins);
+            reward = 10 * G.h_Pins;
+            Store.SetInt(StoredKeys.Coins, Store.GetInt(StoredKeys.Coins) + reward);
+            RewardedText.Text = Numbers.Show(reward);
+        }
+
+        if (G.isOvO)
+        {
+            playerwintext.Owner.Parent?.SetActive(true);
+            if (G.pcount != G.pcountOneVsOne)
+                playerwintext.Text = WinnerName() + "  wins ";
+        }
+
+        int stars = G.pcount >= 80 ? 3 : G.pcount >= 55 ? 2 : G.pcount >= 30 ? 1 : 0;
+        for (int i = 0; i < stars && i < Stars.Count; i++) Stars[i].SetActive(true);
+    }
+
+    /// <summary>
+    /// The player with the higher total. Lane 2's player throws first and is the one the name
+    /// banner calls player 1, so lane 2 carries "Player1" and lane 1 "Player2".
+    /// </summary>
+    string WinnerName() => G.pcountOneVsOne > G.pcount ? DisplayName(LanePlayer(lane2: true)) : DisplayName(LanePlayer(lane2: false));
+
+    /// <summary>Which stored player plays a lane: 1 for lane 2 (first to throw), 2 for lane 1.</summary>
+    public static int LanePlayer(bool lane2) => lane2 ? 1 : 2;
+
+    public IEnumerator stageclr()
+    {
+        yield return Wait.Seconds(1);
+        if (!G.isOvO && Store.GetInt(StoredKeys.Levels) <= G.Level_number)
+            Store.SetInt(StoredKeys.Levels, G.Level_number + 1);
+        stageClearsound?.Play();
+        otherPanels.SetActive(false);
+        scoreboradup();
+        pinClean.SetActive(false);
+        yield return Wait.Seconds(1);
+        bestScore.Text = Numbers.Show(Math.Max(best, G.pcount));
+        StageClearPanel.SetActive(true);
+        StagePausePanel.SetActive(false);
+        yield return Wait.Seconds(0.2);
+        AdPlacements.StageClear(this);
+        yield return Wait.Seconds(1);
+        Clock.TimeScale = 0;
+    }
+
+    public IEnumerator stageFAil()
+    {
+        levelfailPanel.SetActive(true);
+        StageClearPanel.SetActive(false);
+        StagePausePanel.SetActive(false);
+        totalonFAil.Text = Numbers.Show(G.pcount);
+        otherPanels.SetActive(false);
+        scoreboradup();
+        yield return Wait.Seconds(2);
+        pinClean.SetActive(false);
+        AdPlacements.StageFail(this);
+        yield return Wait.Seconds(1);
+        Clock.TimeScale = 0;
+    }
+
+    public void OnRestart()
+    {
+        Clock.TimeScale = 1;
+        // A two-player stage starts again as it does from the menu: lane 2 first, with its lane shown.
+        if (G.isOvO) G.OneVsOne = true;
+        LoadingScreen.SetActive(true);
+        Invoke(nameof(loadingShow), 2.5);
+        AdPlacements.Restart(this);
+    }
+
+    public void loadingShow() => Scenes.Load(SceneNames.Gameplay);
+
+    public void OnQuit()
+    {
+        Scenes.Load(SceneNames.Menu);
+        AdPlacements.Quit(this);
+    }
+
+    public void OnNextLEvel()
+    {
+        G.nextlevel = true;
+        Scenes.Load(SceneNames.Menu);
+    }
+
+    public void OnlevelPause()
+    {
+        scoreboradup();
+        otherPanels.SetActive(false);
+        Clock.TimeScale = 0;
+        StagePausePanel.SetActive(true);
+        StageClearPanel.SetActive(false);
+        pause.SetActive(false);
+        statsOpen.SetActive(false);
+    }
+
+    public void OnlevelResume()
+    {
+        otherPanels.SetActive(true);
+        Clock.TimeScale = 1;
+        pause.SetActive(true);
+        statsOpen.SetActive(true);
+        StagePausePanel.SetActive(false);
+        StageClearPanel.SetActive(false);
+    }
+
+    public void scoreboraddrop()
+    {
+        scoreboardDrop.SetActive(false);
+        scoreboardup.SetActive(true);
+        scoreboardPanel.GetComponent<Animator>()?.SetBool("sdrop", true);
+    }
+
+    public void scoreboradup()
+    {
+        scoreboardDrop.SetActive(true);
+        scoreboardup.SetActive(false);
+        scoreboardPanel.GetComponent<Animator>()?.SetBool("sdrop", false);
+    }
+
+    public void OnPlayer1CLick()
+    {
+        player1PAnel.SetActive(true);
+        player2PAnel.SetActive(false);
+        Tint(player2buton, TabGreen);
+        Tint(player1buton, TabWhite);
+        player1buton.Interactable = false;
+        player2buton.Interactable = true;
+    }
+
+    public void OnPlayer2CLick()
+    {
+        player2PAnel.SetActive(true);
+        player1PAnel.SetActive(false);
+        Tint(player1buton, TabGreen);
+        Tint(player2buton, TabWhite);
+        player1buton.Interactable = true;
+        player2buton.Interactable = false;
+    }
+
+    public void onStatsOpen()
+    {
+        statsPanel.GetComponent<Animator>()?.SetBool("isstats", !isstats);
+        isstats = !isstats;
+    }
+
+    public void RateUs()
+    {
+        Store.SetInt(StoredKeys.RateUs, 1);
+        RateUspanel.SetActive(false);
+        Runtime.Shell.OpenUrl(StoreAddress);
+    }
+
+    public void onRateUsNo()
+    {
+        RateUspanel.SetActive(false);
+        Store.SetInt(StoredKeys.RateUs, 0);
+    }
+
+    static void Tint(Engine.UI.UiButton button, Vector4 color)
+    {
+        if (button.Owner.GetComponent<Engine.UI.UiImage>() is { } image) image.Color = color;
+    }
+}

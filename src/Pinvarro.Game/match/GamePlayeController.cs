@@ -1,0 +1,322 @@
+using Pinvarro.Engine.Audio;
+using Pinvarro.Engine.Rendering;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.UI;
+using Pinvarro.Game.Lane;
+using Pinvarro.Game.Services;
+using Pinvarro.Game.State;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Match;
+
+/// <summary>
+/// The gameplay scene's hub: other behaviours find it by the tag "GamePlayController" and reach
+/// the lanes, cameras, panels and texts through its fields, which the scene data fills. It sets the
+/// stage up for the mode the menu chose, and ends the stage once lane 1 has played its fourth frame.
+/// </summary>
+public sealed partial class GamePlayeController : Behaviour
+{
+    public const string ControllerTag = "GamePlayController";
+    public const string BallSpawnPointName = "Ball SpawnPoint";
+    public const string PinCleanName = "pin clean";
+
+    public List<SceneObject> Envlevels = new();
+    public SceneObject Cam1 = null!;
+    public SceneObject Cam2 = null!;
+    public SceneObject Cam1StartPos = null!;
+    public SceneObject cam1startpos2 = null!;
+    public SceneObject AnimCam = null!;
+    public List<SceneObject> pinStartPos = new();
+    public List<SceneObject> Levels = new();
+    public SceneObject pin = null!;
+    public SceneObject ball = null!;
+    public SceneObject pincounter = null!;
+    public List<Material> balmaterial = new();
+    public SceneObject ballspawn = null!;
+    public SceneObject StageClearPanel = null!;
+    public SceneObject StagePausePanel = null!;
+    public UiText? timetext;
+    public UiText PinCountText = null!;
+    public UiText totalscoreText = null!;
+    public UiText bestScore = null!;
+    public UiText? bestonPause;
+    public SceneObject pinClean = null!;
+    public List<UiText> p_text1 = new();
+    public List<UiText> p_text2 = new();
+    public List<UiText> p_text3 = new();
+    public List<UiText> p_text4 = new();
+    public List<UiText> p_total = new();
+    public AudioSource? pindrop;
+    public AudioSource? startsound;
+    public AudioSource? stageClearsound;
+    public List<SceneObject> Stars = new();
+    public UiImage fillScoreImage = null!;
+    public int best;
+    public List<SceneObject> character = new();
+    public object? anim;
+    public SceneObject OnevsOne = null!;
+    public SceneObject Gutter1 = null!;
+    public SceneObject Gutter2 = null!;
+    public SceneObject Line1 = null!;
+    public SceneObject Line2 = null!;
+    public SceneObject cam1OneVsOne = null!;
+    public SceneObject cam2OneVsOne = null!;
+    public SceneObject Cam1OneVsOneStartPos = null!;
+    public SceneObject Cam1OneVsOneStartPos2 = null!;
+    public SceneObject AnimCamOneVsOne = null!;
+    public List<SceneObject> pinStartPosOnevsOn0 = new();
+    public SceneObject pinOnevsOn = null!;
+    public SceneObject ballOnevsOn = null!;
+    public SceneObject pincounterOnevsOn = null!;
+    public SceneObject pinCleanOnevsOn = null!;
+    public SceneObject ballspawnOnevsOn = null!;
+    public List<UiText> p_text1OnevsOn = new();
+    public List<UiText> p_text2OnevsOn = new();
+    public List<UiText> p_text3OnevsOn = new();
+    public List<UiText> p_text4OnevsOn = new();
+    public List<UiText> p_totalOnevsOn = new();
+    public UiText PinCountTextOneVsOne = null!;
+    public UiImage fillScoreImageOnevsOn = null!;
+    public float scrollSpeed = -1;
+    public UiText Player1txt = null!;
+    public UiText Player2txt = null!;
+    public SceneObject BallPs = null!;
+    public List<SceneObject> LevelsRearanePos = new();
+    public SceneObject player1PAnel = null!;
+    public SceneObject player2PAnel = null!;
+    public SceneObject scoreboardDrop = null!;
+    public SceneObject scoreboardup = null!;
+    public SceneObject scoreboardPanel = null!;
+    public UiButton player1buton = null!;
+    public UiButton player2buton = null!;
+    public bool ballSizeUP;
+    public SceneObject NoGutter = null!;
+    public SceneObject ball_for_two_Balls = null!;
+    public SceneObject statsPanel = null!;
+    public UiButton NOGutter = null!;
+    public UiButton BalSizeUp = null!;
+    public UiButton twoPins = null!;
+    public UiButton ghoost_Ball = null!;
+    public UiButton twoBalls = null!;
+    public bool isstats;
+    public List<SceneObject> env = new();
+    public List<SceneObject> club = new();
+    public List<SceneObject> hundradPinsPos = new();
+    public SceneObject HundrdPinBall = null!;
+    public SceneObject HundrdPinBallPos = null!;
+    public SceneObject HundradPin = null!;
+    public List<SceneObject> cameras = new();
+    public SceneObject camera = null!;
+    public SceneObject hundrdcam2 = null!;
+    public UiText hundradPindText = null!;
+    public UiText totalonFAil = null!;
+    public UiText playerwintext = null!;
+    public SceneObject pause = null!;
+    public SceneObject statsOpen = null!;
+    public SceneObject otherPanels = null!;
+    public SceneObject levelfailPanel = null!;
+    public SceneObject RateUspanel = null!;
+    public SceneObject enviremnet = null!;
+    public SceneObject swipeAnim = null!;
+    public SceneObject tiltAnim = null!;
+    public SceneObject PlayerNameShow = null!;
+    public UiText RewardedText = null!;
+    public SceneObject MirrorReflect1 = null!;
+    public SceneObject MirrorReflect2 = null!;
+    public SceneObject LoadingScreen = null!;
+    public int reward;
+
+    /// <summary>The gameplay controller of the running scene, by its tag.</summary>
+    public static GamePlayeController? FindIn(Behaviour asker) =>
+        asker.FindWithTag(ControllerTag)?.GetComponent<GamePlayeController>();
+
+    // ---- first and second pass ----
+
+    protected override void OnCreated()
+    {
+        Clock.TimeScale = 1;
+        G.Animcam2 = true;
+        if (ball.GetComponent<MeshRenderer>() is { } look && G.ball_number >= 0 && G.ball_number < balmaterial.Count)
+            look.Material = balmaterial[G.ball_number];
+        OnevsOne.SetActive(false);
+        ballspawn = Find(BallSpawnPointName) ?? ballspawn;
+        pinClean = Find(PinCleanName) ?? pinClean;
+        PlayerNameShow.SetActive(false);
+        G.isFrameUpDateInstently = false;
+        ballReset();
+        OnevsOne.SetActive(false);
+        if (G.isOvO || G.hundradPins) tiltAnim.Parent?.SetActive(false);
+        if (Store.GetInt(StoredKeys.Tutorial) >= 1)
+        {
+            tiltAnim.SetActive(false);
+            swipeAnim.SetActive(false);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        enviremnet.SetActive(true);
+        foreach (var level in Levels) level.SetActive(false);
+        foreach (var e in Envlevels) e.SetActive(true);
+        foreach (var c in club) c.SetActive(false);
+
+        if (G.isOvO)
+        {
+            club[0].SetActive(true);
+            Log.Log("isOVO");
+        }
+        else if (G.hundradPins)
+        {
+            club[1].SetActive(true);
+            Log.Log("hundradPins");
+        }
+        else
+        {
+            club[Runtime.Random.Next(0, 3)].SetActive(true);
+            Log.Log("Random");
+        }
+
+        if (!G.OneVsOne && !G.hundradPins)
+        {
+            player1buton.Owner.SetActive(false);
+            player2buton.Owner.SetActive(false);
+        }
+
+        G.issmily = false;
+        camera.SetActive(false);
+        hundrdcam2.SetActive(false);
+        if (G.hundradPins)
+        {
+            foreach (var c in cameras) c.SetActive(false);
+            camera.SetActive(true);
+        }
+
+        G.isrewardMenu = true;
+        pause.SetActive(true);
+        statsOpen.SetActive(true);
+        hundradPindText.Owner.SetActive(false);
+        fillScoreImage.FillAmount = 0;
+        fillScoreImageOnevsOn.FillAmount = 0;
+
+        if (!G.isOvO) Levels[G.Level_number].SetActive(true);
+
+        G.isFrameUpDateInstentlyOvO = false;
+        RateUspanel.SetActive(false);
+        StagePausePanel.SetActive(false);
+        StageClearPanel.SetActive(false);
+        G.stageClear = false;
+
+        PinCountText.Text = "0";
+        PinCountTextOneVsOne.Text = "0";
+        Cam1.SetActive(false);
+        pincount.total = 0;
+        pincount.totalOneVsOne = 0;
+        Cam2.SetActive(false);
+        levelfailPanel.SetActive(false);
+        cam1OneVsOne.SetActive(false);
+        cam2OneVsOne.SetActive(false);
+
+        G.spike = G.spikeOneVsOne = G.ispin = G.isLastSpike = false;
+        G.BallFrames = G.ChancePerFrame = G.pcount = G.pcountOneVsOne = G.BallFramesOneVsOne = G.ChancePerFrameOneVsOne = 0;
+        scoreboardup.SetActive(false);
+        G.h_Pins = 0;
+        playerwintext.Owner.Parent?.SetActive(false);
+        G.nextlevel = false;
+        G.chance1 = G.chance2 = G.chance1OvO = G.chance2OvO = 0;
+        G.isLastSpikeOvO = G.slash = G.slashOvO = false;
+
+        G.NoGutter = Store.GetInt(StoredKeys.NoGutter);
+        G.ballsize_Double = Store.GetInt(StoredKeys.BallSizeUp);
+        G.two_pins = Store.GetInt(StoredKeys.TwoPins);
+        G.Ghoost_Ball = Store.GetInt(StoredKeys.GhostBall);
+        G.two_balls = Store.GetInt(StoredKeys.TwoBalls);
+        G.spike_leaderB = G.slesh_leaderB = 0;
+
+        ResetPins();
+        StartSequence(textShowCor());
+
+        if (G.OneVsOne)
+        {
+            OnevsOne.SetActive(true);
+            SetAnimation(Gutter2, true);
+            SetAnimation(Line2, true);
+            SetAnimation(Gutter1, false);
+            SetAnimation(Line1, false);
+            SetMirror(MirrorReflect2, true);
+        }
+        else
+        {
+            SetAnimation(Gutter1, true);
+            SetAnimation(Line1, true);
+            SetAnimation(Gutter2, false);
+            SetAnimation(Line2, false);
+            SetMirror(MirrorReflect2, false);
+        }
+
+        GetPlayername();
+        ScoreBoardShow();
+        best = Store.GetInt(StoredKeys.BestScore);
+        bestScore.Text = Numbers.Show(best);
+        OnAudioBtnClickl();
+        AdPlacements.GameplayStart(this);
+    }
+
+    protected override void OnFrame()
+    {
+        if (G.BallFrames > 3)
+        {
+            G.stageClear = true;
+            stageClear();
+            G.BallFrames = 0;
+        }
+        if (Clock.TargetFrameRate < 60) Clock.TargetFrameRate = 60;
+    }
+
+    // ---- names, scoreboard tabs, sound ----
+
+    public void GetPlayername()
+    {
+        Player1txt.Text = DisplayName(1);
+        Player2txt.Text = DisplayName(2);
+    }
+
+    /// <summary>The stored name of player 1 or 2, or "Player 1" / "Player 2" when it is empty.</summary>
+    public string DisplayName(int player)
+    {
+        var stored = Store.GetString(player == 1 ? StoredKeys.Player1 : StoredKeys.Player2);
+        return stored.Length == 0 ? $"Player {player}" : stored;
+    }
+
+    public void ScoreBoardShow()
+    {
+        bool v = G.OneVsOne;
+        player2PAnel.SetActive(v);
+        player1buton.Interactable = v;
+        player2buton.Owner.SetActive(v);
+    }
+
+    public void OnAudioBtnClickl() => Audio.MasterVolume = G.issound ? 1f : 0f;
+
+    /// <summary>The name banner: in a two-player match, the next player's name 1 s from now, for 1 s.</summary>
+    public System.Collections.IEnumerator textShowCor()
+    {
+        if (!G.isOvO) yield break;
+        yield return Engine.Timing.Wait.Seconds(1);
+        var text = PlayerNameShow.GetChild(0).Require<UiText>();
+        PlayerNameShow.SetActive(true);
+        text.Text = G.OneVsOne ? DisplayName(1) : DisplayName(2);
+        yield return Engine.Timing.Wait.Seconds(1);
+        PlayerNameShow.SetActive(false);
+    }
+
+    /// <summary>Switches the animation of a lane object (gutter, line) on or off.</summary>
+    static void SetAnimation(SceneObject target, bool on)
+    {
+        if (target.GetComponent<Engine.Animation.Animator>() is { } animator) animator.Enabled = on;
+    }
+
+    static void SetMirror(SceneObject target, bool on)
+    {
+        if (target.GetComponent<MirrorReflection>() is { } mirror) mirror.Enabled = on;
+    }
+}
