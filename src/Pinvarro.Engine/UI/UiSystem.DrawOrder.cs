@@ -1,0 +1,98 @@
+using System.Numerics;
+using Pinvarro.Engine.Scenes;
+
+namespace Pinvarro.Engine.UI;
+
+/// <summary>One live element of the interface, with its rectangle on screen and its canvas's scale.</summary>
+public readonly record struct UiElementDraw(SceneObject Element, UiRect Rect, ScreenRect ScreenRect, Canvas Canvas, float Scale);
+
+public sealed partial class UiSystem
+{
+    readonly List<UiElementDraw> drawList = new();
+    readonly List<UiElementDraw> hitList = new();
+    readonly List<Canvas> canvases = new();
+    long drawListFrame = -1;
+
+    /// <summary>
+    /// The live elements back to front: canvases by <see cref="Canvas.SortOrder"/> (equal orders by
+    /// creation, survivors of earlier scenes first), and inside a canvas depth first, parents under
+    /// their children and later siblings over earlier ones. Built once per frame on the first call,
+    /// so the renderer should call it after the frame's behaviours ran. The list is reused each
+    /// frame: read it, don't keep it.
+    /// </summary>
+    public IReadOnlyList<UiElementDraw> ElementsInDrawOrder()
+    {
+        long frame = runtime.Clock.FrameCount;
+        if (drawListFrame != frame)
+        {
+            Collect(drawList);
+            drawListFrame = frame;
+        }
+        return drawList;
+    }
+
+    /// <summary>
+    /// The topmost live element under the point (window pixels, bottom-left origin) that catches the
+    /// pointer: an enabled <see cref="UiImage"/> with RaycastTarget, or a button, field or check box.
+    /// Looks at the interface as it is now; for this frame's pointer read <see cref="PointerElement"/>.
+    /// </summary>
+    public SceneObject? HitTest(Vector2 screenPointBottomLeft)
+    {
+        Collect(hitList);
+        return TopAt(hitList, screenPointBottomLeft);
+    }
+
+    static SceneObject? TopAt(List<UiElementDraw> elements, Vector2 point)
+    {
+        for (int i = elements.Count - 1; i >= 0; i--)
+        {
+            var e = elements[i];
+            if (e.ScreenRect.Contains(point) && CatchesPointer(e.Element)) return e.Element;
+        }
+        return null;
+    }
+
+    static bool CatchesPointer(SceneObject o) =>
+        o.GetComponent<UiImage>() is { Enabled: true, RaycastTarget: true } || ControlOn(o) != null;
+
+    void Collect(List<UiElementDraw> into)
+    {
+        into.Clear();
+        canvases.Clear();
+        AddRootCanvases(runtime.Scenes.Survivors);
+        AddRootCanvases(runtime.Scenes.Current);
+        SortStable(canvases);
+        var screen = runtime.Screen;
+        foreach (var canvas in canvases) Walk(canvas.Owner, canvas, canvas.ScaleFactor(screen), into);
+    }
+
+    // A canvas inside another canvas draws in place, as part of the outer one.
+    void AddRootCanvases(Scene scene)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var canvas = objects[i].GetComponent<Canvas>();
+            if (canvas is { IsLive: true } && canvas.Owner.Parent?.GetComponentInParent<Canvas>() == null) canvases.Add(canvas);
+        }
+    }
+
+    // Insertion sort: stable and allocation-free for the handful of canvases a scene has.
+    static void SortStable(List<Canvas> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            for (; j >= 0 && list[j].SortOrder > c.SortOrder; j--) list[j + 1] = list[j];
+            list[j + 1] = c;
+        }
+    }
+
+    static void Walk(SceneObject o, Canvas canvas, float scale, List<UiElementDraw> into)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<UiRect>() is { Enabled: true } rect) into.Add(new UiElementDraw(o, rect, rect.ScreenRect, canvas, scale));
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), canvas, scale, into);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Pinvarro.Engine.UI;
+using static Pinvarro.Engine.Tests.UI.UiStage;
+
+namespace Pinvarro.Engine.Tests.UI;
+
+public sealed class HitTestTests
+{
+    int playClicks;
+
+    UiStage Stage() => new(s =>
+    {
+        var canvas = Canvas(s);
+        Image(canvas, "Panel", 0, 0, 600, 400);
+        var play = Button(canvas, "Play", 100, 100);
+        play.OnClick.Add(() => playClicks++);
+        Element(play.Owner, "Label", 0, 0, 200, 80).AddComponent<UiText>().Text = "PLAY";
+        Image(play.Owner, "Icon", 10, 10, 20, 20);
+        Image(canvas, "Glass", 250, 100, 50, 80).RaycastTarget = false;
+        Image(canvas, "Off", 0, 0, 1280, 720).Enabled = false;
+    });
+
+    [Theory]
+    [InlineData(200, 140, "Play", true)]
+    [InlineData(120, 120, "Icon", true)]
+    [InlineData(275, 140, "Play", true)]
+    [InlineData(500, 300, "Panel", false)]
+    [InlineData(900, 600, null, false)]
+    public void The_topmost_catching_element_is_hit_and_a_press_goes_to_its_nearest_button(float x, float y, string? hit, bool clicksPlay)
+    {
+        using var stage = Stage();
+        var point = new Vector2(x, y);
+
+        Assert.Equal(hit, stage.Host.Runtime.Ui.HitTest(point)?.Name);
+        stage.Host.ClickAt(point);
+
+        Assert.Equal(hit != null, stage.Host.Runtime.Ui.IsPointerOverUi);
+        Assert.Equal(clicksPlay ? 1 : 0, playClicks);
+    }
+
+    [Fact]
+    public void Elements_draw_by_canvas_order_then_depth_first_and_the_list_follows_each_frame()
+    {
+        using var stage = new UiStage(s =>
+        {
+            Image(Canvas(s, "Top", sortOrder: 10), "Dialog", 0, 0, 400, 300);
+            var baseCanvas = Canvas(s, "Base");
+            Image(baseCanvas, "Backdrop", 0, 0, 1280, 720);
+            var panel = Element(baseCanvas, "Panel", 100, 100, 600, 400);
+            Element(panel, "Title", 0, 300, 600, 100).AddComponent<UiText>();
+            Element(panel, "Hidden", 0, 0, 10, 10).SetActive(false);
+            Element(Button(panel, "Play", 50, 50).Owner, "Play Label", 0, 0, 200, 80).AddComponent<UiText>();
+            Element(baseCanvas, "Footer", 0, 0, 1280, 40);
+            Element(Canvas(s, "Base Later"), "Hud", 0, 0, 100, 100);
+            var off = Canvas(s, "Off", sortOrder: -5);
+            Element(off, "Off Child", 0, 0, 100, 100);
+            off.SetActive(false);
+        });
+        var ui = stage.Host.Runtime.Ui;
+
+        var names = ui.ElementsInDrawOrder().Select(e => e.Element.Name);
+        Assert.Equal(["Base", "Backdrop", "Panel", "Title", "Play", "Play Label", "Footer", "Base Later", "Hud", "Top", "Dialog"], names);
+        var play = ui.ElementsInDrawOrder().Single(e => e.Element.Name == "Play");
+        Assert.Equal(new ScreenRect(150, 150, 200, 80), play.ScreenRect);
+
+        stage.Host.Runtime.Scenes.Find("Top")!.SetActive(false);
+        stage.Get<UiRect>("Panel").Owner.FindChild("Hidden")!.SetActive(true);
+        stage.Host.Step();
+
+        Assert.Equal(["Base", "Backdrop", "Panel", "Title", "Hidden", "Play", "Play Label", "Footer", "Base Later", "Hud"],
+            ui.ElementsInDrawOrder().Select(e => e.Element.Name));
+    }
+}
