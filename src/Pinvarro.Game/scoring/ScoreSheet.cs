@@ -1,0 +1,26 @@
+namespace Pinvarro.Game.Scoring;
+
+/// <summary>A lane's scoreboard as the scoring step writes it: ball cells, frame totals, the running score.</summary>
+public interface IScoreSheet
+{
+    /// <summary>Frame index 0 to 3, ball 0 to 1 (2 in the fourth frame).</summary>
+    string GetBall(int frame, int ball);
+    void SetBall(int frame, int ball, string text);
+    string GetTotal(int frame);
+    void SetTotal(int frame, string text);
+    void SetRunning(string text);
+}
+
+/// <summary>A scoreboard kept in memory (the rules' own tests).</summary>
+public sealed class MemoryScoreSheet : IScoreSheet
+{
+    public readonly string[][] Balls = [["", ""], ["", ""], ["", ""], ["", "", ""]];
+    public readonly string[] Totals = ["", "", "", ""];
+    public string Running = "0";
+
+    public string GetBall(int frame, int ball) => Balls[frame][ball];
+    public void SetBall(int frame, int ball, string text) => Balls[frame][ball] = text;
+    public string GetTotal(int frame) => Totals[frame];
+    public void SetTotal(int frame, string text) => Totals[frame] = text;
+    public void SetRunning(string text) => Running = text;
+}
