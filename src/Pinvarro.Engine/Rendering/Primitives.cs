@@ -62,6 +62,8 @@ public static class Primitives
         var n = new List<Vector3>();
         var uv = new List<Vector2>();
         int rows = profile.Count;
+        float bottom = profile[0].Y, top = profile[rows - 1].Y;
+        float span = MathF.Max(1e-6f, top - bottom);
         for (int i = 0; i < rows; i++)
         {
             // Normal from the profile's slope: perpendicular to the segment around this point.
@@ -75,7 +77,8 @@ public static class Primitives
                 float c = MathF.Cos(theta), s = MathF.Sin(theta);
                 v.Add(new Vector3(profile[i].X * c, profile[i].Y, profile[i].X * s));
                 n.Add(Vector3.Normalize(new Vector3(pn.X * c, pn.Y, pn.X * s)));
-                uv.Add(new Vector2((float)j / slices, (float)i / Math.Max(1, rows - 1)));
+                // v is the height fraction, so a texture can paint bands (a pin's neck stripes).
+                uv.Add(new Vector2((float)j / slices, (profile[i].Y - bottom) / span));
             }
         }
         var idx = new List<int>(GridIndices(slices, rows - 1, v, n));

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Pinvarro.Engine.Rendering;
+
+namespace Pinvarro.Game.Scenes;
+
+/// <summary>The game's meshes, made once per run and shared by every scene that draws them.</summary>
+public static class GameMeshes
+{
+    // A regulation pin's outline: height and diameter in inches, base to crown.
+    static readonly (float H, float D)[] PinOutline =
+    [
+        (0f, 2.03f), (0.75f, 2.83f), (2.25f, 3.91f), (3.38f, 4.51f), (4.5f, 4.77f), (5.88f, 4.56f),
+        (7.25f, 3.76f), (8.63f, 2.6f), (9.38f, 2.0f), (10f, 1.8f), (10.88f, 1.87f), (11.75f, 2.22f),
+        (12.63f, 2.46f), (13.5f, 2.55f), (14.38f, 2.08f), (14.8f, 1.3f), (15f, 0.01f),
+    ];
+
+    static float Inch => 0.0254f * LaneGeometry.UnitsPerMetre;
+
+    static readonly Lazy<Mesh> pin = new(() => Primitives.Lathe("pin", PinProfile(1f), 28));
+    static readonly Lazy<Mesh> pinLow = new(() => Primitives.Lathe("pin (low)", PinProfile(1f, every: 2), 10));
+    static readonly Lazy<Mesh> ball = new(() => Primitives.Sphere("ball", LaneGeometry.BallRadius, 32, 20));
+
+    /// <summary>A lathed pin standing on y = 0, full size.</summary>
+    public static Mesh Pin => pin.Value;
+
+    /// <summary>A low-poly pin for the hundred-pins rack (the renderer's triangles are what cost).</summary>
+    public static Mesh PinLow => pinLow.Value;
+
+    public static Mesh Ball => ball.Value;
+
+    /// <summary>The pin's outline as (radius, height) in world units, scaled by <paramref name="scale"/>.</summary>
+    public static Vector2[] PinProfile(float scale, int every = 1)
+    {
+        var points = new List<Vector2>();
+        for (int i = 0; i < PinOutline.Length; i++)
+            if (i % every == 0 || i == PinOutline.Length - 1)
+                points.Add(new Vector2(PinOutline[i].D / 2 * Inch * scale, PinOutline[i].H * Inch * scale));
+        return points.ToArray();
+    }
+
+    static readonly Dictionary<(float, float, float), Mesh> boxes = new();
+
+    /// <summary>A box of this size, one mesh per size.</summary>
+    public static Mesh Box(Vector3 size)
+    {
+        var key = (size.X, size.Y, size.Z);
+        lock (boxes)
+        {
+            if (!boxes.TryGetValue(key, out var mesh)) boxes[key] = mesh = Primitives.Box($"box {size.X}x{size.Y}x{size.Z}", size);
+            return mesh;
+        }
+    }
+}
