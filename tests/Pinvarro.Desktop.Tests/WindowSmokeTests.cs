@@ -118,7 +118,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
         using var temp = new TempFolder();
         var path = temp["scene.png"];
-        var run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), path);
+        var run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), "world", path);
         output.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         using var shot = Screenshot.Open(path);
@@ -143,5 +143,69 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(facing.Count > 1000, $"the square facing the camera shows {facing.Count} px");
         Assert.True(Centre(facing).Y < H / 2.0, "the square above the objects is drawn below them");
         Assert.True(away.Count < 20, $"the square facing away was drawn ({away.Count} px)");
+    }
+
+    [Fact]
+    public void EveryKindOfInterfaceElementIsDrawnWhereAndAsItSays()
+    {
+        if (WindowRunner.Unavailable is { } why)
+        {
+            output.WriteLine(why);
+            return;
+        }
+        using var temp = new TempFolder();
+        var path = temp["interface.png"];
+        var run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), "interface", path);
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var shot = Screenshot.Open(path);
+        var backdrop = (26, 26, 31);
+        Color At(System.Numerics.Vector2 p, float dx = 0, float dy = 0) => shot[(int)(p.X + dx), (int)(p.Y + dy)];
+
+        // Radial 0.7, clockwise from the top: right (90°) and bottom (180°) filled, left (270°) not; the ring outlines it all.
+        var orange = (255, 128, 0);
+        var c = InterfaceCheck.RadialCentre;
+        Assert.True(Is(At(c, 60, 0), orange), "radial fill misses 3 o'clock");
+        Assert.True(Is(At(c, 0, 60), orange), "radial fill misses 6 o'clock");
+        Assert.True(Is(At(c, 42, -42), orange), "radial fill misses half past one");
+        Assert.True(Is(At(c, -60, 0), backdrop), "radial fill reaches 9 o'clock");
+        Assert.True(Is(At(c, -42, -42), backdrop), "radial fill turns the wrong way");
+        Assert.True(Is(At(c, -InterfaceCheck.RadialSize / 2 + 2, 0), (255, 255, 255), 40), "no ring outline");
+
+        // Vertical 0.5 fills from the bottom.
+        var green = (51, 230, 77);
+        var bar = InterfaceCheck.BarCentre;
+        Assert.True(Is(At(bar, 0, InterfaceCheck.BarSize.Y / 4), green), "the lower half of the vertical fill is empty");
+        Assert.True(Is(At(bar, 0, -InterfaceCheck.BarSize.Y / 4), backdrop), "the vertical fill fills from the top");
+
+        // Outline inside the panel's own edge; rounded corners.
+        var panel = InterfaceCheck.PanelCentre;
+        float half = InterfaceCheck.PanelSize.X / 2;
+        Assert.True(Is(At(panel, -half + InterfaceCheck.PanelOutline / 2, 0), (255, 255, 255), 40), "no outline on the panel's edge");
+        Assert.True(Is(At(panel, -half + InterfaceCheck.PanelOutline + 4, 0), (51, 77, 204)), "the panel is not filled inside its outline");
+        Assert.True(Is(At(panel, -half - 2, 0), backdrop), "the outline spills outside the panel");
+        Assert.True(Is(At(panel, -half + 1, -InterfaceCheck.PanelSize.Y / 2 + 1), backdrop), "the panel's corner is square");
+
+        // A tick only in the toggle that is on.
+        int Bright(System.Numerics.Vector2 centre) => shot.Where((int)centre.X - 12, (int)centre.Y - 12, (int)centre.X + 12, (int)centre.Y + 12, p => p.R > 200 && p.G > 200 && p.B > 200).Count;
+        Assert.True(Bright(InterfaceCheck.ToggleOn) > 30, "the toggle that is on shows no tick");
+        Assert.Equal(0, Bright(InterfaceCheck.ToggleOff));
+
+        // The typed text is bright, the placeholder dimmed.
+        int Brightest(System.Numerics.Vector2 centre) => shot.Where((int)(centre.X - InterfaceCheck.FieldSize.X / 2), (int)(centre.Y - 20), (int)(centre.X + InterfaceCheck.FieldSize.X / 2), (int)(centre.Y + 20), _ => true).Max(p => p.C.R + p.C.G + p.C.B);
+        int typed = Brightest(InterfaceCheck.TypedField), placeholder = Brightest(InterfaceCheck.PlaceholderField);
+        Assert.True(typed > 650, $"the typed text is missing (brightest {typed})");
+        Assert.InRange(placeholder, 200, typed - 150);
+
+        // The immediate-mode button, measured from the top-left, with its label.
+        var g = InterfaceCheck.GuiButton;
+        var face = shot.Where((int)g.X + 4, (int)g.Y + 4, (int)(g.X + g.Width) - 4, (int)(g.Y + g.Height) - 4, p => Is(p, (42, 48, 74), 10));
+        var label = shot.Where((int)g.X + 4, (int)g.Y + 4, (int)(g.X + g.Width) - 4, (int)(g.Y + g.Height) - 4, p => p.R > 200 && p.G > 200);
+        Assert.True(face.Count > g.Width * g.Height * 0.6 && label.Count > 80, $"button face {face.Count} px, label {label.Count} px");
+
+        // The notice: a dark band over the whole top with light text in its middle.
+        Assert.True(Is(shot[3, 20], (20, 22, 34), 8) && Is(shot[W - 3, 20], (20, 22, 34), 8), "no notice band at the top");
+        var words = shot.Where(400, 0, 880, 38, p => p.R > 200 && p.G > 200 && p.B > 200);
+        Assert.True(words.Count > 150, $"the notice has no text ({words.Count} px)");
     }
 }
