@@ -43,6 +43,8 @@ public static class DesktopHost
             Screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
         });
         if (options.Seed is { } seed) runtime.Random = new Random(seed);
+        if (options.Mode != null || options.Throws.Count > 0)
+            log.Warning("--mode, --level and --throws are not played in the window yet; the game starts as usual");
         game.Register(runtime);
         if (storeNotice != null) runtime.Notify(storeNotice);
 

@@ -51,10 +51,10 @@ sealed class LitShader
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(l + v);
             float g = clamp(gloss, 0.0, 1.0);
-            float spec = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), mix(8.0, 96.0, g)) * g * 0.6 : 0.0;
+            float highlight = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), mix(8.0, 96.0, g)) * g * 0.6 : 0.0;
             // Brighter from above than from below, so faces turned from the light still read.
             vec3 amb = ambient * (0.8 + 0.2 * n.y);
-            vec3 color = baseColor.rgb * (amb + lightColor * diffuse) + lightColor * spec + emission;
+            vec3 color = baseColor.rgb * (amb + lightColor * diffuse) + lightColor * highlight + emission;
             finalColor = vec4(color, baseColor.a);
         }
         """;
