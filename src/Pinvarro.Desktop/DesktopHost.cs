@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pinvarro.Desktop.Rendering;
+using Pinvarro.Engine.Diagnostics;
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Storage;
+using Raylib_cs;
+
+namespace Pinvarro.Desktop;
+
+/// <summary>
+/// The game in a window: raylib's devices behind the engine's interfaces, and the frame loop paced
+/// to the game's target frame rate. Call only after <see cref="DisplayCheck.Problem"/> found a display.
+/// </summary>
+public static class DesktopHost
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+    const int DefaultFrameRate = 60;
+    /// <summary>Longest frame handed to the game: a restored or stalled window must not jump the clock.</summary>
+    const double MaxFrameSeconds = 0.1;
+
+    /// <returns>The process exit code.</returns>
+    public static int Run(HostOptions options, DesktopGame game, DebugLog log, IKeyValueStore store, string? storeNotice)
+    {
+        RaylibLog.RouteTo(log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(Width, Height, game.Title);
+        // Esc belongs to the game (pause), not to raylib's close shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+
+        var renderer = new RaylibRenderer(log);
+        var audio = new RaylibAudio(log, quietBackend: !options.Verbose);
+        var runtime = new GameRuntime(new RuntimeDevices
+        {
+            Input = new RaylibInput(),
+            Audio = audio,
+            Renderer = renderer,
+            Capture = new RaylibCapture(),
+            Store = store,
+            Log = log,
+            Screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
+        });
+        if (options.Seed is { } seed) runtime.Random = new Random(seed);
+        if (options.Mode != null || options.Throws.Count > 0)
+            log.Warning("--mode, --level and --throws are not played in the window yet; the game starts as usual");
+        game.Register(runtime);
+        if (storeNotice != null) runtime.Notify(storeNotice);
+
+        var hotkey = new ScreenshotHotkey(log);
+        int exitCode = 0;
+        int frameRate = 0;
+        bool inactive = false, everFocused = false;
+        long frames = 0;
+        var work = new Stopwatch();
+        double dt = 0;
+        try
+        {
+            runtime.Start(game.FirstScene);
+            while (!Raylib.WindowShouldClose() && !runtime.IsQuitRequested)
+            {
+                int wanted = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate;
+                if (wanted != frameRate) Raylib.SetTargetFPS(frameRate = wanted);
+
+                var size = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (size != runtime.Screen && size.Width > 0 && size.Height > 0) runtime.Screen = size;
+
+                // Focus is lost only once it was had: a window manager may never give it (Xvfb has none).
+                bool focused = Raylib.IsWindowFocused();
+                everFocused |= focused;
+                bool nowInactive = Raylib.IsWindowMinimized() || (everFocused && !focused);
+                if (nowInactive != inactive)
+                {
+                    log.Log(nowInactive ? "window inactive: the game is told it is paused" : "window active again");
+                    runtime.SetApplicationPaused(inactive = nowInactive);
+                }
+
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+                work.Start();
+                runtime.Frame(dt);
+                work.Stop();
+                frames++;
+                hotkey.AfterDraw();
+
+                if (options.ScreenshotPath is { } shot && runtime.Clock.UnscaledTime >= (options.ScreenshotAt ?? 0) - 1e-9)
+                {
+                    var problem = ScreenImage.WritePng(shot);
+                    if (problem != null)
+                    {
+                        Console.Error.WriteLine(problem);
+                        log.Error(problem);
+                        exitCode = 1;
+                    }
+                    else log.Log("screenshot written to " + Path.GetFullPath(shot));
+                    renderer.Present();
+                    break;
+                }
+                renderer.Present();
+                dt = Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds);
+            }
+        }
+        finally
+        {
+            if (frames > 0)
+                log.Log(string.Create(CultureInfo.InvariantCulture,
+                    $"desktop: {frames} frames, {work.Elapsed.TotalMilliseconds / frames:0.00} ms of update and drawing per frame (without the pacing wait)"));
+            runtime.Dispose();
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+}

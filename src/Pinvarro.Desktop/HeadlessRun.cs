@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pinvarro.Engine.Diagnostics;
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Storage;
+using Pinvarro.Game;
+
+namespace Pinvarro.Desktop;
+
+/// <summary><c>--headless</c>: the game on the engine's headless host, with no window and no raylib call.</summary>
+public static class HeadlessRun
+{
+    public const double DefaultSeconds = 10;
+
+    public static int Run(HostOptions options)
+    {
+        var folder = DataFolder.Resolve(options.DataDir);
+        using var log = DebugLog.OpenIn(folder, console: options.Verbose);
+        var store = KeyValueStoreOpener.OpenInFolder(folder, log, out var notice);
+        using var host = new HeadlessHost(PinvarroGame.Register, store, log, seed: options.Seed);
+        if (notice != null) host.Runtime.Notify(notice);
+
+        double seconds = options.Seconds ?? DefaultSeconds;
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            host.Start(PinvarroGame.FirstScene);
+            host.RunFor(seconds);
+        }
+        catch (BehaviourFaultException e)
+        {
+            log.Error("headless run failed: " + e);
+            Console.Error.WriteLine($"headless run failed after {host.Runtime.Clock.UnscaledTime.ToString("0.##", CultureInfo.InvariantCulture)} s: {e.Message}");
+            return 1;
+        }
+        var clock = host.Runtime.Clock;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"headless: {clock.UnscaledTime:0.##} s of game time in {clock.FrameCount} frames, {wall.ElapsedMilliseconds} ms; scene \"{host.Runtime.Scenes.Current.Name}\""));
+        return 0;
+    }
+}

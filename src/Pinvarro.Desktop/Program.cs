@@ -1,0 +1,53 @@
+using Pinvarro.Engine.Diagnostics;
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Storage;
+using Pinvarro.Game;
+
+namespace Pinvarro.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        // The headless path must not reach raylib at all: it runs where no display or GPU exists.
+        if (options.Headless) return HeadlessRun.Run(options);
+
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+
+        var folder = DataFolder.Resolve(options.DataDir);
+        using var log = DebugLog.OpenIn(folder, console: options.Verbose);
+        var store = KeyValueStoreOpener.OpenInFolder(folder, log, out var notice);
+        var game = new DesktopGame(PinvarroGame.Title, PinvarroGame.FirstScene, PinvarroGame.Register);
+        try
+        {
+            return DesktopHost.Run(options, game, log, store, notice);
+        }
+        catch (Exception e)
+        {
+            log.Error("the desktop host stopped: " + e);
+            Console.Error.WriteLine($"Pinvarro stopped: {e.Message} (details in {Path.Combine(folder, DebugLog.FileName)})");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Pinvarro.Engine.Input;
+using Raylib_cs;
+
+namespace Pinvarro.Desktop;
+
+/// <summary>
+/// The mouse as the pointer and first finger, the keyboard, and a tilt made from ←/→, A/D and a
+/// gamepad's left stick: a desktop has no accelerometer, so the tilt eases toward the keys' target
+/// the way a tilted phone would.
+/// </summary>
+public sealed class RaylibInput : IInputDevice
+{
+    /// <summary>Tilt units per second while easing toward the target.</summary>
+    public const float TiltRate = 4f;
+    public const float StickDeadzone = 0.15f;
+
+    static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    [
+        (Key.Escape, KeyboardKey.Escape), (Key.F9, KeyboardKey.F9), (Key.F11, KeyboardKey.F11),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.Tab, KeyboardKey.Tab),
+        (Key.Space, KeyboardKey.Space),
+    ];
+
+    // Editing keys repeat while held, as in any text box.
+    static readonly HashSet<Key> Repeating = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
+
+    float tilt;
+
+    public void Poll(InputFrame frame)
+    {
+        var mouse = Raylib.GetMousePosition();
+        frame.Pointer = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+        frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.Wheel = Raylib.GetMouseWheelMove();
+
+        foreach (var (key, rl) in Keys)
+        {
+            if (Raylib.IsKeyDown(rl)) frame.KeysHeld.Add(key);
+            if (Raylib.IsKeyPressed(rl) || (Repeating.Contains(key) && Raylib.IsKeyPressedRepeat(rl)))
+            {
+                frame.KeysPressed.Add(key);
+                frame.KeysHeld.Add(key);
+            }
+        }
+
+        var typed = new System.Text.StringBuilder();
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+            if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) typed.Append(char.ConvertFromUtf32(cp));
+        frame.TypedText = typed.ToString();
+
+        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+        tilt = StepTilt(tilt, TiltTarget(frame), dt);
+        frame.Acceleration = new Vector3(tilt, 0, -1);
+    }
+
+    static float TiltTarget(InputFrame frame)
+    {
+        float target = 0;
+        if (frame.KeysHeld.Contains(Key.Right) || frame.KeysHeld.Contains(Key.D)) target += 1;
+        if (frame.KeysHeld.Contains(Key.Left) || frame.KeysHeld.Contains(Key.A)) target -= 1;
+        // An absent gamepad reads 0 on its sticks, so no availability check is needed.
+        target += Deadzone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        return Math.Clamp(target, -1f, 1f);
+    }
+
+    /// <summary>A stick value with its dead centre removed, rescaled so the edge still reads ±1.</summary>
+    public static float Deadzone(float v)
+    {
+        if (!float.IsFinite(v)) return 0;
+        float a = MathF.Abs(v);
+        if (a <= StickDeadzone) return 0;
+        return MathF.Sign(v) * MathF.Min(1f, (a - StickDeadzone) / (1f - StickDeadzone));
+    }
+
+    /// <summary>Moves the tilt toward <paramref name="target"/> by at most <see cref="TiltRate"/> × dt.</summary>
+    public static float StepTilt(float current, float target, float dt)
+    {
+        float step = TiltRate * dt;
+        float next = current < target ? MathF.Min(current + step, target) : MathF.Max(current - step, target);
+        return Math.Clamp(next, -1f, 1f);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Pinvarro.Engine.Rendering.Mesh;
+using RaylibMesh = Raylib_cs.Mesh;
+
+namespace Pinvarro.Desktop.Rendering;
+
+/// <summary>
+/// An engine mesh on the GPU, uploaded once and kept on <see cref="EngineMesh.DeviceHandle"/>.
+/// raylib indexes with 16 bits, so a mesh of more than 65 535 vertices is cut into parts.
+/// </summary>
+sealed class GpuMesh
+{
+    const int MaxVertices = ushort.MaxValue;
+
+    GpuMesh(RaylibMesh[] parts) => Parts = parts;
+
+    public RaylibMesh[] Parts { get; }
+
+    public static GpuMesh Upload(EngineMesh mesh)
+    {
+        var parts = new List<RaylibMesh>();
+        if (mesh.TriangleCount == 0) return new GpuMesh([]);
+        if (mesh.Vertices.Length <= MaxVertices)
+        {
+            var idx = new ushort[mesh.Indices.Length];
+            for (int i = 0; i < idx.Length; i++) idx[i] = (ushort)mesh.Indices[i];
+            parts.Add(Build(mesh.Vertices, mesh.Normals, mesh.Uvs, idx));
+        }
+        else
+        {
+            var map = new Dictionary<int, ushort>();
+            var v = new List<Vector3>();
+            var n = new List<Vector3>();
+            var uv = new List<Vector2>();
+            var idx = new List<ushort>();
+            void Flush()
+            {
+                if (idx.Count > 0) parts.Add(Build(v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray()));
+                map.Clear(); v.Clear(); n.Clear(); uv.Clear(); idx.Clear();
+            }
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                if (v.Count + 3 > MaxVertices) Flush();
+                for (int k = 0; k < 3; k++)
+                {
+                    int g = mesh.Indices[t + k];
+                    if (!map.TryGetValue(g, out var local))
+                    {
+                        local = (ushort)v.Count;
+                        map[g] = local;
+                        v.Add(mesh.Vertices[g]);
+                        n.Add(mesh.Normals[g]);
+                        uv.Add(mesh.Uvs[g]);
+                    }
+                    idx.Add(local);
+                }
+            }
+            Flush();
+        }
+        return new GpuMesh(parts.ToArray());
+    }
+
+    static RaylibMesh Build(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, ushort[] indices)
+    {
+        var m = new RaylibMesh { VertexCount = vertices.Length, TriangleCount = indices.Length / 3 };
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        vertices.CopyTo(m.VerticesAs<Vector3>());
+        normals.CopyTo(m.NormalsAs<Vector3>());
+        uvs.CopyTo(m.TexCoordsAs<Vector2>());
+        indices.CopyTo(m.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    public void Unload()
+    {
+        foreach (var p in Parts) Raylib.UnloadMesh(p);
+    }
+}

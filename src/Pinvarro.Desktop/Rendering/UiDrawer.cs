@@ -1,0 +1,211 @@
+using System.Numerics;
+using Pinvarro.Engine.Diagnostics;
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.UI;
+using Raylib_cs;
+
+namespace Pinvarro.Desktop.Rendering;
+
+/// <summary>
+/// The interface over the 3D frame: every live element in draw order, the immediate-mode buttons,
+/// then the engine's notices. Interface rectangles count from the bottom-left, raylib's from the
+/// top-left: y_top = screen height − rect top.
+/// </summary>
+public sealed class UiDrawer : IDisposable
+{
+    /// <summary>Real seconds a notice stays on screen after it first appears.</summary>
+    public const double NoticeSeconds = 8;
+
+    static readonly Vector4 FieldInk = new(0.96f, 0.96f, 1f, 1f);
+
+    readonly FontCache fonts;
+    readonly TextPainter text;
+    readonly List<UiNode> nodes = new();
+    readonly Dictionary<string, double> noticeSince = new();
+
+    public UiDrawer(DebugLog log)
+    {
+        fonts = new FontCache(log);
+        text = new TextPainter(fonts);
+    }
+
+    public void Draw(GameRuntime runtime)
+    {
+        var screen = runtime.Screen;
+        float height = screen.Height;
+        double now = runtime.Clock.UnscaledTime;
+        UiDrawOrder.Collect(runtime, nodes);
+        foreach (var (o, rootCanvas) in nodes)
+        {
+            var rect = o.GetComponent<UiRect>();
+            if (rect == null || !rect.Enabled) continue;
+            var r = rect.ScreenRect;
+            var box = new Rectangle(r.X, height - r.Top, r.Width, r.Height);
+            float scale = (o.GetComponentInParent<Canvas>() ?? rootCanvas).ScaleFactor(screen);
+
+            var image = o.GetComponent<UiImage>();
+            if (image is { Enabled: true })
+            {
+                var button = o.GetComponent<UiButton>();
+                var tint = button is { Enabled: true } ? button.CurrentTint : Vector4.One;
+                DrawImage(image, box, scale, tint);
+            }
+            var toggle = o.GetComponent<UiToggle>();
+            if (toggle is { Enabled: true }) DrawToggle(toggle, box, scale);
+            var label = o.GetComponent<UiText>();
+            var field = o.GetComponent<UiInputField>();
+            if (field is { Enabled: true }) DrawField(field, label is { Enabled: true } ? label : null, box, scale, now);
+            else if (label is { Enabled: true })
+                text.Draw(label.Text, box, label.FontSize * scale, label.Bold, label.Align, Colors.ToColor(label.Color), label.Shadow);
+        }
+        DrawImmediate(runtime.Gui.Drawn, screen);
+        DrawNotices(runtime.Notices, screen, now);
+    }
+
+    void DrawImage(UiImage image, Rectangle box, float scale, Vector4 tint)
+    {
+        var color = Colors.ToColor(image.Color * tint);
+        float radius = image.CornerRadius * scale;
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        float outline = image.Outline * scale;
+        if (image.FillMethod == FillMethod.Radial)
+        {
+            var centre = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
+            float r = MathF.Min(box.Width, box.Height) / 2;
+            // Clockwise from the top: raylib's angles turn clockwise on screen, 0° pointing right.
+            if (fill > 0) Raylib.DrawCircleSector(centre, r, -90f, -90f + 360f * fill, 0, color);
+            if (outline > 0) Raylib.DrawRing(centre, MathF.Max(0, r - outline), r, 0, 360, 0, Colors.ToColor(image.OutlineColor * tint));
+            return;
+        }
+        if (fill > 0)
+        {
+            var part = image.FillMethod == FillMethod.Vertical
+                ? new Rectangle(box.X, box.Y + box.Height * (1 - fill), box.Width, box.Height * fill)
+                : new Rectangle(box.X, box.Y, box.Width * fill, box.Height);
+            Rounded(part, radius, color);
+        }
+        if (outline > 0)
+        {
+            OutlineInside(box, radius, outline, Colors.ToColor(image.OutlineColor * tint));
+        }
+    }
+
+    static void Rounded(Rectangle r, float radius, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        float roundness = Roundness(r, radius);
+        if (roundness <= 0) Raylib.DrawRectangleRec(r, color);
+        else Raylib.DrawRectangleRounded(r, roundness, 0, color);
+    }
+
+    /// <summary>A border whose outer edge is <paramref name="box"/>'s, so it never spills onto neighbours.</summary>
+    static void OutlineInside(Rectangle box, float radius, float thickness, Color color)
+    {
+        // raylib draws the line outward from the rectangle it is given.
+        var inner = new Rectangle(box.X + thickness, box.Y + thickness, box.Width - 2 * thickness, box.Height - 2 * thickness);
+        if (inner.Width <= 0 || inner.Height <= 0 || color.A == 0) return;
+        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, MathF.Max(0, radius - thickness)), 0, thickness, color);
+    }
+
+    /// <summary>raylib's roundness: the corner radius as a share of half the shorter side.</summary>
+    static float Roundness(Rectangle r, float radius)
+    {
+        float shorter = MathF.Min(r.Width, r.Height);
+        return shorter <= 0 || radius <= 0 ? 0 : Math.Clamp(2 * radius / shorter, 0f, 1f);
+    }
+
+    void DrawToggle(UiToggle toggle, Rectangle box, float scale)
+    {
+        float side = MathF.Min(box.Width, box.Height);
+        var square = new Rectangle(box.X, box.Y + (box.Height - side) / 2, side, side);
+        float line = MathF.Max(1.5f, 2.5f * scale);
+        float alpha = toggle.Interactable ? 1f : 0.5f;
+        Rounded(square, side * 0.2f, new Color(255, 255, 255, (int)(40 * alpha)));
+        OutlineInside(square, side * 0.2f, line, new Color(240, 240, 250, (int)(220 * alpha)));
+        if (!toggle.IsOn) return;
+        var a = new Vector2(square.X + side * 0.24f, square.Y + side * 0.52f);
+        var b = new Vector2(square.X + side * 0.43f, square.Y + side * 0.72f);
+        var c = new Vector2(square.X + side * 0.78f, square.Y + side * 0.28f);
+        var tick = new Color(255, 255, 255, (int)(255 * alpha));
+        Raylib.DrawLineEx(a, b, line * 1.4f, tick);
+        Raylib.DrawLineEx(b, c, line * 1.4f, tick);
+    }
+
+    void DrawField(UiInputField field, UiText? style, Rectangle box, float scale, double now)
+    {
+        float size = (style?.FontSize ?? 28f) * scale;
+        bool bold = style?.Bold ?? false;
+        var align = style?.Align ?? TextAlign.Left;
+        var ink = style?.Color ?? FieldInk;
+        float pad = 12f * scale;
+        var inner = new Rectangle(box.X + pad, box.Y, MathF.Max(0, box.Width - 2 * pad), box.Height);
+        bool empty = field.Text.Length == 0;
+        var shown = empty ? field.Placeholder : field.Text;
+        float width = text.Width(shown, size, bold);
+        // Long text scrolls left so the end being typed stays in view.
+        float shift = !empty && width > inner.Width ? width - inner.Width : 0;
+        var at = new Rectangle(inner.X - shift, inner.Y, shift > 0 ? width : inner.Width, inner.Height);
+        if (shift > 0) align = TextAlign.Left;
+
+        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        text.Draw(shown, at, size, bold, align, Colors.ToColor(ink, empty ? 0.45f : 1f));
+        if (field.Focused && now % 1.0 < 0.5)
+        {
+            int caret = Math.Clamp(field.Caret, 0, field.Text.Length);
+            float textWidth = empty ? 0 : width;
+            float start = align switch
+            {
+                TextAlign.Left => at.X,
+                TextAlign.Right => at.X + at.Width - textWidth,
+                _ => at.X + (at.Width - textWidth) / 2,
+            };
+            float x = MathF.Round(start + (caret == 0 ? 0 : text.Width(field.Text[..caret], size, bold)));
+            float h = size * 1.05f;
+            float top = box.Y + (box.Height - h) / 2;
+            Raylib.DrawRectangleRec(new Rectangle(x, top, MathF.Max(1f, MathF.Round(2f * scale)), h), Colors.ToColor(ink));
+        }
+        Raylib.EndScissorMode();
+    }
+
+    void DrawImmediate(IReadOnlyList<GuiButtonDraw> buttons, ScreenSize screen)
+    {
+        foreach (var b in buttons)
+        {
+            // Immediate-mode rectangles already count from the top-left.
+            var box = new Rectangle(b.Rect.X, b.Rect.Y, b.Rect.Width, b.Rect.Height);
+            var fill = b.Pressed ? new Color(30, 34, 52, 235) : b.Hovered ? new Color(62, 70, 104, 235) : new Color(42, 48, 74, 230);
+            float radius = MathF.Min(box.Height * 0.3f, 14f);
+            Rounded(box, radius, fill);
+            OutlineInside(box, radius, 1.5f, new Color(255, 255, 255, 90));
+            float size = Math.Clamp(box.Height * 0.42f, 10f, 64f);
+            text.Draw(b.Label, box, size, bold: false, TextAlign.Center, new Color(245, 245, 255, 255));
+        }
+    }
+
+    void DrawNotices(IReadOnlyList<string> notices, ScreenSize screen, double now)
+    {
+        if (notices.Count == 0) return;
+        float scale = MathF.Sqrt(screen.Width / 1280f * (screen.Height / 720f));
+        float lineHeight = MathF.Round(40f * scale);
+        float y = 0;
+        for (int i = notices.Count - 1; i >= 0 && y < lineHeight * 3; i--)
+        {
+            var message = notices[i];
+            if (!noticeSince.TryGetValue(message, out var since)) noticeSince[message] = since = now;
+            double age = now - since;
+            if (age >= NoticeSeconds) continue;
+            // Fade out over the last half second.
+            float alpha = (float)Math.Clamp((NoticeSeconds - age) / 0.5, 0, 1);
+            var band = new Rectangle(0, y, screen.Width, lineHeight);
+            Raylib.DrawRectangleRec(band, new Color(20, 22, 34, (int)(225 * alpha)));
+            Raylib.DrawRectangleRec(new Rectangle(0, y + lineHeight - 2, screen.Width, 2), new Color(255, 184, 41, (int)(200 * alpha)));
+            float size = 20f * scale;
+            float width = text.Width(message, size, false);
+            if (width > screen.Width * 0.96f) size *= screen.Width * 0.96f / width;
+            text.Draw(message, band, size, false, TextAlign.Center, new Color(245, 245, 255, (int)(255 * alpha)));
+            y += lineHeight;
+        }
+    }
+
+    public void Dispose() => fonts.Dispose();
+}

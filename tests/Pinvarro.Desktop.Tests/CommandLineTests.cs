@@ -1,0 +1,59 @@
+namespace Pinvarro.Desktop.Tests;
+
+/// <summary>The program as a player's shell sees it when something is missing or mistyped.</summary>
+public sealed class CommandLineTests
+{
+    static readonly string Program = ChildProcess.Beside("Pinvarro.Desktop.dll");
+
+    static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":9731", "DISPLAY is ':9731'")]
+    public void WithoutADisplayTheGameSaysSoInOneLineAndExits1(string? display, string detail)
+    {
+        using var temp = new TempFolder();
+        var env = ChildProcess.WithoutDisplay();
+        env["DISPLAY"] = display;
+        var run = ChildProcess.Run("dotnet", [Program, "--data-dir", temp["data"]], env);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Empty(Lines(run.Stdout));
+        var line = Assert.Single(Lines(run.Stderr));
+        Assert.StartsWith("Pinvarro needs a display: none could be opened", line);
+        Assert.Contains(detail, line);
+        Assert.Contains("xvfb-run", line);
+    }
+
+    [Fact]
+    public void AMistakeOnTheCommandLineIsOneLineAndExitCode2()
+    {
+        var run = ChildProcess.Run("dotnet", [Program, "--mode", "bowling"], ChildProcess.WithoutDisplay());
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(Lines(run.Stderr));
+        Assert.Contains("--mode must be one of", line);
+    }
+
+    [Fact]
+    public void HeadlessRunPlaysTheScenesWithoutLoadingRaylib()
+    {
+        using var temp = new TempFolder();
+        // The dynamic loader reports every library the process opens into files of this prefix.
+        var trace = temp["loader"];
+        var env = ChildProcess.WithoutDisplay();
+        env["LD_DEBUG"] = "files";
+        env["LD_DEBUG_OUTPUT"] = trace;
+        var run = ChildProcess.Run("dotnet", [Program, "--headless", "--seconds", "5", "--data-dir", temp["data"]], env);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = Assert.Single(Lines(run.Stdout));
+        Assert.StartsWith("headless: 5 s of game time", line);
+        Assert.Contains("scene \"menu\"", line);
+
+        var loaded = string.Concat(Directory.GetFiles(temp.Path, "loader*").Select(File.ReadAllText));
+        Assert.Contains("libcoreclr.so", loaded);
+        Assert.DoesNotContain("libraylib", loaded);
+        Assert.DoesNotContain("libX11", loaded);
+    }
+}

@@ -1,0 +1,39 @@
+using Pinvarro.Desktop;
+using Pinvarro.Engine.Diagnostics;
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.Storage;
+
+namespace Pinvarro.Desktop.Tests;
+
+/// <summary>
+/// Run as <c>dotnet Pinvarro.Desktop.Tests.dll world|interface SHOT.png</c>: shows
+/// <see cref="WorldCheck"/> or <see cref="InterfaceCheck"/> in the real window and writes a
+/// screenshot of it.
+/// </summary>
+public static class SceneCheckProgram
+{
+    public static int Main(string[] args)
+    {
+        SceneBuilder? build = args.Length != 2 ? null : args[0] switch
+        {
+            "world" => WorldCheck.Build,
+            "interface" => InterfaceCheck.Build,
+            _ => null,
+        };
+        if (build == null)
+        {
+            Console.Error.WriteLine("usage: Pinvarro.Desktop.Tests world|interface SHOT.png");
+            return 2;
+        }
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+        var options = HostOptions.Parse(["--screenshot", args[1], "--at", "0.3"]);
+        var game = new DesktopGame("Pinvarro " + args[0] + " check", args[0], r => r.Scenes.Register(args[0], build));
+        return DesktopHost.Run(options, game, new DebugLog(), new MemoryKeyValueStore(), null);
+    }
+}
