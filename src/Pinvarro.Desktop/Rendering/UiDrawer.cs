@@ -20,7 +20,6 @@ public sealed class UiDrawer : IDisposable
 
     readonly FontCache fonts;
     readonly TextPainter text;
-    readonly List<UiNode> nodes = new();
     readonly Dictionary<string, double> noticeSince = new();
 
     public UiDrawer(DebugLog log)
@@ -34,14 +33,12 @@ public sealed class UiDrawer : IDisposable
         var screen = runtime.Screen;
         float height = screen.Height;
         double now = runtime.Clock.UnscaledTime;
-        UiDrawOrder.Collect(runtime, nodes);
-        foreach (var (o, rootCanvas) in nodes)
+        foreach (var element in runtime.Ui.ElementsInDrawOrder())
         {
-            var rect = o.GetComponent<UiRect>();
-            if (rect == null || !rect.Enabled) continue;
-            var r = rect.ScreenRect;
+            var o = element.Element;
+            var r = element.ScreenRect;
             var box = new Rectangle(r.X, height - r.Top, r.Width, r.Height);
-            float scale = (o.GetComponentInParent<Canvas>() ?? rootCanvas).ScaleFactor(screen);
+            float scale = element.Scale;
 
             var image = o.GetComponent<UiImage>();
             if (image is { Enabled: true })
