@@ -67,19 +67,34 @@ public static class LaneGeometry
         return spots.ToArray();
     }
 
-    /// <summary>A hundred pins in a wide triangle on lane 1's deck, closer together than a rack of ten.</summary>
+    /// <summary>Size of a hundred-pins pin against a regular one.</summary>
+    public const float HundredPinScale = 0.55f;
+
+    /// <summary>
+    /// A hundred small pins on lane 1's deck: a triangle widening to nine across, then rows of eight
+    /// and nine, packed as a honeycomb so the ball always finds pins in its path.
+    /// </summary>
     public static Vector3[] HundredSpots()
     {
-        var spots = new List<Vector3>();
-        float spacing = PinSpacing * 0.62f;
+        float spacing = PinSpacing * 0.34f;
         float rowSpacing = spacing * MathF.Sqrt(3) / 2;
-        float startZ = HeadPinZ - 6f;
-        int row = 0;
-        while (spots.Count < 100)
+        var rows = new List<int>();
+        for (int n = 1; n <= 9; n++) rows.Add(n);
+        int total = 45;
+        bool eight = true;
+        while (total < 100)
         {
-            for (int i = 0; i <= row && spots.Count < 100; i++)
-                spots.Add(new Vector3(Lane1X + (i - row / 2f) * spacing, SurfaceY, startZ + row * rowSpacing));
-            row++;
+            int n = Math.Min(eight ? 8 : 9, 100 - total);
+            rows.Add(n);
+            total += n;
+            eight = !eight;
+        }
+        var spots = new List<Vector3>();
+        float z = HeadPinZ - 2.6f;
+        foreach (int n in rows)
+        {
+            for (int i = 0; i < n; i++) spots.Add(new Vector3(Lane1X + (i - (n - 1) / 2f) * spacing, SurfaceY, z));
+            z += rowSpacing;
         }
         return spots.ToArray();
     }
