@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Pinvarro.Game.Autoplay;
+
+/// <summary>One planned throw: a placement and a straight roll, the built-in player, or a rig that topples N pins.</summary>
+public readonly record struct PlannedThrow(ThrowKind Kind, double Placement = 0, int Pins = 0)
+{
+    public override string ToString() => Kind switch
+    {
+        ThrowKind.Auto => "auto",
+        ThrowKind.Topple => "k" + Pins.ToString(CultureInfo.InvariantCulture),
+        _ => Placement.ToString(CultureInfo.InvariantCulture),
+    };
+}
+
+public enum ThrowKind
+{
+    Placement,
+    Auto,
+    Topple,
+}
+
+/// <summary>The throws of a run, used in order; the last one repeats.</summary>
+public sealed class ThrowPlan
+{
+    readonly PlannedThrow[] throws;
+    int next;
+
+    public ThrowPlan(IEnumerable<PlannedThrow> throws)
+    {
+        this.throws = throws.ToArray();
+        if (this.throws.Length == 0) this.throws = [new PlannedThrow(ThrowKind.Auto)];
+    }
+
+    /// <summary>Parses the command line's list (checked there already); an empty list plays "auto".</summary>
+    public static ThrowPlan Parse(IEnumerable<string> items) => new(items.Select(ParseItem));
+
+    public static PlannedThrow ParseItem(string item)
+    {
+        if (item == "auto") return new PlannedThrow(ThrowKind.Auto);
+        if (item.StartsWith('k')) return new PlannedThrow(ThrowKind.Topple, Pins: int.Parse(item.AsSpan(1), CultureInfo.InvariantCulture));
+        return new PlannedThrow(ThrowKind.Placement, Placement: double.Parse(item, CultureInfo.InvariantCulture));
+    }
+
+    public PlannedThrow Next()
+    {
+        var t = throws[Math.Min(next, throws.Length - 1)];
+        next++;
+        return t;
+    }
+
+    public int Used => next;
+}
