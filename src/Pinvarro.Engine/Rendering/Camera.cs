@@ -21,6 +21,19 @@ public sealed class Camera : Component
 
     float TanHalf => MathF.Tan(FieldOfView * MathF.PI / 360f);
 
+    /// <summary>The scene's main camera: the live camera on an object tagged "MainCamera", else the live camera with the highest depth.</summary>
+    public static Camera? Main(Hosting.GameRuntime runtime)
+    {
+        foreach (var o in runtime.Scenes.FindAllWithTag(MainCameraTag))
+            foreach (var c in o.GetComponents<Camera>())
+                if (c.IsLive) return c;
+        Camera? best = null;
+        foreach (var o in runtime.Scenes.ActiveObjects())
+            foreach (var c in o.GetComponents<Camera>())
+                if (c.IsLive && (best == null || c.Depth > best.Depth)) best = c;
+        return best;
+    }
+
     public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screen)
     {
         var local = Owner.InverseTransformDirection(world - Owner.Position);
