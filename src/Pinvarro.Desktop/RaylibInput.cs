@@ -53,7 +53,7 @@ public sealed class RaylibInput : IInputDevice
 
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
         tilt = StepTilt(tilt, TiltTarget(frame), dt);
-        frame.Acceleration = new Vector3(tilt, 0, -1);
+        frame.Acceleration = InputFrame.TiltedBy(tilt);
     }
 
     static float TiltTarget(InputFrame frame)

@@ -20,6 +20,16 @@ public sealed class InputFrame
     public string TypedText = "";
     public float Wheel;
 
+    /// <summary>
+    /// The reading of a device tilted sideways by <paramref name="tilt"/> (−1 … 1 = −90° … 90°):
+    /// gravity moves from the screen's back onto its side, so full tilt reads (±1, 0, 0).
+    /// </summary>
+    public static Vector3 TiltedBy(float tilt)
+    {
+        float angle = Math.Clamp(tilt, -1f, 1f) * MathF.PI / 2;
+        return new Vector3(MathF.Sin(angle), 0, -MathF.Cos(angle));
+    }
+
     public void Clear()
     {
         Touches = null;

@@ -46,7 +46,7 @@ public sealed class ScriptedInput : IInputDevice
         frame.Pointer = Pointer;
         frame.PointerHeld = PointerHeld;
         frame.Touches = Touches == null ? null : new List<Touch>(Touches);
-        frame.Acceleration = new Vector3(Math.Clamp(Tilt, -1f, 1f), 0, -1);
+        frame.Acceleration = InputFrame.TiltedBy(Tilt);
         foreach (var k in held) frame.KeysHeld.Add(k);
         foreach (var k in pressedOnce)
         {
