@@ -50,7 +50,7 @@ public sealed class GameRuntime : IDisposable
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
-        Physics = devices.Physics?.Invoke(this) ?? new NullPhysicsWorld();
+        Physics = devices.Physics?.Invoke(this) ?? new JitterPhysicsWorld(this);
     }
 
     public GameClock Clock { get; } = new();
