@@ -93,6 +93,50 @@ public class CollisionAndQueryTests
         Assert.InRange(ball.Velocity.X, 0.8f, 1.01f);
     }
 
+    /// <summary>Friction and bounciness of a pair are the larger of the two colliders'.</summary>
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, 1f, false)]
+    [InlineData(1f, 0f, false)]
+    public void SlidingBoxStopsWhenEitherSurfaceGrips(float boxFriction, float floorFriction, bool slidesOn)
+    {
+        RigidBody box = null!;
+        using var host = Host(scene =>
+        {
+            scene.Floor().GetComponent<BoxCollider>()!.Friction = floorFriction;
+            box = scene.Box("box", new Vector3(0, 0.5f, 0));
+            box.Owner.GetComponent<BoxCollider>()!.Friction = boxFriction;
+        });
+        host.Steps(5);
+        box.Velocity = new Vector3(4, 0, 0);
+        host.Steps(50);
+        Assert.Equal(slidesOn, box.Velocity.X > 3f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(0f, 0.8f, true)]
+    [InlineData(0.8f, 0f, true)]
+    public void DroppedBallBouncesWhenEitherSurfaceIsBouncy(float ballBounce, float floorBounce, bool bounces)
+    {
+        RigidBody ball = null!;
+        using var host = Host(scene =>
+        {
+            scene.Floor().GetComponent<BoxCollider>()!.Restitution = floorBounce;
+            ball = scene.Ball("ball", new Vector3(0, 3, 0));
+            ball.Owner.GetComponent<SphereCollider>()!.Restitution = ballBounce;
+        });
+        float highest = 0f;
+        bool landed = false;
+        for (int i = 0; i < 100; i++)
+        {
+            host.Steps(1);
+            if (ball.Velocity.Y >= 0f && ball.Owner.Position.Y < 0.6f) landed = true;
+            if (landed) highest = MathF.Max(highest, ball.Owner.Position.Y);
+        }
+        Assert.Equal(bounces, highest > 1.2f);
+    }
+
     public static TheoryData<float, int, bool, string?> RayCases => new()
     {
         { 100f, ~0, false, "near" },
@@ -146,10 +190,13 @@ public class CollisionAndQueryTests
         Near(new Vector3(7, 0.9f, 0), ball.Owner.Position, 0.02f);
     }
 
-    [Fact]
-    public void IdenticalRunsGiveIdenticalPoses()
+    /// <summary>Side by side, on one thread or many: the same scene gives the same poses to the last bit.</summary>
+    [Theory]
+    [InlineData(60, 60)]
+    [InlineData(0, int.MaxValue)]
+    public void IdenticalRunsGiveIdenticalPoses(int threadsAboveA, int threadsAboveB)
     {
-        static (HeadlessHost Host, List<SceneObject> Things) Run()
+        static (HeadlessHost Host, List<SceneObject> Things) Run(int threadsAbove)
         {
             var things = new List<SceneObject>();
             var host = Host(scene =>
@@ -168,12 +215,16 @@ public class CollisionAndQueryTests
                 var ball = scene.Ball("ball", new Vector3(0.3f, 0.49f, 0), radius: 0.49f, mass: 7f);
                 ball.Velocity = new Vector3(0, 0, 14);
                 things.Add(ball.Owner);
-            }, world => world.Gravity = new Vector3(0, -44, 0));
+            }, world =>
+            {
+                world.Gravity = new Vector3(0, -44, 0);
+                world.MultiThreadThreshold = threadsAbove;
+            });
             return (host, things);
         }
 
-        var (a, thingsA) = Run();
-        var (b, thingsB) = Run();
+        var (a, thingsA) = Run(threadsAboveA);
+        var (b, thingsB) = Run(threadsAboveB);
         using (a)
         using (b)
         {

@@ -46,17 +46,21 @@ public class KinematicAndTeleportTests
     }
 
     /// <summary>
-    /// A kinematic platform under a plain moving object is where its parent puts it, and carries a
-    /// box resting on it (within what friction and contact softness allow).
+    /// A platform under a plain moving object (a kinematic body, or a collider without a body) is
+    /// where its parent puts it, and carries a box resting on it (within what friction and contact
+    /// softness allow).
     /// </summary>
     [Theory]
-    [InlineData(0f, 1.5f, 0f, 0.005f)]
-    [InlineData(0f, -1f, 0f, 0.01f)]
-    [InlineData(1f, 0.5f, 0f, 0.02f)]
-    public void KinematicChildFollowsItsMovingParentSmoothly(float vx, float vy, float vz, float riderTolerance)
+    [InlineData(0f, 1.5f, 0f, 0.005f, true)]
+    [InlineData(0f, -1f, 0f, 0.01f, true)]
+    [InlineData(1f, 0.5f, 0f, 0.02f, true)]
+    [InlineData(0f, 1.5f, 0f, 0.005f, false)]
+    [InlineData(1f, 0.5f, 0f, 0.02f, false)]
+    public void PlatformUnderAMovingParentFollowsItSmoothly(float vx, float vy, float vz, float riderTolerance, bool platformHasBody)
     {
         SceneObject lift = null!;
-        RigidBody platform = null!, box = null!;
+        SceneObject platform = null!;
+        RigidBody box = null!;
         var velocity = new Vector3(vx, vy, vz);
         using var host = Host(scene =>
         {
@@ -65,7 +69,8 @@ public class KinematicAndTeleportTests
             var deck = lift.CreateChild("deck");
             deck.LocalPosition = new Vector3(0, 0.1f, 0);
             deck.AddComponent(new BoxCollider { Size = new Vector3(4, 0.2f, 4), Friction = 1f });
-            platform = deck.AddComponent(new RigidBody { IsKinematic = true });
+            if (platformHasBody) deck.AddComponent(new RigidBody { IsKinematic = true });
+            platform = deck;
             box = scene.Box("box", new Vector3(0, 2.7f, 0));
             lift.AddComponent(new StepHook { Each = h => { if (h.Steps > 50) lift.Position += velocity * Dt; } });
         });
@@ -76,7 +81,7 @@ public class KinematicAndTeleportTests
         Near(new Vector3(0, 2, 0) + velocity * 1f, lift.Position, 1e-4f);
         // A ray down just beside the box meets the platform's top.
         var hit = host.Runtime.Physics.Raycast(lift.Position + new Vector3(1.5f, 5, 1.5f), -Vector3.UnitY, 10);
-        Assert.Equal(platform.Owner, hit?.Collider.Owner);
+        Assert.Equal(platform, hit?.Collider.Owner);
         Near(lift.Position.Y + 0.2f, hit!.Value.Point.Y, 0.001f);
         Near(rest, box.Owner.Position - lift.Position, riderTolerance);
     }
@@ -128,6 +133,21 @@ public class KinematicAndTeleportTests
     }
 
     [Fact]
+    public void StaticColliderSetSomewhereElseIsThereAtOnce()
+    {
+        SceneObject wall = null!;
+        using var host = Host(scene =>
+        {
+            wall = scene.CreateObject("wall");
+            wall.AddComponent(new BoxCollider { Size = new Vector3(4, 4, 0.5f) });
+        });
+        host.Steps(2);
+        wall.Position = new Vector3(0, 0, 7);
+        var hit = host.Runtime.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 50);
+        Near(7f - 0.25f, hit!.Value.Point.Z, 1e-3f);
+    }
+
+    [Fact]
     public void TeleportedBodyKeepsItsVelocityAndPoseWritesAreNotTeleports()
     {
         RigidBody ball = null!;
@@ -143,6 +163,27 @@ public class KinematicAndTeleportTests
         host.Steps(10);
         Near(new Vector3(0.4f, 3, 0), ball.Owner.Position, 1e-4f);
         Near(new Vector3(2, 0, 0), ball.Velocity, 1e-4f);
+    }
+
+    [Fact]
+    public void CopiesOfATemplateBodyAreBodiesOfTheirOwn()
+    {
+        SceneObject template = null!;
+        using var host = Host(scene =>
+        {
+            scene.Floor();
+            template = scene.CreateTemplate("crate");
+            template.AddComponent(new BoxCollider());
+            template.AddComponent(new RigidBody { Mass = 3f });
+        });
+        var left = host.Runtime.Copy(template, new Vector3(-2, 3, 0), Quaternion.Identity);
+        var right = host.Runtime.Copy(template, new Vector3(2, 6, 0), Quaternion.Identity);
+        right.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 1);
+        host.Steps(150);
+        Near(new Vector3(-2, 0.5f, 0), left.Position, 0.02f);
+        Assert.InRange(right.Position.Z, 0.5f, 3f);
+        Near(0.5f, right.Position.Y, 0.02f);
+        Near(Vector3.Zero, template.Position, 1e-6f);
     }
 
     [Fact]
