@@ -40,7 +40,12 @@ public sealed partial class JitterPhysicsWorld
             Component = component;
             Body = world.world.CreateRigidBody();
             Body.Tag = this;
-            if (component == null) Body.MotionType = MotionType.Static;
+            if (component == null)
+            {
+                Body.MotionType = MotionType.Static;
+                // Moved as a kinematic shape, it must reach where its object is, undamped.
+                Body.Damping = (0f, 0f);
+            }
             else
             {
                 Body.Velocity = component.Velocity;
@@ -271,6 +276,7 @@ public sealed partial class JitterPhysicsWorld
         }
         c.Attached = true;
         c.Fresh = true;
+        if (c.Owner.Body.MotionType == MotionType.Dynamic) c.Owner.WakeUp();
     }
 
     void DetachShapes(ColliderRec c, bool clearContacts)
@@ -382,7 +388,7 @@ public sealed partial class JitterPhysicsWorld
             {
                 b.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
                 shapeOwners[s] = c;
-                if (c.IsTrigger) continue;
+                if (c.IsTrigger || s is TriangleShape) continue;
                 s.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
                 var size = (Vector3)box.Max - (Vector3)box.Min;
                 b.MinExtent = MathF.Min(b.MinExtent, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
@@ -477,7 +483,8 @@ public sealed partial class JitterPhysicsWorld
         }
         if (b.AppliedMass != rb.Mass) ApplyMass(b);
         body.AffectedByGravity = rb.UseGravity;
-        body.Damping = (DampingFactor(rb.Drag, dt), DampingFactor(rb.AngularDrag, dt));
+        // A kinematic body moves exactly as told: no drag on it.
+        body.Damping = rb.IsKinematic ? (0f, 0f) : (DampingFactor(rb.Drag, dt), DampingFactor(rb.AngularDrag, dt));
         var motion = rb.FreezeRotation && !rb.IsKinematic ? MotionAxes.Linear : MotionAxes.All;
         if (body.AllowedMotion != motion) body.AllowedMotion = motion;
     }
