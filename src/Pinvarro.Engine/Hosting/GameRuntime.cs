@@ -29,8 +29,9 @@ public sealed class RuntimeDevices
 /// <summary>
 /// One running game: the clock, the scenes, the devices, and the frame loop that both hosts drive
 /// with <see cref="Frame"/>. Each frame: pending second passes, physics steps (behaviours, world,
-/// trigger reports), interface input, frame calls, delayed calls and sequence resumes, late frame
-/// calls, the immediate-mode pass, drawing, end-of-frame resumes, removals, then a requested scene load.
+/// trigger reports), interface input, the pointer on colliders, frame calls, delayed calls and
+/// sequence resumes, late frame calls, the immediate-mode pass, drawing, end-of-frame resumes,
+/// removals, then a requested scene load.
 /// </summary>
 public sealed class GameRuntime : IDisposable
 {
@@ -52,7 +53,8 @@ public sealed class GameRuntime : IDisposable
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
-        Physics = devices.Physics?.Invoke(this) ?? new NullPhysicsWorld();
+        Physics = devices.Physics?.Invoke(this) ?? new JitterPhysicsWorld(this);
+        PointerTargets = new PointerTargets(this);
     }
 
     public GameClock Clock { get; } = new();
@@ -70,6 +72,7 @@ public sealed class GameRuntime : IDisposable
     public SequenceScheduler Sequences { get; }
     public DelayedCalls DelayedCalls { get; }
     internal Lifecycle Lifecycle { get; }
+    internal PointerTargets PointerTargets { get; }
 
     /// <summary>The drawing area; the desktop host updates it when the window is resized.</summary>
     public ScreenSize Screen { get; set; }
@@ -146,6 +149,7 @@ public sealed class GameRuntime : IDisposable
         }
 
         Ui.ProcessInput();
+        PointerTargets.Process();
         Lifecycle.RunPendingStarts();
         foreach (var b in Lifecycle.LiveSnapshot())
             if (b.IsLive) Call(b, static x => x.OnFrame());

@@ -5,24 +5,66 @@ namespace Pinvarro.Engine.Physics;
 
 /// <summary>
 /// A collision shape on an object. A trigger collider is a volume: it stops nothing and reports
-/// what enters and leaves it. A switched-off collider neither collides nor reports.
+/// what enters and leaves it. A switched-off collider neither collides nor reports. The collider
+/// belongs to the nearest live <see cref="RigidBody"/> on its object or above it; without one it is
+/// static (and, if its object is moved, it is moved as a kinematic shape).
 /// </summary>
 public abstract class Collider : Component
 {
+    bool isTrigger;
+    Vector3 center;
+    float friction = 0.2f;
+    float restitution;
+
     /// <summary>A volume that reports entry and exit instead of colliding.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger != value) { isTrigger = value; ShapeChanged(); } }
+    }
 
     /// <summary>Centre of the shape in the object's own space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set { if (center != value) { center = value; ShapeChanged(); } }
+    }
 
     /// <summary>Surface friction, 0 … 1 (pairs combine by the larger value).</summary>
-    public float Friction { get; set; } = 0.2f;
+    public float Friction
+    {
+        get => friction;
+        set { friction = Math.Max(0f, value); MaterialVersion++; }
+    }
 
     /// <summary>Bounciness, 0 … 1 (pairs combine by the larger value).</summary>
-    public float Restitution { get; set; }
+    public float Restitution
+    {
+        get => restitution;
+        set { restitution = Math.Clamp(value, 0f, 1f); MaterialVersion++; }
+    }
+
+    /// <summary>The live rigid body that carries this collider: the nearest on its object or above it.</summary>
+    public RigidBody? AttachedRigidBody
+    {
+        get
+        {
+            for (var o = ownerOrNull; o != null; o = o.Parent)
+                if (o.GetComponent<RigidBody>() is { IsLive: true } rb) return rb;
+            return null;
+        }
+    }
+
+    /// <summary>Grows when the geometry or the trigger flag changes (the world rebuilds the shape).</summary>
+    internal int ShapeVersion { get; private set; }
+
+    /// <summary>Grows when friction or bounciness changes.</summary>
+    internal int MaterialVersion { get; private set; }
 
     /// <summary>Set by the physics world while the collider takes part.</summary>
     internal object? WorldHandle { get; set; }
+
+    protected void ShapeChanged() => ShapeVersion++;
 
     protected internal override void OnLiveChanged(bool live) => Runtime.Physics.ColliderLiveChanged(this, live);
 
@@ -32,12 +74,24 @@ public abstract class Collider : Component
 /// <summary>A box of <see cref="Size"/> (full extents) around the centre.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set { if (size != value) { size = value; ShapeChanged(); } }
+    }
 }
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { if (radius != value) { radius = value; ShapeChanged(); } }
+    }
 }
 
 public enum CapsuleAxis
@@ -50,14 +104,48 @@ public enum CapsuleAxis
 /// <summary>A capsule along one of the object's axes; <see cref="Height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public CapsuleAxis Direction { get; set; } = CapsuleAxis.Y;
+    float radius = 0.5f;
+    float height = 2f;
+    CapsuleAxis direction = CapsuleAxis.Y;
+
+    public float Radius
+    {
+        get => radius;
+        set { if (radius != value) { radius = value; ShapeChanged(); } }
+    }
+
+    public float Height
+    {
+        get => height;
+        set { if (height != value) { height = value; ShapeChanged(); } }
+    }
+
+    public CapsuleAxis Direction
+    {
+        get => direction;
+        set { if (direction != value) { direction = value; ShapeChanged(); } }
+    }
 }
 
-/// <summary>A triangle mesh (static) or, with <see cref="Convex"/>, the convex hull of its points.</summary>
+/// <summary>
+/// A triangle mesh or, with <see cref="Convex"/>, the convex hull of its points. A triangle mesh
+/// collides on the side its triangles face ((b − a) × (c − a) points out) and only on static or
+/// kinematic objects; on a moving body it is taken as its hull.
+/// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Rendering.Mesh? Mesh { get; set; }
-    public bool Convex { get; set; }
+    Rendering.Mesh? mesh;
+    bool convex;
+
+    public Rendering.Mesh? Mesh
+    {
+        get => mesh;
+        set { if (mesh != value) { mesh = value; ShapeChanged(); } }
+    }
+
+    public bool Convex
+    {
+        get => convex;
+        set { if (convex != value) { convex = value; ShapeChanged(); } }
+    }
 }

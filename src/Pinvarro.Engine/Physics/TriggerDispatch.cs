@@ -10,9 +10,6 @@ namespace Pinvarro.Engine.Physics;
 /// </summary>
 internal static class TriggerDispatch
 {
-    /// <summary>The object that carries a collider's rigid body, when it is not the collider's own (set by the physics world).</summary>
-    internal static Func<Collider, SceneObject?>? BodyObjectOf;
-
     public static void Dispatch(GameRuntime runtime, Collider volume, Collider other, bool entered)
     {
         Tell(runtime, volume, other, entered);
@@ -23,7 +20,7 @@ internal static class TriggerDispatch
     {
         if (own.ownerOrNull == null) return;
         Send(runtime, own.Owner, about, entered);
-        var body = BodyObjectOf?.Invoke(own);
+        var body = own.AttachedRigidBody?.Owner;
         if (body != null && body != own.Owner) Send(runtime, body, about, entered);
     }
 
