@@ -4,10 +4,14 @@ using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Storage;
 using Pinvarro.Game;
+using Pinvarro.Game.Autoplay;
 
 namespace Pinvarro.Desktop;
 
-/// <summary><c>--headless</c>: the game on the engine's headless host, with no window and no raylib call.</summary>
+/// <summary>
+/// <c>--headless</c>: the game on the engine's headless host, with no window and no raylib call.
+/// With <c>--mode</c> or <c>--throws</c> it plays stages and reports each (as JSON with <c>--json</c>).
+/// </summary>
 public static class HeadlessRun
 {
     public const double DefaultSeconds = 10;
@@ -17,6 +21,25 @@ public static class HeadlessRun
         var folder = DataFolder.Resolve(options.DataDir);
         using var log = DebugLog.OpenIn(folder, console: options.Verbose);
         var store = KeyValueStoreOpener.OpenInFolder(folder, log, out var notice);
+        if (notice != null) log.Warning(notice);
+        if (options.Mode != null || options.Throws.Count > 0)
+        {
+            try
+            {
+                return StageRunner.RunFromOptions(options, store, log, Console.Out);
+            }
+            catch (BehaviourFaultException e)
+            {
+                log.Error("headless stage failed: " + e);
+                Console.Error.WriteLine("headless stage failed: " + e.Message);
+                return 1;
+            }
+            finally
+            {
+                (store as IDisposable)?.Dispose();
+            }
+        }
+
         using var host = new HeadlessHost(PinvarroGame.Register, store, log, seed: options.Seed);
         if (notice != null) host.Runtime.Notify(notice);
 

@@ -13,5 +13,6 @@ public static class PinvarroGame
     {
         runtime.Scenes.Register(SceneNames.Loading, LoadingSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.Menu, MenuSceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.Gameplay, Scenes.Gameplay.GameplaySceneBuilder.Build);
     }
 }

@@ -24,7 +24,8 @@ internal sealed class PointerTargets
     public void Process()
     {
         var input = runtime.Input;
-        if (input.PointerPressed)
+        // A press on the interface belongs to the interface.
+        if (input.PointerPressed && !runtime.Ui.IsPointerOverUi)
         {
             pressed = HitUnderPointer(input.PointerPosition);
             if (pressed != null) Send(pressed, static b => b.OnPointerPressed());
@@ -43,24 +44,11 @@ internal sealed class PointerTargets
 
     Collider? HitUnderPointer(Vector2 pointer)
     {
-        var camera = MainCamera(runtime);
+        var camera = Camera.Main(runtime);
         if (camera == null) return null;
         var screen = new Vector2(runtime.Screen.Width, runtime.Screen.Height);
         var (origin, direction) = camera.ScreenPointToRay(pointer, screen);
         return runtime.Physics.Raycast(origin, direction, camera.Far, ~0, hitTriggers: true)?.Collider;
-    }
-
-    /// <summary>The live camera on an object tagged "MainCamera", else the live camera with the highest depth.</summary>
-    public static Camera? MainCamera(GameRuntime runtime)
-    {
-        foreach (var o in runtime.Scenes.FindAllWithTag(Camera.MainCameraTag))
-            foreach (var c in o.GetComponents<Camera>())
-                if (c.IsLive) return c;
-        Camera? best = null;
-        foreach (var o in runtime.Scenes.ActiveObjects())
-            foreach (var c in o.GetComponents<Camera>())
-                if (c.IsLive && (best == null || c.Depth > best.Depth)) best = c;
-        return best;
     }
 
     void Send(Collider target, Action<Behaviour> call)

@@ -1,10 +1,178 @@
+using System.Collections;
+using System.Numerics;
+using Pinvarro.Engine.Audio;
+using Pinvarro.Engine.Input;
+using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.Timing;
+using Pinvarro.Game.Match;
+using Pinvarro.Game.Scoring;
+using Pinvarro.Game.State;
+using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Throw;
 
-/// <summary>The throw: an upward swipe releases the ball with a fixed push and spin.</summary>
+/// <summary>
+/// The throw, on every played ball: an upward swipe of the first finger, once the ball is ready,
+/// releases it with a fixed push and spin (the swipe's length and speed change nothing), starts the
+/// follow camera, and gives the ball up 15 s later. Every ball that comes into play holds all pins
+/// still and upright for 4 s.
+/// </summary>
 public sealed class Swipe : Behaviour
 {
+    public const float PushForce = 1000f * 1.1f;
+    public static readonly Vector3 Spin = new(5, 0, 10);
+    public const float GiveUpSeconds = 15f;
+    public const float RollDegreesPerSecond = 700f;
+    public const float PinHoldSeconds = 4f;
+
+    public Vector2 startPos;
+    public Vector2 endPos;
+    public Vector2 direction;
+    /// <summary>Vertical travel a swipe must exceed to throw, in screen pixels.</summary>
+    public float minSwipeDistY = 60f;
+    /// <summary>Horizontal threshold; kept for the scene data, its test changes nothing.</summary>
+    public float minSwipeDistX = 30f;
+    public float touchTimeStart, touchTimeFinish, timeInterval;
+    public int layermask = ~0;
+    public float throughForceInXandY = 1f;
+    public float throughForceInZ;
+    public float Distance = 5f;
+    public float scrollSpeed = 5f;
+    public Vector3 objectPos;
     /// <summary>The ball is ready and may be thrown.</summary>
     public bool isClick;
+    /// <summary>Seconds since the throw (physics steps only).</summary>
+    public float Timeer;
+    public RigidBody? rib;
+    public GamePlayeController? gpc;
+
+    protected override void OnCreated() => gpc = GamePlayeController.FindIn(this);
+
+    protected override void OnBecameActive() => StartSequence(makePinStill());
+
+    protected override void OnStart()
+    {
+        G.Istime = false;
+        rib = Owner.GetComponent<RigidBody>();
+        if (rib != null) rib.IsKinematic = true;
+        G.isemptyPins = false;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        float dt = Clock.DeltaTime;
+        if (G.Istime)
+        {
+            Owner.Rotate(Vector3.UnitX, RollDegreesPerSecond * dt, Space.World);
+            Timeer += dt;
+            if (Timeer >= GiveUpSeconds)
+            {
+                G.Istime = false;
+                isClick = true;
+                var resolver = Owner.GetComponent<BallCollider>();
+                if (resolver == null) return;
+                resolver.reset_ball();
+            }
+        }
+
+        if (Input.TouchCount == 0) return;
+        var touch = Input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began)
+        {
+            startPos = touch.Position;
+            return;
+        }
+        if (touch.Phase != TouchPhase.Ended) return;
+        endPos = touch.Position;
+        float travel = touch.Position.Y - startPos.Y;
+        if (MathF.Abs(travel) > minSwipeDistY && travel > 0 && isClick) Throw();
+    }
+
+    /// <summary>Moves the ball along its own forward axis and turns it a little; nothing in the game calls it.</summary>
+    public void translateBall()
+    {
+        float dt = Clock.DeltaTime;
+        Owner.Translate(Vector3.UnitZ * 50 * dt);
+        Owner.Rotate(Vector3.UnitX, dt, Space.Self);
+        Owner.Rotate(Vector3.UnitY, dt, Space.World);
+    }
+
+    void Throw()
+    {
+        var p = Owner.Position;
+        Owner.Position = new Vector3(p.X, 2.19f, p.Z);
+        if (gpc != null)
+        {
+            if (G.OneVsOne) SetFollow(gpc.cam1OneVsOne, true);
+            else if (!G.hundradPins) SetFollow(gpc.Cam1, true);
+            if (G.hundradPins) SetFollow(gpc.camera, true);
+        }
+        G.Istime = true;
+        rib ??= Owner.GetComponent<RigidBody>();
+        if (rib != null)
+        {
+            rib.IsKinematic = false;
+            rib.AddForce(Vector3.UnitZ * PushForce, ForceMode.Force);
+        }
+        Owner.GetComponent<AudioSource>()?.Play();
+        if (Owner.GetComponent<KeyRotate>() is { } steer) steer.istilt = true;
+        rib?.AddRelativeTorque(Spin, ForceMode.Force);
+        if (Owner.GetComponent<ConstantForce>() is { } push) push.Enabled = true;
+        isClick = false;
+        gpc?.BallPs.SetActive(true);
+
+        if (gpc != null)
+        {
+            if (G.OneVsOne)
+            {
+                var cam = gpc.cam1OneVsOne;
+                SetFollowDistance(cam, 4);
+                cam.Position = gpc.Cam1OneVsOneStartPos2.Position;
+                cam.SetParent(null);
+                if (gpc.ballSizeUP) cam.Position = gpc.Cam1OneVsOneStartPos2.Position + new Vector3(0, 0.424f, 0);
+            }
+            else if (G.hundradPins)
+            {
+                SetFollowDistance(gpc.camera, 10);
+            }
+            else
+            {
+                SetFollowDistance(gpc.Cam1, 4);
+                gpc.Cam1.Position = gpc.cam1startpos2.Position;
+                gpc.Cam1.SetParent(null);
+            }
+            if (Store.GetInt(StoredKeys.Tutorial) == 0)
+            {
+                gpc.tiltAnim.SetActive(true);
+                gpc.swipeAnim.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Holds every pin still and upright for 4 s (the pins that exist now, on both lanes).</summary>
+    public IEnumerator makePinStill()
+    {
+        var pins = FindAllWithTag("Pin");
+        var upright = gpc != null && gpc.pinStartPos.Count > 0 ? gpc.pinStartPos[0].Rotation : Quaternion.Identity;
+        foreach (var p in pins)
+        {
+            if (p.GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
+            p.Rotation = upright;
+        }
+        yield return Wait.Seconds(PinHoldSeconds);
+        foreach (var p in pins)
+            if (!p.IsRemoved && p.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
+    }
+
+    static void SetFollow(SceneObject camera, bool on)
+    {
+        if (camera.GetComponent<SmoothFollow>() is { } follow) follow.Enabled = on;
+    }
+
+    static void SetFollowDistance(SceneObject camera, float distance)
+    {
+        if (camera.GetComponent<SmoothFollow>() is { } follow) follow.Distance = distance;
+    }
 }

@@ -1,0 +1,244 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Input;
+using Pinvarro.Engine.Storage;
+using Pinvarro.Engine.UI;
+using Pinvarro.Game.Match;
+using Pinvarro.Game.Scenes;
+using Pinvarro.Game.Scoring;
+using Pinvarro.Game.State;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Autoplay;
+
+/// <summary>One ball as the scoring step saw it.</summary>
+public readonly record struct BallRecord(int Lane, int Frame, int Ball, int Pins, int Points);
+
+/// <summary>What a finished stage left on the screen and in the registry.</summary>
+public sealed class StageReport
+{
+    public required string Mode;
+    public int Level;
+    public int Seed;
+    public required string Result;
+    public int Stars, Coins, Strikes, Spares, PinsDown;
+    public required List<BallRecord> Balls;
+    public required LaneReport Lane1;
+    public LaneReport? Lane2;
+    public string WinnerText = "";
+    public double SimSeconds;
+    public long WallMs;
+
+    /// <summary>The one-line JSON form, keys in a fixed order.</summary>
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("mode", Mode);
+            w.WriteNumber("level", Level);
+            w.WriteNumber("seed", Seed);
+            w.WriteString("result", Result);
+            w.WriteNumber("stars", Stars);
+            w.WriteNumber("coins", Coins);
+            w.WriteNumber("strikes", Strikes);
+            w.WriteNumber("spares", Spares);
+            if (Mode == "hundred-pins") w.WriteNumber("pins_down", PinsDown);
+            w.WriteStartArray("balls");
+            foreach (var b in Balls)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("lane", b.Lane);
+                w.WriteNumber("frame", b.Frame);
+                w.WriteNumber("ball", b.Ball);
+                w.WriteNumber("pins", b.Pins);
+                w.WriteNumber("points", b.Points);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            Lane1.Write(w, "lane1");
+            Lane2?.Write(w, "lane2");
+            w.WriteString("winner_text", WinnerText);
+            w.WriteNumber("sim_seconds", Math.Round(SimSeconds, 2));
+            w.WriteNumber("wall_ms", WallMs);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
+
+public sealed class LaneReport
+{
+    public required string[][] Cells;
+    public required string[] Totals;
+    public required string Score;
+
+    public void Write(Utf8JsonWriter w, string name)
+    {
+        w.WriteStartObject(name);
+        w.WriteStartArray("cells");
+        foreach (var frame in Cells)
+        {
+            w.WriteStartArray();
+            foreach (var c in frame) w.WriteStringValue(c);
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("totals");
+        foreach (var t in Totals) w.WriteStringValue(t);
+        w.WriteEndArray();
+        w.WriteString("score", Score);
+        w.WriteEndObject();
+    }
+}
+
+/// <summary>
+/// Plays stages in the headless host: the mode set in the registry as the menu would leave it, the
+/// gameplay scene loaded, the throws played by <see cref="AutoThrower"/>, and a report per stage
+/// once its result panel has frozen the screen.
+/// </summary>
+public sealed class StageRunner
+{
+    /// <summary>Game seconds a stage may take before the runner gives up on it.</summary>
+    public const double StageTimeLimit = 900;
+
+    readonly HeadlessHost host;
+    readonly string mode;
+    readonly ThrowPlan plan;
+    readonly int seed;
+    int level;
+    readonly List<BallRecord> balls = new();
+    AutoThrower? thrower;
+
+    public StageRunner(HeadlessHost host, string mode, int level, ThrowPlan plan, int seed)
+    {
+        this.host = host;
+        this.mode = mode;
+        this.level = level;
+        this.plan = plan;
+        this.seed = seed;
+        ScoringStep.Scored += OnScored;
+        host.Runtime.Scenes.Loaded += scene =>
+        {
+            if (scene.Name != SceneNames.Gameplay) return;
+            var o = scene.CreateObject("Auto thrower");
+            thrower = o.AddComponent(new AutoThrower { Plan = plan, Script = host.Input });
+        };
+    }
+
+    public HeadlessHost Host => host;
+
+    /// <summary>Stops listening to the scoring step (the runner is done).</summary>
+    public void Detach() => ScoringStep.Scored -= OnScored;
+
+    /// <summary>Sets the registry for the mode (as the menu's entries do) and loads the gameplay scene.</summary>
+    public void Begin()
+    {
+        balls.Clear();
+        G.hundradPins = mode == "hundred-pins";
+        G.isOvO = mode == "two-player";
+        G.OneVsOne = G.isOvO;
+        G.Level_number = Math.Max(0, level - 1);
+        G.issound = true;
+        host.Runtime.Clock.TimeScale = 1;
+        if (host.Runtime.Scenes.Current.Name == SceneNames.Gameplay) host.Runtime.Scenes.Load(SceneNames.Gameplay);
+        else host.Start(SceneNames.Gameplay);
+        if (host.Runtime.Scenes.PendingLoad != null) host.Step();
+    }
+
+    /// <summary>Runs until the stage's result panel has frozen the game; null if it never did.</summary>
+    public StageReport? PlayStage()
+    {
+        var watch = Stopwatch.StartNew();
+        double start = host.Runtime.Clock.Time;
+        Begin();
+        bool ended = host.RunUntil(() => Ended(), StageTimeLimit);
+        if (!ended) return null;
+        var report = Report(start, watch.ElapsedMilliseconds);
+        if (mode == "level" && report.Result == "clear") level++;
+        return report;
+    }
+
+    bool Ended()
+    {
+        if (host.Runtime.Clock.TimeScale != 0) return false;
+        var gpc = Controller();
+        return gpc != null && (gpc.StageClearPanel.ActiveInHierarchy || gpc.levelfailPanel.ActiveInHierarchy);
+    }
+
+    GamePlayeController? Controller() => host.Runtime.Scenes.FindWithTag(GamePlayeController.ControllerTag)?.GetComponent<GamePlayeController>();
+
+    StageReport Report(double start, long wallMs)
+    {
+        var gpc = Controller()!;
+        bool clear = gpc.StageClearPanel.ActiveInHierarchy;
+        var banner = gpc.playerwintext.Owner.Parent;
+        return new StageReport
+        {
+            Mode = mode,
+            Level = G.Level_number + 1,
+            Seed = seed,
+            Result = clear ? "clear" : "fail",
+            Stars = gpc.Stars.Count(s => s.ActiveSelf),
+            Coins = clear ? gpc.reward : 0,
+            Strikes = G.spike_leaderB,
+            Spares = G.slesh_leaderB,
+            PinsDown = G.h_Pins,
+            Balls = new List<BallRecord>(balls),
+            Lane1 = Lane(gpc, LaneFields.One),
+            Lane2 = G.isOvO ? Lane(gpc, LaneFields.Two) : null,
+            WinnerText = G.isOvO && banner != null && banner.ActiveSelf ? gpc.playerwintext.Text : "",
+            SimSeconds = host.Runtime.Clock.Time - start,
+            WallMs = wallMs,
+        };
+    }
+
+    static LaneReport Lane(GamePlayeController gpc, LaneFields lane)
+    {
+        var sheet = gpc.SheetFor(lane);
+        var cells = new string[4][];
+        for (int f = 0; f < 4; f++)
+        {
+            cells[f] = new string[f == 3 ? 3 : 2];
+            for (int b = 0; b < cells[f].Length; b++) cells[f][b] = sheet.GetBall(f, b);
+        }
+        return new LaneReport
+        {
+            Cells = cells,
+            Totals = Enumerable.Range(0, 4).Select(sheet.GetTotal).ToArray(),
+            Score = lane.IsLaneTwo ? gpc.PinCountTextOneVsOne.Text : gpc.PinCountText.Text,
+        };
+    }
+
+    void OnScored(LaneFields lane, int frame, int c, int pins, int points) =>
+        balls.Add(new BallRecord(lane.Number, frame, c, pins, points));
+
+    /// <summary>The command line's stage run: one JSON line per stage on <paramref name="output"/> when asked.</summary>
+    public static int RunFromOptions(HostOptions options, IKeyValueStore store, Engine.Diagnostics.DebugLog log, TextWriter output)
+    {
+        int seed = options.Seed ?? 1;
+        using var host = new HeadlessHost(PinvarroGame.Register, store, log, seed: seed);
+        var runner = new StageRunner(host, options.Mode ?? "level", options.Level ?? 1, ThrowPlan.Parse(options.Throws), seed);
+        try
+        {
+            for (int i = 0; i < options.Stages; i++)
+            {
+                var report = runner.PlayStage();
+                if (report == null)
+                {
+                    output.WriteLine($"stage {i + 1} did not end within {StageTimeLimit} game seconds");
+                    return 1;
+                }
+                output.WriteLine(options.Json ? report.ToJson() : $"stage {i + 1}: {report.Result}, score {report.Lane1.Score}, {report.Stars} stars, {report.Coins} coins");
+            }
+        }
+        finally
+        {
+            runner.Detach();
+        }
+        return 0;
+    }
+}

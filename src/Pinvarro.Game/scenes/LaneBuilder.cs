@@ -1,0 +1,142 @@
+using System.Numerics;
+using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Rendering;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Lane;
+
+namespace Pinvarro.Game.Scenes;
+
+/// <summary>The objects one lane is made of, and what the rest of the scene needs to reach.</summary>
+public sealed class LaneParts
+{
+    public required SceneObject Root;
+    public required SceneObject Floor;
+    public required SceneObject Gutter;
+    public required SceneObject Line;
+    public required SceneObject Counter;
+    public required SceneObject Sweeper;
+    public required SceneObject Mirror;
+    public SceneObject? Lift;
+}
+
+/// <summary>
+/// A lane: approach and boards, gutters with their volumes ("G") and the gutter edges that push a
+/// ball in (layers 9 and 10), side rails ("Rail"), the pin deck with its counting volume, the pit
+/// ("Plane") with the ball brake, the camera switch point ("tstop"), the deck's boundary, the sweeper
+/// and, on lane 1, the pinsetter's lift and release zone.
+/// </summary>
+public static class LaneBuilder
+{
+    public static LaneParts Build(Scene scene, SceneObject root, bool laneTwo, LaneLooks looks)
+    {
+        float x = LaneGeometry.LaneX(laneTwo);
+        float y = LaneGeometry.SurfaceY;
+        float w = LaneGeometry.LaneHalfWidth;
+        float g = LaneGeometry.GutterWidth;
+        float zStart = LaneGeometry.ApproachStartZ;
+        float zEnd = LaneGeometry.DeckEndZ;
+        float length = zEnd - zStart;
+        float midZ = (zStart + zEnd) / 2;
+        string n = laneTwo ? " 2" : " 1";
+
+        // The boards: one slab, its top the lane's surface.
+        var floor = Solid(root, "Lane" + n, new Vector3(x, y - 0.25f, midZ), new Vector3(2 * w, 0.5f, length), looks.Boards);
+        var mirror = floor.CreateChild("Reflection");
+        var reflection = mirror.AddComponent<MirrorReflection>();
+        reflection.HalfWidth = w;
+        reflection.HalfLength = length / 2;
+        mirror.LocalPosition = new Vector3(0, 0.25f, 0);
+
+        var line = root.CreateChild("Lane markings" + n);
+        line.Position = new Vector3(x, y + 0.002f, LaneGeometry.FoulLineZ);
+        line.AddComponent<Engine.Animation.Animator>();
+        Visual(line, "Foul line", Vector3.Zero, new Vector3(2 * w, 0.004f, 0.06f), looks.Marking);
+        for (int i = -2; i <= 2; i++)
+        {
+            // Arrows 15 feet down the lane, dots 7 feet.
+            float ax = i * w * 0.36f;
+            Visual(line, "Arrow", new Vector3(ax, 0, 15 * 0.3048f * LaneGeometry.UnitsPerMetre - MathF.Abs(i) * 0.5f), new Vector3(0.12f, 0.004f, 0.5f), looks.Marking);
+            Visual(line, "Dot", new Vector3(ax, 0, 7 * 0.3048f * LaneGeometry.UnitsPerMetre), new Vector3(0.08f, 0.004f, 0.08f), looks.Marking);
+        }
+
+        // Gutters: a channel each side, a volume inside it, and the edge that tips a ball in.
+        var gutter = root.CreateChild("Gutters" + n);
+        gutter.AddComponent<Engine.Animation.Animator>();
+        foreach (int side in new[] { -1, 1 })
+        {
+            float gx = x + side * (w + g / 2);
+            Solid(gutter, "Gutter bed", new Vector3(gx, y - LaneGeometry.GutterDepth - 0.1f, midZ), new Vector3(g, 0.2f, length), looks.Gutter);
+            Solid(gutter, "Gutter wall", new Vector3(x + side * (w + g + 0.1f), y + 0.3f, midZ), new Vector3(0.2f, 1.6f, length), looks.Capping);
+            Volume(gutter, "G", "G", new Vector3(gx, y - LaneGeometry.GutterDepth + 0.25f, midZ), new Vector3(g * 0.9f, 0.5f, length));
+            var edge = Volume(gutter, "Gutter edge", "Untagged", new Vector3(x + side * (w - 0.06f), y + 0.3f, midZ - 4), new Vector3(0.12f, 0.6f, length - 10));
+            edge.Layer = side < 0 ? Layers.LeftGutterEdge : Layers.RightGutterEdge;
+            edge.AddComponent<ballgutterdrop>();
+            // The side boards beside the deck: a pin thrown into them is gone.
+            Volume(root, "Rail", "Rail", new Vector3(x + side * (w + g + 0.05f), y + 0.8f, LaneGeometry.HeadPinZ + 1.8f), new Vector3(0.35f, 1.6f, 6.5f));
+        }
+
+        // The pit, below and behind the deck; a ball that gets there is braked and dropped.
+        float pitZ = zEnd + LaneGeometry.PitLength / 2;
+        Solid(root, "Pit floor" + n, new Vector3(x, y - LaneGeometry.PitDepth - 0.25f, pitZ), new Vector3(2 * (w + g), 0.5f, LaneGeometry.PitLength), looks.Pit);
+        Solid(root, "Pit curtain" + n, new Vector3(x, y + 0.5f, zEnd + LaneGeometry.PitLength + 0.2f), new Vector3(2 * (w + g), 5f, 0.4f), looks.Pit);
+        Volume(root, "Plane", "Plane", new Vector3(x, y - LaneGeometry.PitDepth * 0.5f, pitZ), new Vector3(2 * (w + g), LaneGeometry.PitDepth, LaneGeometry.PitLength - 0.2f));
+        Volume(root, "Ball brake", "Untagged", new Vector3(x, y - 0.9f, pitZ + 0.6f), new Vector3(2 * (w + g), 1.2f, LaneGeometry.PitLength - 1.6f))
+            .AddComponent<ballwait>();
+
+        Volume(root, "tstop", "tstop", new Vector3(x, y + 0.6f, LaneGeometry.CameraSwitchZ), new Vector3(2 * (w + g), 1.2f, 0.3f));
+
+        // Counting: a low slab over the deck and the pit; a standing pin's marker sits above it.
+        var counter = Volume(root, laneTwo ? "pincounterOnevsOn" : "pincounter", "Untagged",
+            new Vector3(x, y - 0.8f, (LaneGeometry.HeadPinZ - 3.2f + zEnd + LaneGeometry.PitLength) / 2),
+            new Vector3(2 * (w + g), 1.6f + 0.8f, zEnd + LaneGeometry.PitLength - LaneGeometry.HeadPinZ + 3.2f));
+        counter.AddComponent<pincount>();
+        if (laneTwo) counter.AddComponent<pinCountOneVsOne>();
+
+        // Leaving the deck's bounds takes a pin's footing.
+        var deckBounds = Volume(root, "Deck bounds" + n, "Untagged",
+            new Vector3(x, y + 1.5f, (LaneGeometry.HeadPinZ - 2 + zEnd) / 2), new Vector3(2 * w + 0.2f, 3f, zEnd - LaneGeometry.HeadPinZ + 2));
+        deckBounds.AddComponent<pindestroy>();
+
+        var sweeper = SweeperBuilder.Build(root, laneTwo ? "pin clean 2" : Match.GamePlayeController.PinCleanName, x, looks);
+
+        var parts = new LaneParts { Root = root, Floor = floor, Gutter = gutter, Line = line, Counter = counter, Sweeper = sweeper, Mirror = mirror };
+        if (!laneTwo) parts.Lift = PinsetterBuilder.Build(root, x, looks);
+        return parts;
+    }
+
+    public static SceneObject Solid(SceneObject parent, string name, Vector3 position, Vector3 size, Material? look)
+    {
+        var o = parent.CreateChild(name);
+        o.Position = position;
+        o.AddComponent<BoxCollider>().Size = size;
+        if (look != null) Draw(o, size, look);
+        return o;
+    }
+
+    public static SceneObject Visual(SceneObject parent, string name, Vector3 localPosition, Vector3 size, Material look)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = localPosition;
+        Draw(o, size, look);
+        return o;
+    }
+
+    public static SceneObject Volume(SceneObject parent, string name, string tag, Vector3 position, Vector3 size)
+    {
+        var o = parent.CreateChild(name);
+        o.Tag = tag;
+        o.Layer = Layers.Volumes;
+        o.Position = position;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return o;
+    }
+
+    static void Draw(SceneObject o, Vector3 size, Material look)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = GameMeshes.Box(size);
+        r.Material = look;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Numerics;
+using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Rendering;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.Timing;
+using Pinvarro.Game.Lane;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Scenes;
+
+/// <summary>
+/// Lane 1's pinsetter: a lift over the deck whose pick-up volume takes the standing pins while the
+/// lift is armed, and a release zone on the deck that lets them go when the lift sets them down.
+/// </summary>
+public static class PinsetterBuilder
+{
+    public static SceneObject Build(SceneObject root, float laneX, LaneLooks looks)
+    {
+        var spots = LaneGeometry.PinSpots(laneTwo: false);
+        float centreZ = (spots[0].Z + spots[9].Z) / 2;
+        var lift = root.CreateChild("Pin lift");
+        lift.Position = new Vector3(laneX, LaneGeometry.SurfaceY + PinsetterMotion.RestHeight, centreZ);
+
+        var plate = lift.CreateChild("Lift plate");
+        plate.LocalPosition = new Vector3(0, 0.35f, 0);
+        var plateLook = plate.AddComponent<MeshRenderer>();
+        var plateSize = new Vector3(2 * LaneGeometry.LaneHalfWidth - 0.2f, 0.14f, 5.2f);
+        plateLook.Mesh = GameMeshes.Box(plateSize);
+        plateLook.Material = looks.Steel;
+
+        // The pick-up volume reaches down to just below a standing pin's crown.
+        var grab = lift.CreateChild("Pin pick");
+        grab.Layer = Layers.Volumes;
+        var grabBox = grab.AddComponent<BoxCollider>();
+        grabBox.IsTrigger = true;
+        grabBox.Size = new Vector3(2 * LaneGeometry.LaneHalfWidth - 0.2f, 0.5f, 5.2f);
+        grab.AddComponent<pinPick>();
+
+        lift.AddComponent<PinsetterMotion>();
+
+        var release = LaneBuilder.Volume(root, "Pin release", "Untagged",
+            new Vector3(laneX, LaneGeometry.SurfaceY + 0.12f, centreZ), new Vector3(2 * LaneGeometry.LaneHalfWidth, 0.24f, 5.2f));
+        release.AddComponent<pindrop>();
+        return lift;
+    }
+}
+
+/// <summary>
+/// The lift's cycle, each time the lift is armed: down over the rack, a pause while it takes the
+/// standing pins, up, down again to set them where they stood, and back up. It is done before the
+/// next ball comes into play (3 s after arming).
+/// </summary>
+public sealed class PinsetterMotion : Behaviour
+{
+    /// <summary>Height of the lift's origin above the lane when idle.</summary>
+    public const float RestHeight = 4.2f;
+    /// <summary>Height at which the pick-up volume's bottom is just below a standing pin's crown.</summary>
+    public static readonly float PickHeight = LaneGeometry.PinHeight - 0.2f + 0.25f;
+    public const float CarryRise = 1.6f;
+
+    bool wasArmed;
+    bool cycling;
+
+    protected override void OnFrame()
+    {
+        bool armed = G.ispin;
+        if (armed && !wasArmed && !cycling) StartSequence(Cycle());
+        wasArmed = armed;
+    }
+
+    IEnumerator Cycle()
+    {
+        cycling = true;
+        float surface = LaneGeometry.SurfaceY;
+        yield return Move(surface + RestHeight, surface + PickHeight, 0.45f);
+        yield return Wait.Seconds(0.35);
+        yield return Move(surface + PickHeight, surface + PickHeight + CarryRise, 0.5f);
+        yield return Wait.Seconds(0.3);
+        yield return Move(surface + PickHeight + CarryRise, surface + PickHeight, 0.5f);
+        yield return Wait.Seconds(0.4);
+        yield return Move(surface + PickHeight, surface + RestHeight, 0.45f);
+        cycling = false;
+    }
+
+    IEnumerator Move(float fromY, float toY, float seconds)
+    {
+        float t = 0;
+        while (t < seconds)
+        {
+            t += Clock.DeltaTime;
+            float k = Math.Clamp(t / seconds, 0, 1);
+            k = k * k * (3 - 2 * k);
+            var p = Owner.Position;
+            Owner.Position = new Vector3(p.X, fromY + (toY - fromY) * k, p.Z);
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Pinvarro.Engine.Audio;
+using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Rendering;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Lane;
+using Pinvarro.Game.Scoring;
+using Pinvarro.Game.Throw;
+
+namespace Pinvarro.Game.Scenes;
+
+/// <summary>The physical make-up of pins and balls: masses, shapes and damping, in one place.</summary>
+public static class Physique
+{
+    public const float BallMass = 0.85f;
+    public const float BallDrag = 0.02f;
+    public const float BallAngularDrag = 0.3f;
+    /// <summary>The steady push that keeps a thrown ball rolling against the lane's friction.</summary>
+    public static readonly Vector3 BallRollForce = new(0, 0, 1.2f);
+    public const float PinMass = 0.21f;
+    public const float PinDrag = 0.05f;
+    public const float PinAngularDrag = 0.3f;
+    public const float Gravity = -9.81f * LaneGeometry.UnitsPerMetre;
+}
+
+/// <summary>The templates of pins and balls, and the markers they are copied to.</summary>
+public static class RackBuilder
+{
+    public static SceneObject PinTemplate(Scene scene, string name, Material look, float scale = 1f, bool lowPoly = false)
+    {
+        var pin = scene.CreateTemplate(name);
+        pin.Tag = pincount.PinTag;
+        pin.Layer = Layers.Pins;
+        var body = pin.AddComponent<RigidBody>();
+        body.Mass = Physique.PinMass * scale * scale * scale;
+        body.Drag = Physique.PinDrag;
+        body.AngularDrag = Physique.PinAngularDrag;
+
+        // Shapes are in the pin's own units; the template's scale sizes them all.
+        float h = LaneGeometry.PinHeight;
+        float belly = LaneGeometry.PinMaxRadius;
+        // The belly and the neck as two capsules, and a flat foot so the pin stands.
+        var bellyShape = pin.AddComponent<CapsuleCollider>();
+        bellyShape.Radius = belly * 0.97f;
+        bellyShape.Height = h * 0.62f;
+        bellyShape.Center = new Vector3(0, h * 0.33f, 0);
+        var head = pin.AddComponent<CapsuleCollider>();
+        head.Radius = belly * 0.5f;
+        head.Height = h * 0.42f;
+        head.Center = new Vector3(0, h * 0.76f, 0);
+        var foot = pin.AddComponent<BoxCollider>();
+        foot.Size = new Vector3(belly * 1.2f, h * 0.08f, belly * 1.2f);
+        foot.Center = new Vector3(0, h * 0.04f, 0);
+        foreach (var c in pin.GetComponents<Collider>())
+        {
+            c.Friction = 0.25f;
+            c.Restitution = 0.15f;
+        }
+        pin.AddComponent<PinCollider>();
+
+        var look3d = pin.AddComponent<MeshRenderer>();
+        look3d.Mesh = lowPoly ? GameMeshes.PinLow : GameMeshes.Pin;
+        look3d.Material = look;
+        pin.LocalScale = Vector3.One * scale;
+
+        // The counting marker sits in the crown: it drops into the deck's counting volume only when the pin falls.
+        var marker = pin.CreateChild("pcount");
+        marker.Tag = pincount.MarkerTag;
+        marker.LocalPosition = new Vector3(0, h * 0.88f, 0);
+        var markerBox = marker.AddComponent<BoxCollider>();
+        markerBox.IsTrigger = true;
+        markerBox.Size = Vector3.One * belly * 0.6f;
+        return pin;
+    }
+
+    public static SceneObject BallTemplate(Scene scene, string name, Material look, bool hundredPins = false)
+    {
+        var ball = scene.CreateTemplate(name);
+        ball.Tag = "Ball";
+        ball.Layer = Layers.BallBody;
+        var body = ball.AddComponent<RigidBody>();
+        body.Mass = Physique.BallMass;
+        body.Drag = Physique.BallDrag;
+        body.AngularDrag = Physique.BallAngularDrag;
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.Radius = LaneGeometry.BallRadius;
+        sphere.Friction = 0.12f;
+        var push = ball.AddComponent<ConstantForce>();
+        push.Force = Physique.BallRollForce;
+        push.Enabled = false;
+        ball.AddComponent<AudioSource>().Clip = GameSounds.Roll;
+
+        var look3d = ball.AddComponent<MeshRenderer>();
+        look3d.Mesh = GameMeshes.Ball;
+        look3d.Material = look;
+
+        // What the lane's volumes see of the ball: a box a little inside the sphere.
+        var contacts = ball.CreateChild("Ball contacts");
+        contacts.Tag = "Ball";
+        contacts.Layer = Layers.Default;
+        var box = contacts.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = Vector3.One * LaneGeometry.BallRadius * 1.8f;
+
+        ball.AddComponent<Swipe>();
+        ball.AddComponent<KeyRotate>();
+        ball.AddComponent<onMouseDrag>();
+        if (hundredPins) ball.AddComponent<HundradPinsBall>();
+        else ball.AddComponent<BallCollider>();
+        return ball;
+    }
+
+    public static List<SceneObject> Markers(SceneObject parent, string prefix, IReadOnlyList<Vector3> spots)
+    {
+        var list = new List<SceneObject>();
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var m = parent.CreateChild($"{prefix} {i + 1}");
+            m.Position = spots[i];
+            list.Add(m);
+        }
+        return list;
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Pinvarro.Engine.Animation;
+using Pinvarro.Engine.Audio;
+using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Rendering;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Lane;
+using Pinvarro.Game.Match;
+
+namespace Pinvarro.Game.Scenes.Gameplay;
+
+/// <summary>
+/// The gameplay scene, "Scene_1": the hall, both lanes (lane 2 under its own root, on only in a
+/// two-player match), the templates and markers of pins and balls, the level layouts, the cameras,
+/// the interface, and the controller that every field of which is filled here.
+/// </summary>
+public static class GameplaySceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+        var runtime = scene.Runtime;
+        runtime.Physics.Gravity = new Vector3(0, Physique.Gravity, 0);
+        Layers.Configure(runtime.Physics);
+
+        var controllerObject = scene.CreateObject("GamePlayController");
+        controllerObject.Tag = GamePlayeController.ControllerTag;
+        var gpc = controllerObject.AddComponent<GamePlayeController>();
+
+        var looks = new LaneLooks();
+        var hall = HallBuilder.Build(scene, looks);
+
+        var lane1Root = scene.CreateObject("Lane 1");
+        var lane1 = LaneBuilder.Build(scene, lane1Root, laneTwo: false, looks);
+        var lane2Root = scene.CreateObject("OnevsOne");
+        var lane2 = LaneBuilder.Build(scene, lane2Root, laneTwo: true, looks);
+
+        // Lane 1 extras: the tutorial's end line, the second-ball trigger, the speed volume, the gutter guards.
+        var tutorialLine = LaneBuilder.Volume(lane1Root, "Tutorial end", "Untagged",
+            new Vector3(LaneGeometry.Lane1X, LaneGeometry.SurfaceY + 0.6f, LaneGeometry.TutorialEndZ), new Vector3(2 * LaneGeometry.LaneHalfWidth, 1.2f, 0.3f));
+        tutorialLine.AddComponent<tutorialoff>();
+        LaneBuilder.Volume(lane1Root, "Second ball trigger", "Untagged",
+            new Vector3(LaneGeometry.Lane1X, LaneGeometry.SurfaceY + 0.6f, LaneGeometry.FoulLineZ + 14), new Vector3(2 * LaneGeometry.LaneHalfWidth, 1.2f, 0.3f))
+            .AddComponent<BallForTwoBalls>();
+        var speed = LaneBuilder.Volume(lane1Root, "Speed", "speed",
+            new Vector3(LaneGeometry.Lane1X, LaneGeometry.SurfaceY + 0.6f, LaneGeometry.HeadPinZ - 22), new Vector3(2 * LaneGeometry.LaneHalfWidth, 1.2f, 0.3f));
+        var speedSign = UiBuild.Canvas(scene, "Hundred sign", sortOrder: 2);
+        speedSign.SetParent(speed, keepWorldPose: false);
+        var sign = UiBuild.Text(speedSign, "Hundred label", "100 PINS!", 90, Palette.Accent);
+        sign.Bold = true;
+        sign.Shadow = true;
+        sign.Owner.Require<Engine.UI.UiRect>().At(0.5f, 0.5f, 900, 130, 0, 160);
+        speedSign.SetActive(false);
+        var guards = lane1Root.CreateChild("Gutter guards");
+        foreach (int side in new[] { -1, 1 })
+            LaneBuilder.Solid(guards, "Guard", new Vector3(LaneGeometry.Lane1X + side * (LaneGeometry.LaneHalfWidth + 0.25f), LaneGeometry.SurfaceY + 0.25f, (LaneGeometry.FoulLineZ + LaneGeometry.HeadPinZ) / 2),
+                new Vector3(0.4f, 0.5f, LaneGeometry.HeadPinZ - LaneGeometry.FoulLineZ), looks.Guard);
+        guards.SetActive(false);
+
+        var pinLook = new Material("pin", new Vector4(0.97f, 0.97f, 0.95f, 1f)) { Texture = "pin", Gloss = 0.9f };
+        var balls = BallDesigns.All();
+        var markers = scene.CreateObject("Markers");
+        var templates = new
+        {
+            Pin = RackBuilder.PinTemplate(scene, "Pin", pinLook),
+            PinTwo = RackBuilder.PinTemplate(scene, "Pin 2", pinLook),
+            Hundred = RackBuilder.PinTemplate(scene, "Hundred pin", pinLook, scale: LaneGeometry.HundredPinScale, lowPoly: true),
+            Ball = RackBuilder.BallTemplate(scene, "Ball", balls[0]),
+            BallTwo = RackBuilder.BallTemplate(scene, "Ball 2", balls[1]),
+            HundredBall = RackBuilder.BallTemplate(scene, "Hundred ball", balls[2], hundredPins: true),
+            SecondBall = SecondBall(scene, balls[3]),
+        };
+
+        var cameraRoot = scene.CreateObject("Cameras");
+        var cams1 = CameraRigs.Lane(scene, cameraRoot, laneTwo: false);
+        var cams2 = CameraRigs.Lane(scene, lane2Root, laneTwo: true);
+        var (hundredFollow, hundredClose) = CameraRigs.Hundred(cameraRoot);
+
+        var levelRoot = scene.CreateObject("Levels");
+        var levels = LevelLayouts.Build(levelRoot);
+        var levelPlaces = LevelLayouts.AlternativePlaces(levelRoot);
+
+        var trail = scene.CreateObject("BallPs");
+        trail.AddComponent<BallTrail>();
+        trail.SetActive(false);
+
+        var sounds = scene.CreateObject("Sounds");
+        AudioSource Sound(string name, Sound clip)
+        {
+            var o = sounds.CreateChild(name);
+            var s = o.AddComponent<AudioSource>();
+            s.Clip = clip;
+            return s;
+        }
+
+        var hud = HudBuilder.Build(scene, gpc);
+
+        var spawn1 = markers.CreateChild(GamePlayeController.BallSpawnPointName);
+        spawn1.Position = LaneGeometry.BallSpawn(false);
+        var spawn2 = markers.CreateChild("Ball SpawnPoint 2");
+        spawn2.Position = LaneGeometry.BallSpawn(true);
+        var hundredSpawn = markers.CreateChild("Hundred ball spawn");
+        hundredSpawn.Position = LaneGeometry.BallSpawn(false);
+
+        // Every field of the controller, in its declaration order.
+        gpc.Envlevels = hall.Pieces;
+        gpc.Cam1 = cams1.Follow;
+        gpc.Cam2 = cams1.PinDeck;
+        gpc.Cam1StartPos = cams1.FollowStart;
+        gpc.cam1startpos2 = cams1.FollowRoll;
+        gpc.AnimCam = cams1.AnimCam;
+        gpc.pinStartPos = RackBuilder.Markers(markers, "Pin spot", LaneGeometry.PinSpots(false));
+        gpc.Levels = levels;
+        gpc.pin = templates.Pin;
+        gpc.ball = templates.Ball;
+        gpc.pincounter = lane1.Counter;
+        gpc.balmaterial = balls;
+        gpc.ballspawn = spawn1;
+        gpc.StageClearPanel = hud.StageClearPanel;
+        gpc.StagePausePanel = hud.StagePausePanel;
+        gpc.PinCountText = hud.PinCountText;
+        gpc.totalscoreText = hud.TotalScore;
+        gpc.bestScore = hud.BestScore;
+        gpc.pinClean = lane1.Sweeper;
+        gpc.p_text1 = hud.Lane1Cells[0];
+        gpc.p_text2 = hud.Lane1Cells[1];
+        gpc.p_text3 = hud.Lane1Cells[2];
+        gpc.p_text4 = hud.Lane1Cells[3];
+        gpc.p_total = hud.Lane1Totals;
+        gpc.pindrop = Sound("Pin drop", GameSounds.Crash);
+        gpc.startsound = Sound("Start", GameSounds.Ready);
+        gpc.stageClearsound = Sound("Stage clear", GameSounds.StageClear);
+        gpc.Stars = hud.Stars;
+        gpc.fillScoreImage = hud.FillScore;
+        gpc.character = hall.Characters;
+        gpc.OnevsOne = lane2Root;
+        gpc.Gutter1 = lane1.Gutter;
+        gpc.Gutter2 = lane2.Gutter;
+        gpc.Line1 = lane1.Line;
+        gpc.Line2 = lane2.Line;
+        gpc.cam1OneVsOne = cams2.Follow;
+        gpc.cam2OneVsOne = cams2.PinDeck;
+        gpc.Cam1OneVsOneStartPos = cams2.FollowStart;
+        gpc.Cam1OneVsOneStartPos2 = cams2.FollowRoll;
+        gpc.AnimCamOneVsOne = cams2.AnimCam;
+        gpc.pinStartPosOnevsOn0 = RackBuilder.Markers(markers, "Pin spot 2", LaneGeometry.PinSpots(true));
+        gpc.pinOnevsOn = templates.PinTwo;
+        gpc.ballOnevsOn = templates.BallTwo;
+        gpc.pincounterOnevsOn = lane2.Counter;
+        gpc.pinCleanOnevsOn = lane2.Sweeper;
+        gpc.ballspawnOnevsOn = spawn2;
+        gpc.p_text1OnevsOn = hud.Lane2Cells[0];
+        gpc.p_text2OnevsOn = hud.Lane2Cells[1];
+        gpc.p_text3OnevsOn = hud.Lane2Cells[2];
+        gpc.p_text4OnevsOn = hud.Lane2Cells[3];
+        gpc.p_totalOnevsOn = hud.Lane2Totals;
+        gpc.PinCountTextOneVsOne = hud.PinCountTextOneVsOne;
+        gpc.fillScoreImageOnevsOn = hud.FillScoreOneVsOne;
+        gpc.Player1txt = hud.Player1Text;
+        gpc.Player2txt = hud.Player2Text;
+        gpc.BallPs = trail;
+        gpc.LevelsRearanePos = levelPlaces;
+        gpc.player1PAnel = hud.Player1Panel;
+        gpc.player2PAnel = hud.Player2Panel;
+        gpc.scoreboardDrop = hud.ScoreboardDrop;
+        gpc.scoreboardup = hud.ScoreboardUp;
+        gpc.scoreboardPanel = hud.ScoreboardPanel;
+        gpc.player1buton = hud.Player1Button;
+        gpc.player2buton = hud.Player2Button;
+        gpc.NoGutter = guards;
+        gpc.ball_for_two_Balls = templates.SecondBall;
+        gpc.statsPanel = hud.StatsPanel;
+        gpc.NOGutter = hud.NoGutter;
+        gpc.BalSizeUp = hud.BallSizeUp;
+        gpc.twoPins = hud.TwoPins;
+        gpc.ghoost_Ball = hud.GhostBall;
+        gpc.twoBalls = hud.TwoBalls;
+        gpc.club = hall.Clubs;
+        gpc.hundradPinsPos = RackBuilder.Markers(markers, "Hundred spot", LaneGeometry.HundredSpots());
+        gpc.HundrdPinBall = templates.HundredBall;
+        gpc.HundrdPinBallPos = hundredSpawn;
+        gpc.HundradPin = templates.Hundred;
+        gpc.cameras = [cams1.Follow, cams1.PinDeck, cams1.AnimCam, cams2.Follow, cams2.PinDeck, cams2.AnimCam];
+        gpc.camera = hundredFollow;
+        gpc.hundrdcam2 = hundredClose;
+        gpc.hundradPindText = hud.HundredCount;
+        gpc.totalonFAil = hud.TotalOnFail;
+        gpc.playerwintext = hud.PlayerWinText;
+        gpc.pause = hud.Pause;
+        gpc.statsOpen = hud.StatsOpen;
+        gpc.otherPanels = hud.OtherPanels;
+        gpc.levelfailPanel = hud.LevelFailPanel;
+        gpc.RateUspanel = hud.RateUsPanel;
+        gpc.enviremnet = hall.Environment;
+        gpc.swipeAnim = hud.SwipeHint;
+        gpc.tiltAnim = hud.TiltHint;
+        gpc.PlayerNameShow = hud.PlayerNameShow;
+        gpc.RewardedText = hud.Rewarded;
+        gpc.MirrorReflect1 = lane1.Mirror;
+        gpc.MirrorReflect2 = lane2.Mirror;
+        gpc.LoadingScreen = hud.LoadingScreen;
+
+        // The counters wait for their ball; the hundred-pins deck shares lane 1's.
+        lane1.Counter.SetActive(false);
+        lane2.Counter.SetActive(false);
+    }
+
+    /// <summary>The second ball of the two-balls power-up: it rolls on its own and disappears in the pit.</summary>
+    static SceneObject SecondBall(Scene scene, Material look)
+    {
+        var ball = scene.CreateTemplate("Second ball");
+        ball.Tag = "Untagged";
+        ball.Layer = Layers.BallBody;
+        var body = ball.AddComponent<RigidBody>();
+        body.Mass = Physique.BallMass;
+        body.Drag = Physique.BallDrag;
+        body.AngularDrag = Physique.BallAngularDrag;
+        ball.AddComponent<SphereCollider>().Radius = LaneGeometry.BallRadius;
+        var r = ball.AddComponent<MeshRenderer>();
+        r.Mesh = GameMeshes.Ball;
+        r.Material = look;
+        var contacts = ball.CreateChild("Second ball contacts");
+        var box = contacts.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = Vector3.One * LaneGeometry.BallRadius * 1.8f;
+        ball.AddComponent<ballDestroy>();
+        return ball;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Pinvarro.Engine.Rendering;
+using Pinvarro.Engine.Scenes;
+
+namespace Pinvarro.Game.Scenes.Gameplay;
+
+/// <summary>The bowling hall around the lanes: floor, walls, ceiling, lights, the masking units, three moods and the spectators.</summary>
+public sealed class HallParts
+{
+    public required SceneObject Environment;
+    public required List<SceneObject> Pieces;
+    public required List<SceneObject> Clubs;
+    public required List<SceneObject> Characters;
+}
+
+public static class HallBuilder
+{
+    static readonly Material Floor = new("hall floor", new Vector4(0.10f, 0.10f, 0.16f, 1f)) { Texture = "carpet", Gloss = 0.1f };
+    static readonly Material Wall = new("hall wall", new Vector4(0.14f, 0.12f, 0.24f, 1f)) { Gloss = 0.2f };
+    static readonly Material Ceiling = new("ceiling", new Vector4(0.06f, 0.06f, 0.09f, 1f)) { Gloss = 0f };
+    static readonly Material Masking = new("masking", new Vector4(0.09f, 0.10f, 0.26f, 1f)) { Gloss = 0.3f, Texture = "masking" };
+    static readonly Material Seat = new("seat", new Vector4(0.55f, 0.12f, 0.20f, 1f)) { Gloss = 0.4f };
+
+    public static HallParts Build(Scene scene, LaneLooks looks)
+    {
+        var environment = scene.CreateObject("enviremnet");
+        var pieces = new List<SceneObject>();
+        float mid = (LaneGeometry.Lane1X + LaneGeometry.Lane2X) / 2;
+        float y = LaneGeometry.SurfaceY;
+        float zMid = (LaneGeometry.ApproachStartZ + LaneGeometry.DeckEndZ) / 2;
+        float length = LaneGeometry.DeckEndZ - LaneGeometry.ApproachStartZ + 40;
+
+        pieces.Add(LaneBuilder.Solid(environment, "Hall floor", new Vector3(mid, y - 3.2f, zMid), new Vector3(60, 0.4f, length), Floor));
+        pieces.Add(LaneBuilder.Visual(environment, "Left wall", new Vector3(mid - 22, y + 4, zMid), new Vector3(0.5f, 16, length), Wall));
+        pieces.Add(LaneBuilder.Visual(environment, "Right wall", new Vector3(mid + 22, y + 4, zMid), new Vector3(0.5f, 16, length), Wall));
+        pieces.Add(LaneBuilder.Visual(environment, "Ceiling", new Vector3(mid, y + 11, zMid), new Vector3(44, 0.4f, length), Ceiling));
+        pieces.Add(LaneBuilder.Visual(environment, "Masking unit", new Vector3(mid, y + 5.2f, LaneGeometry.HeadPinZ + 0.5f), new Vector3(30, 4.2f, 1f), Masking));
+        pieces.Add(LaneBuilder.Visual(environment, "Back wall", new Vector3(mid, y + 4, LaneGeometry.DeckEndZ + LaneGeometry.PitLength + 1), new Vector3(44, 16, 0.5f), Wall));
+        pieces.Add(LaneBuilder.Visual(environment, "Bench", new Vector3(mid, y - 0.6f, LaneGeometry.ApproachStartZ - 6), new Vector3(16, 1.2f, 2), Seat));
+
+        // Lanes beside ours, for a hall that goes on.
+        foreach (float side in new[] { -1f, 1f })
+            for (int k = 1; k <= 2; k++)
+            {
+                float x = side < 0 ? LaneGeometry.Lane2X - k * 8.87f : LaneGeometry.Lane1X + k * 8.87f;
+                pieces.Add(LaneBuilder.Visual(environment, "Neighbour lane", new Vector3(x, y - 0.25f, zMid - 20), new Vector3(2 * LaneGeometry.LaneHalfWidth, 0.5f, length - 40), looks.Boards));
+            }
+
+        var key = environment.CreateChild("Key light");
+        key.Position = new Vector3(mid + 10, y + 30, LaneGeometry.FoulLineZ + 20);
+        key.LookAt(new Vector3(mid, y, LaneGeometry.HeadPinZ - 20));
+        var keyLight = key.AddComponent<Light>();
+        keyLight.Intensity = 0.9f;
+        keyLight.CastsShadows = true;
+        keyLight.Color = new Vector3(1f, 0.96f, 0.9f);
+
+        var clubs = new List<SceneObject>
+        {
+            Mood(environment, "Club neon", new Vector3(0.9f, 0.25f, 1f), new Vector3(0.2f, 0.8f, 1f)),
+            Mood(environment, "Club gold", new Vector3(1f, 0.7f, 0.3f), new Vector3(1f, 0.45f, 0.15f)),
+            Mood(environment, "Club night", new Vector3(0.3f, 0.45f, 1f), new Vector3(0.5f, 1f, 0.7f)),
+        };
+
+        var characters = new List<SceneObject>();
+        var crowd = environment.CreateChild("Spectators");
+        var rng = new Random(3);
+        for (int i = 0; i < 6; i++)
+        {
+            var figure = crowd.CreateChild($"Spectator {i + 1}");
+            figure.Position = new Vector3(mid - 6 + i * 2.4f, y - 0.2f, LaneGeometry.ApproachStartZ - 6.5f + (float)rng.NextDouble());
+            var body = figure.AddComponent<MeshRenderer>();
+            body.Mesh = Primitives.Lathe("figure", [new Vector2(0.01f, 0), new Vector2(0.45f, 0.1f), new Vector2(0.5f, 1.2f), new Vector2(0.3f, 1.6f), new Vector2(0.35f, 1.9f), new Vector2(0.3f, 2.2f), new Vector2(0.01f, 2.3f)], 14);
+            body.Material = new Material("spectator", new Vector4((float)rng.NextDouble(), (float)rng.NextDouble() * 0.6f + 0.2f, (float)rng.NextDouble(), 1f)) { Gloss = 0.2f };
+            characters.Add(figure);
+        }
+        return new HallParts { Environment = environment, Pieces = pieces, Clubs = clubs, Characters = characters };
+    }
+
+    static SceneObject Mood(SceneObject environment, string name, Vector3 left, Vector3 right)
+    {
+        var mood = environment.CreateChild(name);
+        float mid = (LaneGeometry.Lane1X + LaneGeometry.Lane2X) / 2;
+        float y = LaneGeometry.SurfaceY;
+        for (int i = 0; i < 5; i++)
+        {
+            float z = LaneGeometry.FoulLineZ + 10 + i * 18;
+            foreach (var (x, colour) in new[] { (mid - 20f, left), (mid + 20f, right) })
+            {
+                var lamp = mood.CreateChild("Wall light");
+                lamp.Position = new Vector3(x, y + 6, z);
+                var light = lamp.AddComponent<Light>();
+                light.Kind = LightKind.Point;
+                light.Color = colour;
+                light.Intensity = 0.8f;
+                light.Range = 22;
+                var glow = lamp.AddComponent<MeshRenderer>();
+                glow.Mesh = GameMeshes.Box(new Vector3(0.3f, 2.5f, 3f));
+                glow.Material = new Material("neon", new Vector4(colour, 1f)) { Emission = colour, Gloss = 0 };
+                glow.CastsShadows = false;
+            }
+        }
+        return mood;
+    }
+}

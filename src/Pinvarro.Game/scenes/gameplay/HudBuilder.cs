@@ -1,0 +1,364 @@
+using System.Numerics;
+using Pinvarro.Engine.Animation;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.UI;
+using Pinvarro.Game.Match;
+
+namespace Pinvarro.Game.Scenes.Gameplay;
+
+/// <summary>
+/// The gameplay screen's interface: the score card, the drop-down scoreboard with its two pages,
+/// the power-up column, the hints and banners, and the clear, fail, pause, statistics, rating and
+/// loading panels. Laid out at 1280×720; it scales with the window.
+/// </summary>
+public static class HudBuilder
+{
+    static readonly Vector4 CellInk = new(0.12f, 0.13f, 0.2f, 1f);
+    static readonly Vector4 CellPaper = new(0.97f, 0.96f, 0.92f, 1f);
+
+    public static HudParts Build(Scene scene, GamePlayeController gpc)
+    {
+        var hud = new HudParts();
+        var canvas = UiBuild.Canvas(scene, "Gameplay Canvas", sortOrder: 1);
+        hud.Canvas = canvas;
+
+        var inPlay = canvas.CreateChild("otherPanels");
+        inPlay.AddComponent<UiRect>().Fill();
+        hud.OtherPanels = inPlay;
+
+        ScoreCards(inPlay, hud);
+        Scoreboard(inPlay, hud, gpc);
+        PowerUps(inPlay, hud, gpc);
+        TopButtons(inPlay, hud, gpc);
+        Hints(inPlay, hud);
+
+        hud.BestScore = UiBuild.Text(canvas, "bestScore", "0", 24, Palette.InkSoft, TextAlign.Left);
+        hud.BestScore.Owner.Require<UiRect>().At(0, 1, 220, 30, 122, -112);
+        var bestLabel = UiBuild.Text(canvas, "Best label", "BEST", 18, Palette.InkSoft, TextAlign.Left);
+        bestLabel.Owner.Require<UiRect>().At(0, 1, 80, 30, 40, -112);
+
+        hud.HundredCount = UiBuild.Text(canvas, "hundradPindText", "0", 96, Palette.Accent);
+        hud.HundredCount.Bold = true;
+        hud.HundredCount.Shadow = true;
+        hud.HundredCount.Owner.Require<UiRect>().At(0.5f, 1, 500, 120, 0, -70);
+
+        NameBanner(canvas, hud);
+        WinBanner(canvas, hud);
+        ClearPanel(canvas, hud, gpc);
+        FailPanel(canvas, hud, gpc);
+        PausePanel(canvas, hud, gpc);
+        StatsPanel(canvas, hud);
+        RatePanel(canvas, hud, gpc);
+        Loading(canvas, hud);
+        return hud;
+    }
+
+    static void ScoreCards(SceneObject parent, HudParts hud)
+    {
+        (UiText, UiImage) Card(string name, float y, Vector4 accent)
+        {
+            var card = UiBuild.Image(parent, name, Palette.Panel, 18).Owner;
+            card.Require<UiRect>().At(0, 1, 250, 84, 24, y);
+            var label = UiBuild.Text(card, name + " label", "SCORE", 16, Palette.InkSoft, TextAlign.Left);
+            label.Owner.Require<UiRect>().At(0, 1, 120, 24, 18, -10);
+            var value = UiBuild.Text(card, name + " value", "0", 44, Palette.Ink, TextAlign.Left);
+            value.Bold = true;
+            value.Owner.Require<UiRect>().At(0, 0.5f, 150, 50, 18, -4);
+            var track = UiBuild.Image(card, name + " track", Palette.Track, 4);
+            track.Owner.Require<UiRect>().At(1, 0.5f, 70, 8, -16, -4);
+            var bar = UiBuild.Image(card, name + " bar", accent, 4);
+            bar.Owner.Require<UiRect>().At(1, 0.5f, 70, 8, -16, -4);
+            bar.FillAmount = 0;
+            return (value, bar);
+        }
+        (hud.PinCountText, hud.FillScore) = Card("Score card", -20, Palette.Accent);
+        var lane2 = parent.CreateChild("Lane 2 score");
+        lane2.AddComponent<UiRect>().Fill();
+        lane2.AddComponent<TwoPlayerOnly>();
+        (hud.PinCountTextOneVsOne, hud.FillScoreOneVsOne) = Card("Lane 2 card", -150, new Vector4(0.35f, 0.85f, 0.45f, 1f));
+        hud.PinCountTextOneVsOne.Owner.Parent!.SetParent(lane2, keepWorldPose: false);
+    }
+
+    static void Scoreboard(SceneObject parent, HudParts hud, GamePlayeController gpc)
+    {
+        var board = parent.CreateChild("scoreboardPanel");
+        board.AddComponent<UiRect>().At(0.5f, 1, 720, 190, 0, 170);
+        var animator = board.AddComponent<Animator>();
+        var hidden = new PoseKey(0, UiPosition: new Vector2(0, 170));
+        var shown = new PoseKey(0.35f, UiPosition: new Vector2(0, -14));
+        animator.Clips = new PoseClips().OnBool("sdrop",
+            new PoseClip("drop", [hidden, shown]),
+            new PoseClip("raise", [shown with { Time = 0 }, hidden with { Time = 0.35f }]));
+        hud.ScoreboardPanel = board;
+        var back = UiBuild.Image(board, "Board", Palette.Panel, 22);
+        back.Owner.Require<UiRect>().Fill();
+
+        hud.Player1Panel = Page(board, "player1PAnel", hud.Lane1Cells, hud.Lane1Totals);
+        hud.Player2Panel = Page(board, "player2PAnel", hud.Lane2Cells, hud.Lane2Totals);
+
+        // Lane 2's player throws first and carries the first name; its tab sits on the left.
+        hud.Player2Button = Tab(board, "player2buton", -150, out hud.Player1Text, () => gpc.OnPlayer2CLick());
+        hud.Player1Button = Tab(board, "player1buton", 150, out hud.Player2Text, () => gpc.OnPlayer1CLick());
+
+        hud.ScoreboardDrop = UiBuild.Button(parent, "scoreboardDrop", "SCORES", Palette.Accent, () => gpc.scoreboraddrop(), 18).Owner;
+        hud.ScoreboardDrop.Require<UiRect>().At(0.5f, 1, 150, 40, 0, -14);
+        hud.ScoreboardUp = UiBuild.Button(parent, "scoreboardup", "HIDE", Palette.InkSoft, () => gpc.scoreboradup(), 16).Owner;
+        hud.ScoreboardUp.Require<UiRect>().At(0.5f, 1, 90, 34, 0, -212);
+    }
+
+    static UiButton Tab(SceneObject board, string name, float x, out UiText label, Action onClick)
+    {
+        var b = UiBuild.Button(board, name, "", Vector4.One, onClick, 18);
+        b.Owner.Require<UiRect>().At(0.5f, 1, 280, 36, x, 26);
+        label = b.Owner.GetChild(0).Require<UiText>();
+        return b;
+    }
+
+    static SceneObject Page(SceneObject board, string name, List<UiText>[] cells, List<UiText> totals)
+    {
+        var page = board.CreateChild(name);
+        page.AddComponent<UiRect>().Fill(12);
+        const float frameWidth = 168, gap = 6;
+        for (int f = 0; f < 4; f++)
+        {
+            float x = -((frameWidth + gap) * 1.5f) + f * (frameWidth + gap);
+            var frame = UiBuild.Image(page, $"Frame {f + 1}", CellPaper, 10).Owner;
+            frame.Require<UiRect>().At(0.5f, 0.5f, frameWidth, 150, x, -6);
+            var number = UiBuild.Text(frame, "Frame number", (f + 1).ToString(), 14, CellInk, TextAlign.Left);
+            number.Owner.Require<UiRect>().At(0, 1, 40, 20, 8, -4);
+            int balls = f == 3 ? 3 : 2;
+            cells[f] = new List<UiText>();
+            for (int k = 0; k < balls; k++)
+            {
+                float w = (frameWidth - 16) / 3f;
+                var box = UiBuild.Image(frame, $"Ball {k + 1}", new Vector4(0.88f, 0.87f, 0.84f, 1f), 6).Owner;
+                box.Require<UiRect>().At(1, 1, w - 4, 44, -8 - (balls - 1 - k) * w, -26);
+                var text = UiBuild.Text(box, "Cell", "", 30, CellInk);
+                text.Bold = true;
+                text.Owner.Require<UiRect>().Fill();
+                cells[f].Add(text);
+            }
+            var total = UiBuild.Text(frame, "Total", "", 40, CellInk);
+            total.Bold = true;
+            total.Owner.Require<UiRect>().At(0.5f, 0, frameWidth - 16, 56, 0, 10);
+            totals.Add(total);
+        }
+        return page;
+    }
+
+    static void PowerUps(SceneObject parent, HudParts hud, GamePlayeController gpc)
+    {
+        var column = parent.CreateChild("Power-ups");
+        column.AddComponent<UiRect>().At(1, 0.5f, 120, 520, -20, 0);
+        UiButton Item(string name, string label, string sprite, float y, Action onClick)
+        {
+            var b = UiBuild.Button(column, name, label, new Vector4(0.16f, 0.19f, 0.33f, 0.95f), onClick, 15);
+            b.Owner.Require<UiRect>().At(0.5f, 1, 108, 92, 0, -y);
+            var text = b.Owner.GetChild(0).Require<UiText>();
+            text.Color = Palette.Ink;
+            text.Owner.Require<UiRect>().At(0.5f, 0, 108, 26, 0, 6);
+            var icon = UiBuild.Image(b.Owner, name + " icon", Palette.Accent, 0);
+            icon.Sprite = sprite;
+            icon.RaycastTarget = false;
+            icon.Owner.Require<UiRect>().At(0.5f, 1, 46, 46, 0, -10);
+            return b;
+        }
+        hud.BallSizeUp = Item("BalSizeUp", "BIG BALL", "ball-up", 0, () => gpc.onBallSizeClick());
+        hud.NoGutter = Item("NOGutter", "NO GUTTER", "guard", 104, () => gpc.OnNoGutterClick());
+        hud.TwoPins = Item("twoPins", "2X PINS", "double", 208, () => gpc.On2PinsClick());
+        hud.GhostBall = Item("ghoost_Ball", "GHOST", "ghost", 312, () => gpc.OnGhostBallClick());
+        hud.TwoBalls = Item("twoBalls", "2ND BALL", "two-balls", 416, () => gpc.On2BallClick());
+    }
+
+    static void TopButtons(SceneObject parent, HudParts hud, GamePlayeController gpc)
+    {
+        hud.Pause = UiBuild.Button(parent, "pause", "II", Palette.Ink, () => gpc.OnlevelPause(), 26).Owner;
+        hud.Pause.Require<UiRect>().At(1, 1, 64, 64, -24, -20);
+        hud.StatsOpen = UiBuild.Button(parent, "statsOpen", "STATS", Palette.InkSoft, () => gpc.onStatsOpen(), 16).Owner;
+        hud.StatsOpen.Require<UiRect>().At(1, 1, 96, 64, -100, -20);
+    }
+
+    static void Hints(SceneObject parent, HudParts hud)
+    {
+        hud.SwipeHint = Hint(parent, "swipeAnim", "Drag the ball to aim, then swipe up to throw", "swipe-up");
+        var tiltRoot = parent.CreateChild("Tilt hint");
+        tiltRoot.AddComponent<UiRect>().Fill();
+        hud.TiltHint = Hint(tiltRoot, "tiltAnim", "Steer with Left / Right, A / D or a stick", "tilt");
+        hud.TiltHint.SetActive(false);
+    }
+
+    static SceneObject Hint(SceneObject parent, string name, string text, string sprite)
+    {
+        var card = UiBuild.Image(parent, name, new Vector4(0, 0, 0, 0.55f), 22).Owner;
+        card.Require<UiRect>().At(0.5f, 0, 640, 70, 0, 130);
+        var label = UiBuild.Text(card, name + " text", text, 26, Palette.Ink);
+        label.Owner.Require<UiRect>().At(0.5f, 0.5f, 520, 60, 30, 0);
+        var icon = UiBuild.Image(card, name + " icon", Palette.Accent);
+        icon.Sprite = sprite;
+        icon.Owner.Require<UiRect>().At(0, 0.5f, 44, 44, 20, 0);
+        var pulse = card.AddComponent<Animator>();
+        pulse.Clips = new PoseClips().Idle(new PoseClip(name, [
+            new PoseKey(0, UiPosition: new Vector2(0, 130)),
+            new PoseKey(0.6f, UiPosition: new Vector2(0, 142)),
+            new PoseKey(1.2f, UiPosition: new Vector2(0, 130)),
+        ], loop: true));
+        return card;
+    }
+
+    static void NameBanner(SceneObject canvas, HudParts hud)
+    {
+        var banner = UiBuild.Image(canvas, "PlayerNameShow", new Vector4(0.05f, 0.06f, 0.12f, 0.85f), 0).Owner;
+        banner.Require<UiRect>().At(0.5f, 0.5f, 1400, 110, 0, 120);
+        var text = UiBuild.Text(banner, "Player name", "", 56, Palette.Accent);
+        text.Bold = true;
+        text.Owner.Require<UiRect>().Fill();
+        hud.PlayerNameShow = banner;
+    }
+
+    static void WinBanner(SceneObject canvas, HudParts hud)
+    {
+        var banner = UiBuild.Image(canvas, "Result banner", new Vector4(0.05f, 0.06f, 0.12f, 0.9f), 24).Owner;
+        banner.Require<UiRect>().At(0.5f, 1, 760, 90, 0, -40);
+        hud.PlayerWinText = UiBuild.Text(banner, "playerwintext", "It's a tie", 44, Palette.Accent);
+        hud.PlayerWinText.Bold = true;
+        hud.PlayerWinText.Owner.Require<UiRect>().Fill();
+    }
+
+    static SceneObject Card(SceneObject canvas, string name, string title, float height)
+    {
+        var shade = UiBuild.Panel(canvas, name, new Vector4(0, 0, 0, 0.55f));
+        var card = UiBuild.Image(shade, name + " card", Palette.Panel, 28).Owner;
+        card.Require<UiRect>().At(0.5f, 0.5f, 560, height);
+        var t = UiBuild.Text(card, name + " title", title, 48, Palette.Accent);
+        t.Bold = true;
+        t.Owner.Require<UiRect>().At(0.5f, 1, 520, 70, 0, -24);
+        return shade;
+    }
+
+    static UiButton CardButton(SceneObject panel, string name, string label, Vector4 color, float x, float y, Action onClick)
+    {
+        var card = panel.GetChild(0);
+        var b = UiBuild.Button(card, name, label, color, onClick, 24);
+        b.Owner.Require<UiRect>().At(0.5f, 0, 150, 64, x, y);
+        return b;
+    }
+
+    static void ClearPanel(SceneObject canvas, HudParts hud, GamePlayeController gpc)
+    {
+        var panel = Card(canvas, "StageClearPanel", "STAGE CLEAR", 440);
+        var card = panel.GetChild(0);
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = UiBuild.Image(card, $"Star slot {i + 1}", Palette.Track);
+            slot.Sprite = "star";
+            slot.Owner.Require<UiRect>().At(0.5f, 1, 84, 84, (i - 1) * 100, -104 - (i == 1 ? 10 : 0));
+            var star = UiBuild.Image(slot.Owner, $"Star {i + 1}", Palette.Accent);
+            star.Sprite = "star";
+            star.Owner.Require<UiRect>().Fill();
+            star.Owner.SetActive(false);
+            hud.Stars.Add(star.Owner);
+        }
+        var scoreLabel = UiBuild.Text(card, "Total label", "SCORE", 18, Palette.InkSoft);
+        scoreLabel.Owner.Require<UiRect>().At(0.5f, 0.5f, 200, 24, -110, -6);
+        hud.TotalScore = UiBuild.Text(card, "totalscoreText", "0", 56, Palette.Ink);
+        hud.TotalScore.Bold = true;
+        hud.TotalScore.Owner.Require<UiRect>().At(0.5f, 0.5f, 200, 64, -110, -50);
+        var coinLabel = UiBuild.Text(card, "Coins label", "COINS", 18, Palette.InkSoft);
+        coinLabel.Owner.Require<UiRect>().At(0.5f, 0.5f, 200, 24, 110, -6);
+        hud.Rewarded = UiBuild.Text(card, "RewardedText", "0", 56, Palette.Accent);
+        hud.Rewarded.Bold = true;
+        hud.Rewarded.Owner.Require<UiRect>().At(0.5f, 0.5f, 200, 64, 110, -50);
+        CardButton(panel, "Restart", "RETRY", Palette.InkSoft, -170, 28, () => gpc.OnRestart());
+        CardButton(panel, "Menu", "MENU", Palette.InkSoft, 0, 28, () => gpc.OnQuit());
+        CardButton(panel, "Next", "NEXT", Palette.Accent, 170, 28, () => gpc.OnNextLEvel());
+        panel.SetActive(false);
+        hud.StageClearPanel = panel;
+    }
+
+    static void FailPanel(SceneObject canvas, HudParts hud, GamePlayeController gpc)
+    {
+        var panel = Card(canvas, "levelfailPanel", "SO CLOSE!", 380);
+        var card = panel.GetChild(0);
+        var hint = UiBuild.Text(card, "Fail hint", "40 points clear the stage", 22, Palette.InkSoft);
+        hint.Owner.Require<UiRect>().At(0.5f, 1, 500, 30, 0, -100);
+        hud.TotalOnFail = UiBuild.Text(card, "totalonFAil", "0", 72, Palette.Ink);
+        hud.TotalOnFail.Bold = true;
+        hud.TotalOnFail.Owner.Require<UiRect>().At(0.5f, 0.5f, 300, 90, 0, -10);
+        CardButton(panel, "Restart", "RETRY", Palette.Accent, -90, 28, () => gpc.OnRestart());
+        CardButton(panel, "Menu", "MENU", Palette.InkSoft, 90, 28, () => gpc.OnQuit());
+        panel.SetActive(false);
+        hud.LevelFailPanel = panel;
+    }
+
+    static void PausePanel(SceneObject canvas, HudParts hud, GamePlayeController gpc)
+    {
+        var panel = Card(canvas, "StagePausePanel", "PAUSED", 320);
+        CardButton(panel, "Resume", "PLAY", Palette.Accent, -170, 40, () => gpc.OnlevelResume());
+        CardButton(panel, "Restart", "RETRY", Palette.InkSoft, 0, 40, () => gpc.OnRestart());
+        CardButton(panel, "Menu", "MENU", Palette.InkSoft, 170, 40, () => gpc.OnQuit());
+        panel.SetActive(false);
+        hud.StagePausePanel = panel;
+    }
+
+    static void StatsPanel(SceneObject canvas, HudParts hud)
+    {
+        var panel = UiBuild.Image(canvas, "statsPanel", Palette.Panel, 22).Owner;
+        panel.Require<UiRect>().At(0, 0.5f, 300, 240, -340, 0);
+        var animator = panel.AddComponent<Animator>();
+        var closed = new PoseKey(0, UiPosition: new Vector2(-340, 0));
+        var open = new PoseKey(0.3f, UiPosition: new Vector2(24, 0));
+        animator.Clips = new PoseClips().OnBool("isstats",
+            new PoseClip("open", [closed, open]),
+            new PoseClip("close", [open with { Time = 0 }, closed with { Time = 0.3f }]));
+        var title = UiBuild.Text(panel, "Stats title", "THIS STAGE", 22, Palette.Accent);
+        title.Owner.Require<UiRect>().At(0.5f, 1, 260, 34, 0, -16);
+        var lines = UiBuild.Text(panel, "Stats lines", "", 26, Palette.Ink, TextAlign.Left);
+        lines.Owner.Require<UiRect>().At(0.5f, 0.5f, 250, 150, 0, -16);
+        panel.AddComponent<StageStats>().Lines = lines;
+        hud.StatsPanel = panel;
+    }
+
+    static void RatePanel(SceneObject canvas, HudParts hud, GamePlayeController gpc)
+    {
+        var panel = Card(canvas, "RateUspanel", "ENJOYING IT?", 300);
+        var card = panel.GetChild(0);
+        var ask = UiBuild.Text(card, "Ask", "A rating helps Pinvarro a lot.", 24, Palette.InkSoft);
+        ask.Owner.Require<UiRect>().At(0.5f, 0.5f, 500, 40, 0, 0);
+        CardButton(panel, "Rate", "RATE", Palette.Accent, -90, 28, () => gpc.RateUs());
+        CardButton(panel, "Not now", "LATER", Palette.InkSoft, 90, 28, () => gpc.onRateUsNo());
+        panel.SetActive(false);
+        hud.RateUsPanel = panel;
+    }
+
+    static void Loading(SceneObject canvas, HudParts hud)
+    {
+        var panel = UiBuild.Panel(canvas, "LoadingScreen", Palette.Night);
+        var t = UiBuild.Text(panel, "Loading text", "LOADING", 48, Palette.Accent);
+        t.Bold = true;
+        t.Owner.Require<UiRect>().At(0.5f, 0.5f, 600, 80);
+        panel.SetActive(false);
+        hud.LoadingScreen = panel;
+    }
+}
+
+/// <summary>Shows its object only in a two-player match.</summary>
+public sealed class TwoPlayerOnly : Behaviour
+{
+    protected override void OnStart()
+    {
+        foreach (var child in Owner.Children) child.SetActive(State.GlobalGameHandler.isOvO);
+    }
+}
+
+/// <summary>The statistics panel's lines: strikes, spares and the frame, kept current.</summary>
+public sealed class StageStats : Behaviour
+{
+    public UiText? Lines;
+
+    protected override void OnFrame()
+    {
+        if (Lines == null) return;
+        int frame = Math.Min(4, State.GlobalGameHandler.BallFrames + 1);
+        Lines.Text = $"Frame     {frame} / 4\nStrikes   {State.GlobalGameHandler.spike_leaderB}\nSpares    {State.GlobalGameHandler.slesh_leaderB}";
+    }
+}

@@ -1,0 +1,245 @@
+using System.Collections;
+using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Timing;
+using Pinvarro.Game.Lane;
+using Pinvarro.Game.State;
+using Pinvarro.Game.Throw;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Scoring;
+
+// The frame resolution, two seconds after the ball reached the pit. c (balls of the frame that
+// reached the pit) and F (the frame index) are read afresh at every decision.
+public sealed partial class BallCollider
+{
+    IEnumerator ResolveLaneOne()
+    {
+        var lane = LaneFields.One;
+        gpc.scoreboraddrop();
+        if (G.isOvO) gpc.OnPlayer1CLick();
+        ScoringStep.Run(lane, gpc.SheetFor(lane), lane.BallFrames, lane.ChancePerFrame);
+        StartSequence(fillImageCo());
+        NoteEmptyDeck();
+
+        if (lane.isgutter)
+        {
+            gpc.pincounter.SetActive(false);
+            if (lane.ChancePerFrame == 2)
+            {
+                if (lane.BallFrames != 3) EndOfFrame(lane);
+                if (!G.isemptyPins)
+                {
+                    Sweep(lane);
+                    yield return Wait.Seconds(3);
+                    yield return Wait.Seconds(1.5);
+                }
+                gpc.pinRest();
+                lane.spike = false;
+            }
+            if (lane.ChancePerFrame != 3)
+            {
+                SetFollowDistance(lane, 4);
+                reset_ball();
+            }
+            else if (G.isemptyPins) EndOfFrame(lane);
+            else
+            {
+                Sweep(lane);
+                yield return Wait.Seconds(3);
+                EndOfFrame(lane);
+            }
+            yield break;
+        }
+
+        switch (lane.ChancePerFrame)
+        {
+            case 1 when lane.spike && lane.a >= 10:
+                gpc.pincounter.SetActive(false);
+                if (G.isemptyPins) yield return Wait.Seconds(2);
+                else
+                {
+                    Sweep(lane);
+                    yield return Wait.Seconds(3);
+                    yield return Wait.Seconds(2);
+                }
+                if (lane.BallFrames != 3) EndOfFrame(lane);
+                gpc.pinRest();
+                reset_ball();
+                break;
+            case 1:
+                G.ispin = true;
+                yield return Wait.Seconds(2);
+                if (lane.spike && lane.a >= 10)
+                {
+                    // Late pins made it a strike after all.
+                    yield return Wait.Seconds(3);
+                    if (lane.BallFrames != 3) EndOfFrame(lane);
+                    gpc.pinRest();
+                    reset_ball();
+                }
+                else
+                {
+                    yield return Wait.Seconds(1);
+                    NextBall();
+                }
+                break;
+            case 2:
+                if (lane.BallFrames != 3) EndOfFrame(lane);
+                if (!G.isemptyPins) gpc.pinClean.SetActive(true);
+                SetClean(gpc.pinClean, true);
+                gpc.pincounter.SetActive(false);
+                yield return Wait.Seconds(3);
+                yield return Wait.Seconds(1.5);
+                gpc.pinRest();
+                NextBall();
+                break;
+            case 3:
+                if (G.isemptyPins) EndOfFrame(lane);
+                else
+                {
+                    Sweep(lane);
+                    yield return Wait.Seconds(3);
+                    EndOfFrame(lane);
+                }
+                break;
+            default:
+                NextBall();
+                break;
+        }
+    }
+
+    IEnumerator ResolveLaneTwo()
+    {
+        var lane = LaneFields.Two;
+        gpc.scoreboraddrop();
+        gpc.OnPlayer2CLick();
+        ScoringStep.Run(lane, gpc.SheetFor(lane), lane.BallFrames, lane.ChancePerFrame);
+        StartSequence(fillImageCo());
+        NoteEmptyDeck();
+
+        if (lane.isgutter)
+        {
+            gpc.pincounterOnevsOn.SetActive(false);
+            if (lane.ChancePerFrame == 2)
+            {
+                if (lane.BallFrames != 3) EndOfFrame(lane);
+                if (G.isemptyPins) yield return Wait.Seconds(2);
+                else
+                {
+                    Sweep(lane);
+                    yield return Wait.Seconds(3);
+                    yield return Wait.Seconds(2);
+                }
+                gpc.pinRest();
+                lane.spike = false;
+            }
+            if (lane.ChancePerFrame != 3)
+            {
+                SetFollowDistance(lane, 4);
+                reset_ball();
+                yield break;
+            }
+            if (G.isemptyPins) EndOfFrame(lane);
+            else
+            {
+                Sweep(lane);
+                yield return Wait.Seconds(3);
+                EndOfFrame(lane);
+            }
+            gpc.pinRest();
+            reset_ball();
+            yield break;
+        }
+
+        switch (lane.ChancePerFrame)
+        {
+            case 1 when lane.spike && lane.a >= 10:
+                gpc.pincounterOnevsOn.SetActive(false);
+                if (G.isemptyPins) yield return Wait.Seconds(2);
+                else
+                {
+                    Sweep(lane);
+                    yield return Wait.Seconds(3);
+                    yield return Wait.Seconds(2);
+                }
+                if (lane.BallFrames != 3) EndOfFrame(lane);
+                gpc.pinRest();
+                reset_ball();
+                break;
+            case 1:
+                G.ispinOneVsOne = true;
+                yield return Wait.Seconds(2);
+                if (lane.spike && lane.a >= 10)
+                {
+                    yield return Wait.Seconds(3);
+                    if (lane.BallFrames != 3) EndOfFrame(lane);
+                    yield return Wait.Seconds(1);
+                    gpc.pinRest();
+                    reset_ball();
+                }
+                else NextBall();
+                break;
+            case 2:
+                if (lane.BallFrames != 3) EndOfFrame(lane);
+                if (G.isemptyPins) yield return Wait.Seconds(2);
+                else
+                {
+                    Sweep(lane);
+                    gpc.pincounterOnevsOn.SetActive(false);
+                    yield return Wait.Seconds(3);
+                    yield return Wait.Seconds(2);
+                }
+                gpc.pinRest();
+                NextBall();
+                break;
+            case 3:
+                if (G.isemptyPins) EndOfFrame(lane);
+                else
+                {
+                    Sweep(lane);
+                    yield return Wait.Seconds(3);
+                    EndOfFrame(lane);
+                }
+                // Lane 1's player carries on.
+                gpc.pinRest();
+                reset_ball();
+                break;
+            default:
+                NextBall();
+                break;
+        }
+    }
+
+    void NoteEmptyDeck()
+    {
+        if (FindWithTag(pincount.MarkerTag) == null) G.isemptyPins = true;
+    }
+
+    /// <summary>The frame is over: the lane's counters move on and, in a two-player match, the turn passes.</summary>
+    void EndOfFrame(LaneFields lane)
+    {
+        lane.ChancePerFrame = 0;
+        lane.BallFrames += 1;
+        if (G.isOvO) G.OneVsOne = !lane.IsLaneTwo;
+        lane.total = 0;
+    }
+
+    void Sweep(LaneFields lane)
+    {
+        var sweeper = lane.IsLaneTwo ? gpc.pinCleanOnevsOn : gpc.pinClean;
+        sweeper.SetActive(true);
+        SetClean(sweeper, true);
+    }
+
+    void NextBall()
+    {
+        if (Owner.GetComponent<ConstantForce>() is { } push) push.Enabled = false;
+        if (Owner.GetComponent<Swipe>() is { } swipe) swipe.isClick = true;
+        reset_ball();
+    }
+
+    void SetFollowDistance(LaneFields lane, float distance)
+    {
+        if (Follower(lane) is { } follower) follower.Distance = distance;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Numerics;
+using Pinvarro.Engine.Animation;
+using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Rendering;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.Timing;
+using Pinvarro.Game.Lane;
+using Pinvarro.Game.Match;
+using Pinvarro.Game.State;
+using Pinvarro.Game.Throw;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Scoring;
+
+/// <summary>
+/// On every lane ball: sets the screen up for the ball, plays its camera timeline, and, when the
+/// ball's trigger meets the pit, the gutter, the camera switch point or a pin, runs that contact's
+/// sequence. The pit's sequence is the frame resolution: it waits for the pins, has the scoreboard
+/// written, then sweeps, re-racks, ends the frame and serves the next ball as the lane's counters say.
+/// </summary>
+public sealed partial class BallCollider : Behaviour
+{
+    public bool wasExecuted;
+    public RigidBody? rib;
+    public GamePlayeController gpc = null!;
+    /// <summary>The pin-drop sound may still play for this ball.</summary>
+    public bool ispindropplay;
+
+    protected override void OnCreated()
+    {
+        gpc = GamePlayeController.FindIn(this) ?? throw new InvalidOperationException("scene error: no gameplay controller");
+        gpc.BallPs.SetActive(false);
+        gpc.pinClean.SetActive(false);
+        gpc.pinCleanOnevsOn.SetActive(false);
+        G.istilt = false;
+        gpc.NoGutter.SetActive(false);
+        gpc.scoreboradup();
+        gpc.ballSizeUP = false;
+        PlaceFollowCameras();
+        gpc.AnimCam.GetChild(0).SetActive(false);
+        gpc.AnimCamOneVsOne.GetChild(0).SetActive(false);
+        gpc.cam2OneVsOne.SetActive(false);
+        gpc.Cam2.SetActive(false);
+        gpc.Cam1.SetActive(false);
+        gpc.cam1OneVsOne.SetActive(false);
+        gpc.AnimCam.SetActive(false);
+        gpc.AnimCamOneVsOne.SetActive(false);
+        (G.OneVsOne ? gpc.AnimCamOneVsOne : gpc.AnimCam).SetActive(true);
+    }
+
+    protected override void OnBecameActive()
+    {
+        StartSequence(G.OneVsOne ? AnimCamCorutineOneVsOne() : AnimCamCorutine());
+        IAP_Products();
+    }
+
+    protected override void OnStart()
+    {
+        rib = Owner.GetComponent<RigidBody>();
+        PlaceFollowCameras();
+    }
+
+    void PlaceFollowCameras()
+    {
+        gpc.cam1OneVsOne.SetPositionAndRotation(gpc.Cam1OneVsOneStartPos.Position, gpc.Cam1OneVsOneStartPos.Rotation);
+        gpc.Cam1.SetPositionAndRotation(gpc.Cam1StartPos.Position, gpc.Cam1StartPos.Rotation);
+    }
+
+    /// <summary>Serves the next ball, once per ball object, and removes this one.</summary>
+    public void reset_ball()
+    {
+        if (!wasExecuted)
+        {
+            gpc.ballReset();
+            wasExecuted = true;
+            if (G.ChancePerFrame == 0) gpc.levlsReArrange();
+        }
+        Remove(Owner);
+    }
+
+    /// <summary>The power-up buttons for this ball, and the obstacles solid again.</summary>
+    public void IAP_Products()
+    {
+        G.twoballs = false;
+        G.twopins = false;
+        gpc.twoBalls.Interactable = false;
+        bool lane1 = !G.OneVsOne;
+        gpc.NOGutter.Interactable = G.NoGutter != 0 && lane1;
+        gpc.BalSizeUp.Interactable = G.ballsize_Double != 0 && lane1;
+        gpc.twoPins.Interactable = G.two_pins != 0 && lane1;
+        gpc.ghoost_Ball.Interactable = G.Ghoost_Ball != 0 && lane1;
+        CollidersOn();
+    }
+
+    /// <summary>Every obstacle's collider of its tag's shape back on (undoes a ghost ball).</summary>
+    public void CollidersOn()
+    {
+        foreach (var (tag, shape) in Obstacles.Tags)
+            foreach (var o in FindAllWithTag(tag))
+                foreach (var c in o.GetComponents<Collider>())
+                    if (Obstacles.Matches(c, shape)) c.Enabled = true;
+    }
+
+    /// <summary>2.5 s after the ball is ready, the lane in play counts and the other does not.</summary>
+    public IEnumerator wiat()
+    {
+        yield return Wait.Seconds(2.5);
+        gpc.pincounterOnevsOn.SetActive(G.OneVsOne);
+        gpc.pincounter.SetActive(!G.OneVsOne);
+    }
+
+    /// <summary>The lane's score bar refills from empty to the running score, 50 steps a second.</summary>
+    public IEnumerator fillImageCo()
+    {
+        var lane = LaneFields.Live;
+        var image = lane.IsLaneTwo ? gpc.fillScoreImageOnevsOn : gpc.fillScoreImage;
+        for (int i = 0; i <= lane.pcount; i++)
+        {
+            image.FillAmount = i * 0.015f;
+            yield return Wait.Seconds(0.02);
+        }
+    }
+
+    /// <summary>Each contact runs its own sequence, so a gutter's and a later pit's may overlap.</summary>
+    protected override void OnTriggerEntered(Collider other)
+    {
+        switch (other.Owner.Tag)
+        {
+            case "Plane": StartSequence(Pit()); break;
+            case "G": StartSequence(Gutter()); break;
+            default: OtherContact(other); break;
+        }
+    }
+
+    IEnumerator Pit()
+    {
+        gpc.twoBalls.Interactable = false;
+        gpc.BallPs.SetActive(false);
+        var lane = LaneFields.Live;
+        if (Owner.GetComponentInChildren<BoxCollider>() is { } box) box.Enabled = false;
+        lane.ChancePerFrame += 1;
+        yield return Wait.Seconds(2);
+        yield return lane.IsLaneTwo ? ResolveLaneTwo() : ResolveLaneOne();
+    }
+
+    IEnumerator Gutter()
+    {
+        gpc.BallPs.SetActive(false);
+        HideHintsWhileTutorial();
+        var lane = LaneFields.Live;
+        lane.spike = false;
+        if (Follower(lane) is { } follower) follower.Enabled = false;
+        yield return Wait.Seconds(0.3);
+        (rib ?? Owner.GetComponent<RigidBody>())?.AddForce(Vector3.UnitZ * 500, ForceMode.Force);
+        LaneFields.Live.isgutter = true;
+        yield return Wait.Seconds(1);
+    }
+
+    void OtherContact(Collider other)
+    {
+        var lane = LaneFields.Live;
+        if (other.Owner.Tag == "tstop")
+        {
+            if (gpc.ballSizeUP && (rib ?? Owner.GetComponent<RigidBody>()) is { } body)
+            {
+                body.Mass *= body.Mass;
+                body.Drag *= body.Drag;
+                body.AngularDrag *= body.AngularDrag;
+            }
+            HideHintsWhileTutorial();
+            G.istilt = false;
+            var follow = FollowCamera(lane);
+            follow.SetActive(false);
+            if (Follower(lane) is { } follower) follower.Enabled = false;
+            (lane.IsLaneTwo ? gpc.cam2OneVsOne : gpc.Cam2).SetActive(true);
+        }
+        if (other.Owner.Tag == "Pin")
+        {
+            if (ispindropplay && (lane.ChancePerFrame != 2 || lane.BallFrames == 3)) gpc.pindrop?.Play();
+            ispindropplay = false;
+        }
+    }
+
+    void HideHintsWhileTutorial()
+    {
+        if (Store.GetInt(StoredKeys.Tutorial) != 0) return;
+        gpc.tiltAnim.SetActive(false);
+        gpc.swipeAnim.SetActive(false);
+    }
+
+    SceneObject FollowCamera(LaneFields lane) => lane.IsLaneTwo ? gpc.cam1OneVsOne : gpc.Cam1;
+
+    SmoothFollow? Follower(LaneFields lane) => FollowCamera(lane).GetComponent<SmoothFollow>();
+
+    static void SetClean(SceneObject sweeper, bool on) => sweeper.GetComponent<Animator>()?.SetBool("isclean", on);
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.Storage;
+using Pinvarro.Game.Lane;
+using Pinvarro.Game.Match;
+using Pinvarro.Game.Scenes;
+using Pinvarro.Game.Throw;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Tests.Fixtures;
+
+/// <summary>
+/// The gameplay scene in the headless host, entered as the menu would enter it, with helpers that
+/// play as a player does: wait for the ball, place it, swipe, tilt.
+/// </summary>
+public sealed class StageHost : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly IKeyValueStore Store;
+
+    StageHost(HeadlessHost host, IKeyValueStore store)
+    {
+        Host = host;
+        Store = store;
+    }
+
+    public static StageHost Level(int level = 1, int seed = 1, IKeyValueStore? store = null, bool tutorialDone = true) =>
+        Enter(seed, store, tutorialDone, () => G.Level_number = level - 1);
+
+    public static StageHost TwoPlayer(int seed = 1, IKeyValueStore? store = null) =>
+        Enter(seed, store, true, () => { G.isOvO = true; G.OneVsOne = true; });
+
+    public static StageHost Hundred(int seed = 1, IKeyValueStore? store = null) =>
+        Enter(seed, store, true, () => G.hundradPins = true);
+
+    static StageHost Enter(int seed, IKeyValueStore? store, bool tutorialDone, Action mode)
+    {
+        GameHost.ResetRegistry();
+        store ??= new MemoryKeyValueStore();
+        if (tutorialDone && !store.HasKey("tutorial")) store.SetInt("tutorial", 1);
+        G.issound = true;
+        mode();
+        var host = new HeadlessHost(PinvarroGame.Register, store, seed: seed);
+        host.Start(SceneNames.Gameplay);
+        return new StageHost(host, store);
+    }
+
+    public GameRuntimeView Runtime => new(Host.Runtime);
+    public GamePlayeController Controller => Host.Runtime.Scenes.FindWithTag(GamePlayeController.ControllerTag)!.Require<GamePlayeController>();
+    public SceneObject? Ball => Host.Runtime.Scenes.FindWithTag("Ball");
+    public double Time => Host.Runtime.Clock.Time;
+
+    public List<SceneObject> Pins() => Host.Runtime.Scenes.FindAllWithTag(pincount.PinTag).Where(p => !p.IsBeingRemoved).ToList();
+
+    /// <summary>Runs until a ball is throwable and its pins' 4 s hold is over; returns it.</summary>
+    public SceneObject ReadyBall(double maxSeconds = 30)
+    {
+        SceneObject? ball = null;
+        double seen = 0;
+        bool ok = Host.RunUntil(() =>
+        {
+            var b = Ball;
+            if (b != ball) { ball = b; seen = Time; }
+            return b != null && (b.GetComponent<Pinvarro.Game.Throw.Swipe>()?.isClick ?? false) && Time - seen >= Pinvarro.Game.Throw.Swipe.PinHoldSeconds + 0.05;
+        }, maxSeconds);
+        Assert.True(ok, "no ball became ready");
+        return ball!;
+    }
+
+    /// <summary>Places the ready ball at a fraction of the placement range (−1 … 1) and swipes up.</summary>
+    public SceneObject Throw(double placement = 0)
+    {
+        var ball = ReadyBall();
+        bool two = G.OneVsOne;
+        float min = two ? LaneGeometry.Lane2PlaceMinX : LaneGeometry.Lane1PlaceMinX;
+        float max = two ? LaneGeometry.Lane2PlaceMaxX : LaneGeometry.Lane1PlaceMaxX;
+        var p = ball.Position;
+        ball.Position = new Vector3((min + max) / 2 + (float)placement * (max - min) / 2, p.Y, p.Z);
+        Swipe(300);
+        Assert.True(G.Istime, "the swipe did not throw");
+        return ball;
+    }
+
+    /// <summary>A swipe of the first finger, upward by <paramref name="pixels"/>, over a few frames.</summary>
+    public void Swipe(float pixels)
+    {
+        var start = new Vector2(640, 150);
+        Host.Input.PressPointer(start);
+        Host.Step();
+        Host.Input.MovePointer(start + new Vector2(0, pixels / 2));
+        Host.Step();
+        Host.Input.MovePointer(start + new Vector2(0, pixels));
+        Host.Step();
+        Host.Input.ReleasePointer();
+        Host.Step(2);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>Short names for what the tests read of the runtime.</summary>
+public readonly record struct GameRuntimeView(GameRuntime Runtime)
+{
+    public IPhysicsWorld Physics => Runtime.Physics;
+}

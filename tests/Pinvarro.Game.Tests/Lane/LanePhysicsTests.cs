@@ -1,0 +1,110 @@
+using System.Numerics;
+using Pinvarro.Engine.Physics;
+using Pinvarro.Game.Lane;
+using Pinvarro.Game.Scenes;
+using Pinvarro.Game.Tests.Fixtures;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Tests.Lane;
+
+/// <summary>The lane plays like bowling: the push, standing racks, scatter, gutters and steering.</summary>
+public class LanePhysicsTests
+{
+    [Fact]
+    public void FixedPushRollsTheBallFromTheSpawnToTheHeadPinInTwoAndAHalfToFiveSeconds()
+    {
+        using var stage = StageHost.Level();
+        var ball = stage.Throw(0);
+        double thrown = stage.Time;
+        Assert.True(stage.Host.RunUntil(() => ball.Position.Z >= LaneGeometry.HeadPinZ - LaneGeometry.BallRadius - LaneGeometry.PinMaxRadius, 10));
+        Assert.InRange(stage.Time - thrown, 2.5, 5.0);
+    }
+
+    [Theory]
+    [InlineData(false, 10)]
+    [InlineData(true, 100)]
+    public void StandingRacksStayUprightAndStillForAMinuteAndNothingIsCounted(bool hundred, int expected)
+    {
+        using var stage = hundred ? StageHost.Hundred() : StageHost.Level();
+        stage.ReadyBall();
+        var pins = stage.Pins();
+        Assert.Equal(expected, pins.Count);
+        var start = pins.ToDictionary(p => p, p => p.Position);
+        stage.Host.RunFor(60);
+
+        Assert.All(pins, p =>
+        {
+            Assert.False(p.IsRemoved);
+            Assert.True(Vector3.Dot(p.Up, Vector3.UnitY) > 0.999f, $"{p.Name} leans");
+            Assert.True(Vector3.Distance(start[p], p.Position) < 0.02f, $"{p.Name} moved {Vector3.Distance(start[p], p.Position)}");
+        });
+        Assert.Equal(0, G.pcount);
+        Assert.Equal(0, G.h_Pins);
+        Assert.Equal(0, pincount.a);
+    }
+
+    [Fact]
+    public void StraightCentredThrowsKnockDownSevenOrMoreOnAverage()
+    {
+        var down = new List<int>();
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            using var stage = StageHost.Level(seed: seed);
+            var ball = stage.Throw(0);
+            Assert.True(stage.Host.RunUntil(() => G.ChancePerFrame == 1, 20));
+            stage.Host.RunFor(2.2); // the scoring step, two seconds after the pit
+            down.Add(pincount.a);
+        }
+        Assert.True(down.Average() >= 7, $"average {down.Average():0.0}: {string.Join(",", down)}");
+    }
+
+    [Fact]
+    public void ThrowsIntoThePocketStrikeOften()
+    {
+        int strikes = 0;
+        for (int seed = 1; seed <= 10; seed++)
+        {
+            using var stage = StageHost.Level(seed: seed);
+            float half = (LaneGeometry.Lane1PlaceMaxX - LaneGeometry.Lane1PlaceMinX) / 2;
+            stage.Throw(Autoplay.AutoThrower.PocketOffset / half);
+            Assert.True(stage.Host.RunUntil(() => G.ChancePerFrame == 1, 20));
+            stage.Host.RunFor(2.2);
+            if (pincount.a == 10) strikes++;
+        }
+        Assert.True(strikes >= 4, $"{strikes} strikes in 10 pocket throws");
+    }
+
+    [Fact]
+    public void ABallPlacedAtTheEdgeAndSteeredOutwardEndsInTheGutterAndCountsNothing()
+    {
+        using var stage = StageHost.Level();
+        stage.Throw(1);
+        // Lane 1 moves against the tilt: a tilt to the left pushes the ball right, outward.
+        stage.Host.Input.Tilt = -1;
+        Assert.True(stage.Host.RunUntil(() => G.isgutter, 6), "the ball never reached the gutter");
+        stage.Host.Input.Tilt = 0;
+        Assert.True(stage.Host.RunUntil(() => G.ChancePerFrame == 1, 15));
+        stage.Host.RunFor(2.2);
+        Assert.Equal(0, pincount.a);
+        Assert.Equal(0, G.pcount);
+    }
+
+    [Fact]
+    public void FullTiltSteersThreeUnitsASecondAndAFlatDeviceNotAtAll()
+    {
+        float Drift(float tilt)
+        {
+            using var stage = StageHost.Level();
+            var ball = stage.Throw(-0.5);
+            stage.Host.RunFor(0.2);
+            float x0 = ball.Position.X;
+            stage.Host.Input.Tilt = tilt;
+            stage.Host.RunFor(0.5);
+            return ball.Position.X - x0;
+        }
+        float flat = Drift(0);
+        Assert.InRange(Drift(-1) - flat, 1.5f * 0.9f, 1.5f * 1.1f);
+        Assert.InRange(Drift(1) - flat, -1.5f * 1.1f, -1.5f * 0.9f);
+        Assert.InRange(flat, -0.1f, 0.1f);
+    }
+}

@@ -1,0 +1,56 @@
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Storage;
+using Pinvarro.Game.Autoplay;
+using Pinvarro.Game.Tests.Fixtures;
+
+namespace Pinvarro.Game.Tests.Scoring;
+
+/// <summary>
+/// The scoring rules, ball by ball through the real counting volumes: each row is a sequence of
+/// "kN" throws (N standing pins toppled) and the scoreboard it must leave, cell by cell.
+/// </summary>
+public class ScoringTableTests
+{
+    public static TheoryData<string, string, string, string> Cases => new()
+    {
+        // throws, ball cells (frames split by |), totals, running score
+        { "k7,k3,k10,k4,k5,k6,k2", "7 /|X _|4 5|6 2 _", "20 19 15 8", "62" },
+        { "k10,k10,k10,k10,k10", "X _|X _|X _|X 10 _", "30 30 20 20", "100" },
+        { "k5", "5 /|5 /|5 /|5 / 5", "15 15 15 15", "60" },
+        { "k10,k10,k10,k4,k3", "X _|X _|X _|4 3 _", "30 20 17 7", "74" },
+        { "k1,k1,k5,k5,k10,k3,k4,k2", "1 1|5 /|X _|3 4 2", "12 20 17 9", "58" },
+        { "k4,k3,k10,k2,k2,k0,k0", "4 3|X _|2 2|0 0 _", "17 14 4 0", "35" },
+        { "k6,k4,k5,k0,k0,k0,k10,k0", "6 /|5 0|0 0|X / 0", "15 15 10 10", "50" },
+        { "k0", "0 0|0 0|0 0|0 0 _", "0 0 0 0", "0" },
+        { "k3,k7,k6,k4,k2,k1,k6,k4,k9", "3 /|6 /|2 1|6 / 9", "16 12 3 19", "50" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void BallSequencesLeaveTheScoreboardAsTheGamesRulesSay(string throws, string cells, string totals, string score)
+    {
+        var report = Play("level", throws);
+        var expectedCells = cells.Split('|').Select(f => f.Split(' ').Select(c => c == "_" ? "" : c).ToArray()).ToArray();
+        Assert.Equal(expectedCells, report.Lane1.Cells);
+        Assert.Equal(totals.Split(' '), report.Lane1.Totals);
+        Assert.Equal(score, report.Lane1.Score);
+        Assert.Equal(report.Lane1.Totals.Sum(int.Parse), int.Parse(report.Lane1.Score));
+    }
+
+    public static StageReport Play(string mode, string throws, int seed = 1, IKeyValueStore? store = null)
+    {
+        GameHost.ResetRegistry();
+        var s = store ?? new MemoryKeyValueStore();
+        if (!s.HasKey("tutorial")) s.SetInt("tutorial", 1);
+        using var host = new HeadlessHost(PinvarroGame.Register, s, seed: seed);
+        var runner = new StageRunner(host, mode, 1, ThrowPlan.Parse(throws.Split(',')), seed);
+        try
+        {
+            return runner.PlayStage() ?? throw new Xunit.Sdk.XunitException("the stage never ended");
+        }
+        finally
+        {
+            runner.Detach();
+        }
+    }
+}
