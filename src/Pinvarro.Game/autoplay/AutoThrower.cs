@@ -139,9 +139,9 @@ public sealed class AutoThrower : Behaviour
             if (pin.GetComponent<RigidBody>() is not { } body) continue;
             body.IsKinematic = false;
             body.WakeUp();
-            float side = rng.Next(2) == 0 ? -1 : 1;
-            body.AngularVelocity = new Vector3(0, 0, side * 7f);
-            body.Velocity = new Vector3(-side * 1.2f, 0.5f, 0.3f);
+            // Forward, toward the foul line: a toppled pin lies on the deck, not in a gutter or the pit.
+            body.AngularVelocity = new Vector3(-6f - (float)rng.NextDouble(), 0, 0);
+            body.Velocity = new Vector3(0, 0.3f, -0.4f);
         }
     }
 }

@@ -95,7 +95,7 @@ public class LanePhysicsTests
         float Drift(float tilt)
         {
             using var stage = StageHost.Level();
-            var ball = stage.Throw(-0.5);
+            var ball = stage.Throw(0);
             stage.Host.RunFor(0.2);
             float x0 = ball.Position.X;
             stage.Host.Input.Tilt = tilt;
