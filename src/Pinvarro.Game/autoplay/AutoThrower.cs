@@ -139,7 +139,10 @@ public sealed class AutoThrower : Behaviour
             if (pin.GetComponent<RigidBody>() is not { } body) continue;
             body.IsKinematic = false;
             body.WakeUp();
-            // Forward, toward the foul line: a toppled pin lies on the deck, not in a gutter or the pit.
+            // Forward, toward the foul line, and damped so it lies still on the deck instead of
+            // rolling into a gutter before the counter sees it.
+            body.Drag = 1.5f;
+            body.AngularDrag = 3f;
             body.AngularVelocity = new Vector3(-6f - (float)rng.NextDouble(), 0, 0);
             body.Velocity = new Vector3(0, 0.3f, -0.4f);
         }

@@ -41,6 +41,8 @@ public static class LaneBuilder
 
         // The boards: one slab, its top the lane's surface.
         var floor = Solid(root, "Lane" + n, new Vector3(x, y - 0.25f, midZ), new Vector3(2 * w, 0.5f, length), looks.Boards);
+        // Oiled boards: the ball skids down the lane rather than losing its pace to friction.
+        floor.Require<BoxCollider>().Friction = Physique.LaneFriction;
         var mirror = floor.CreateChild("Reflection");
         var reflection = mirror.AddComponent<MirrorReflection>();
         reflection.HalfWidth = w;

@@ -12,14 +12,16 @@ namespace Pinvarro.Game.Scenes;
 /// <summary>The physical make-up of pins and balls: masses, shapes and damping, in one place.</summary>
 public static class Physique
 {
-    public const float BallMass = 0.85f;
+    public const float BallMass = 0.8f;
     public const float BallDrag = 0.02f;
     public const float BallAngularDrag = 0.3f;
     /// <summary>The steady push that keeps a thrown ball rolling against the lane's friction.</summary>
-    public static readonly Vector3 BallRollForce = new(0, 0, 1.2f);
-    public const float PinMass = 0.21f;
-    public const float PinDrag = 0.05f;
-    public const float PinAngularDrag = 0.3f;
+    public static readonly Vector3 BallRollForce = new(0, 0, 0.9f);
+    public const float BallFriction = 0.02f;
+    public const float LaneFriction = 0.02f;
+    public const float PinMass = 0.18f;
+    public const float PinDrag = 0.01f;
+    public const float PinAngularDrag = 0.05f;
     public const float Gravity = -9.81f * LaneGeometry.UnitsPerMetre;
 }
 
@@ -39,22 +41,17 @@ public static class RackBuilder
         // Shapes are in the pin's own units; the template's scale sizes them all.
         float h = LaneGeometry.PinHeight;
         float belly = LaneGeometry.PinMaxRadius;
-        // The belly and the neck as two capsules, and a flat foot so the pin stands.
-        var bellyShape = pin.AddComponent<CapsuleCollider>();
-        bellyShape.Radius = belly * 0.97f;
-        bellyShape.Height = h * 0.62f;
-        bellyShape.Center = new Vector3(0, h * 0.33f, 0);
-        var head = pin.AddComponent<CapsuleCollider>();
-        head.Radius = belly * 0.5f;
-        head.Height = h * 0.42f;
-        head.Center = new Vector3(0, h * 0.76f, 0);
+        // The pin's own outline as a hull, and a flat foot so it stands square.
+        var hull = pin.AddComponent<MeshCollider>();
+        hull.Mesh = GameMeshes.PinLow;
+        hull.Convex = true;
         var foot = pin.AddComponent<BoxCollider>();
-        foot.Size = new Vector3(belly * 1.2f, h * 0.08f, belly * 1.2f);
-        foot.Center = new Vector3(0, h * 0.04f, 0);
+        foot.Size = new Vector3(belly * 1.2f, h * 0.06f, belly * 1.2f);
+        foot.Center = new Vector3(0, h * 0.03f, 0);
         foreach (var c in pin.GetComponents<Collider>())
         {
-            c.Friction = 0.25f;
-            c.Restitution = 0.15f;
+            c.Friction = 0.1f;
+            c.Restitution = 0.35f;
         }
         pin.AddComponent<PinCollider>();
 
@@ -84,7 +81,7 @@ public static class RackBuilder
         body.AngularDrag = Physique.BallAngularDrag;
         var sphere = ball.AddComponent<SphereCollider>();
         sphere.Radius = LaneGeometry.BallRadius;
-        sphere.Friction = 0.12f;
+        sphere.Friction = Physique.BallFriction;
         var push = ball.AddComponent<ConstantForce>();
         push.Force = Physique.BallRollForce;
         push.Enabled = false;

@@ -59,19 +59,20 @@ public class LanePhysicsTests
     }
 
     [Fact]
-    public void ThrowsIntoThePocketStrikeOften()
+    public void ThrowsIntoThePocketStrikeOftenAndLeaveLittle()
     {
-        int strikes = 0;
-        for (int seed = 1; seed <= 10; seed++)
+        // Straight balls a hair apart across the pocket, between the head pin and the pin behind it on the right.
+        var down = new List<int>();
+        float half = (LaneGeometry.Lane1PlaceMaxX - LaneGeometry.Lane1PlaceMinX) / 2;
+        for (int k = -3; k <= 3; k++)
         {
-            using var stage = StageHost.Level(seed: seed);
-            float half = (LaneGeometry.Lane1PlaceMaxX - LaneGeometry.Lane1PlaceMinX) / 2;
-            stage.Throw(Autoplay.AutoThrower.PocketOffset / half);
+            using var stage = StageHost.Level();
+            stage.Throw((Autoplay.AutoThrower.PocketOffset + k * 0.02f) / half);
             Assert.True(stage.Host.RunUntil(() => G.ChancePerFrame == 1, 20));
             stage.Host.RunFor(2.2);
-            if (pincount.a == 10) strikes++;
+            down.Add(pincount.a);
         }
-        Assert.True(strikes >= 4, $"{strikes} strikes in 10 pocket throws");
+        Assert.True(down.Count(n => n == 10) >= 2 && down.Average() >= 8.5, $"pocket throws knocked {string.Join(",", down)}");
     }
 
     [Fact]

@@ -118,7 +118,7 @@ public class PinFlowTests
         input.PressPointer(new Vector2(at.X, at.Y));
         stage.Host.Step();
         float lastX = ball.Position.X;
-        foreach (float dx in new[] { 40f, 120f, 400f, 900f })
+        for (float dx = 10; dx <= 600; dx += 10)
         {
             input.MovePointer(new Vector2(at.X + dx, at.Y));
             stage.Host.Step();
@@ -127,7 +127,8 @@ public class PinFlowTests
             Assert.True(ball.Position.X >= lastX - 1e-4f, "a drag to the right moved the ball left");
             lastX = ball.Position.X;
         }
-        Assert.True(ball.Position.X > LaneGeometry.Lane1PlaceMaxX - 0.5f, "the ball did not follow the drag");
+        // Beyond the edge the ball stays at the last place inside.
+        Assert.True(ball.Position.X > LaneGeometry.Lane1PlaceMaxX - 0.15f, $"the ball stopped at {ball.Position.X}");
         input.MovePointer(new Vector2(at.X - 60, at.Y));
         stage.Host.Step();
         Assert.True(ball.Position.X < lastX, "coming back inside moved nothing");
