@@ -3,7 +3,9 @@ using System.Globalization;
 using Pinvarro.Desktop.Rendering;
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Storage;
+using Pinvarro.Game.Autoplay;
 using Raylib_cs;
 
 namespace Pinvarro.Desktop;
@@ -32,9 +34,12 @@ public static class DesktopHost
 
         var renderer = new RaylibRenderer(log);
         var audio = new RaylibAudio(log, quietBackend: !options.Verbose);
+        // A stage named on the command line plays itself, through a scripted pointer and tilt.
+        bool demo = options.Mode != null || options.Throws.Count > 0;
+        var script = new ScriptedInput();
         var runtime = new GameRuntime(new RuntimeDevices
         {
-            Input = new RaylibInput(),
+            Input = demo ? script : new RaylibInput(),
             Audio = audio,
             Renderer = renderer,
             Capture = new RaylibCapture(),
@@ -43,9 +48,8 @@ public static class DesktopHost
             Screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
         });
         if (options.Seed is { } seed) runtime.Random = new Random(seed);
-        if (options.Mode != null || options.Throws.Count > 0)
-            log.Warning("--mode, --level and --throws are not played in the window yet; the game starts as usual");
         game.Register(runtime);
+        string firstScene = demo ? StageEntry.Demo(runtime, options.Mode, options.Level, options.Throws, script) : game.FirstScene;
         if (storeNotice != null) runtime.Notify(storeNotice);
 
         var hotkey = new ScreenshotHotkey(log);
@@ -57,7 +61,7 @@ public static class DesktopHost
         double dt = 0;
         try
         {
-            runtime.Start(game.FirstScene);
+            runtime.Start(firstScene);
             while (!Raylib.WindowShouldClose() && !runtime.IsQuitRequested)
             {
                 int wanted = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate;

@@ -111,7 +111,6 @@ public sealed class StageRunner
     readonly int seed;
     int level;
     readonly List<BallRecord> balls = new();
-    AutoThrower? thrower;
 
     public StageRunner(HeadlessHost host, string mode, int level, ThrowPlan plan, int seed)
     {
@@ -121,12 +120,7 @@ public sealed class StageRunner
         this.plan = plan;
         this.seed = seed;
         ScoringStep.Scored += OnScored;
-        host.Runtime.Scenes.Loaded += scene =>
-        {
-            if (scene.Name != SceneNames.Gameplay) return;
-            var o = scene.CreateObject("Auto thrower");
-            thrower = o.AddComponent(new AutoThrower { Plan = plan, Script = host.Input });
-        };
+        StageEntry.PlayEveryStage(host.Runtime, plan, host.Input);
     }
 
     public HeadlessHost Host => host;
@@ -138,11 +132,7 @@ public sealed class StageRunner
     public void Begin()
     {
         balls.Clear();
-        G.hundradPins = mode == "hundred-pins";
-        G.isOvO = mode == "two-player";
-        G.OneVsOne = G.isOvO;
-        G.Level_number = Math.Max(0, level - 1);
-        G.issound = true;
+        StageEntry.SetMode(mode, level);
         host.Runtime.Clock.TimeScale = 1;
         if (host.Runtime.Scenes.Current.Name == SceneNames.Gameplay) host.Runtime.Scenes.Load(SceneNames.Gameplay);
         else host.Start(SceneNames.Gameplay);

@@ -1,0 +1,41 @@
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Input;
+using Pinvarro.Game.Scenes;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Autoplay;
+
+/// <summary>
+/// Entering a stage straight from the command line, with the registry as the menu's entries leave
+/// it, and the planned throws played through a scripted pointer and tilt.
+/// </summary>
+public static class StageEntry
+{
+    public const string Level = "level", TwoPlayer = "two-player", HundredPins = "hundred-pins";
+
+    /// <summary>Sets the mode fields as the level button, the two-player start or the hundred-pins offer would.</summary>
+    public static void SetMode(string mode, int level)
+    {
+        G.hundradPins = mode == HundredPins;
+        G.isOvO = mode == TwoPlayer;
+        G.OneVsOne = G.isOvO;
+        G.Level_number = Math.Clamp(level - 1, 0, Scenes.Gameplay.LevelLayouts.Count - 1);
+        G.issound = true;
+    }
+
+    /// <summary>Adds a player for <paramref name="plan"/> to every gameplay scene that loads.</summary>
+    public static void PlayEveryStage(GameRuntime runtime, ThrowPlan plan, ScriptedInput script) =>
+        runtime.Scenes.Loaded += scene =>
+        {
+            if (scene.Name != SceneNames.Gameplay) return;
+            scene.CreateObject("Auto thrower").AddComponent(new AutoThrower { Plan = plan, Script = script });
+        };
+
+    /// <summary>The window's demo: the stage of the command line, played by itself. Returns the scene to start.</summary>
+    public static string Demo(GameRuntime runtime, string? mode, int? level, IReadOnlyList<string> throws, ScriptedInput script)
+    {
+        SetMode(mode ?? Level, level ?? 1);
+        PlayEveryStage(runtime, ThrowPlan.Parse(throws), script);
+        return SceneNames.Gameplay;
+    }
+}
