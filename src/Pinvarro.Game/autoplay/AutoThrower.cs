@@ -89,14 +89,15 @@ public sealed class AutoThrower : Behaviour
         float min = laneTwo ? LaneGeometry.Lane2PlaceMinX : LaneGeometry.Lane1PlaceMinX;
         float max = laneTwo ? LaneGeometry.Lane2PlaceMaxX : LaneGeometry.Lane1PlaceMaxX;
         float centre = (min + max) / 2, half = (max - min) / 2;
+        // The built-in player goes for the pocket on a full rack and for what is left after that.
+        float target = StandingPins().Count is > 0 and < 10 ? LeaveTarget(centre) : centre + PocketOffset;
         float x = plan.Kind switch
         {
             ThrowKind.Placement => centre + (float)plan.Placement * half,
-            // The pocket, right of the head pin, missed by a little now and then.
-            ThrowKind.Auto => centre + PocketOffset + (float)(rng.NextDouble() * 2 - 1) * 0.45f,
+            ThrowKind.Auto => target + (float)(rng.NextDouble() * 2 - 1) * 0.45f,
             _ => centre,
         };
-        autoAim = centre + PocketOffset + (float)(rng.NextDouble() * 2 - 1) * 0.12f;
+        autoAim = target + (float)(rng.NextDouble() * 2 - 1) * 0.12f;
         var p = ball!.Position;
         ball.Position = new Vector3(Math.Clamp(x, min, max), p.Y, p.Z);
     }
@@ -114,9 +115,9 @@ public sealed class AutoThrower : Behaviour
         Script!.Tilt += (tilt - Script.Tilt) * 0.25f;
     }
 
-    void Topple(int count)
+    /// <summary>The lane's pins still standing and not yet counted.</summary>
+    List<SceneObject> StandingPins()
     {
-        ball!.Layer = Layers.GhostBall;
         var standing = new List<SceneObject>();
         foreach (var pin in FindAllWithTag(pincount.PinTag))
         {
@@ -127,6 +128,26 @@ public sealed class AutoThrower : Behaviour
             if (MathF.Abs(pin.Position.X - LaneGeometry.LaneX(G.OneVsOne)) > LaneGeometry.LaneHalfWidth + 1) continue;
             standing.Add(pin);
         }
+        return standing;
+    }
+
+    /// <summary>Where to send the ball at a leave: the front pin of the bigger side, as a player picks a spare.</summary>
+    float LeaveTarget(float centre)
+    {
+        var standing = StandingPins();
+        var left = standing.Where(p => p.Position.X < centre - 0.1f).ToList();
+        var right = standing.Where(p => p.Position.X > centre + 0.1f).ToList();
+        var middle = standing.Except(left).Except(right).ToList();
+        var side = middle.Count > 0 ? standing : left.Count >= right.Count ? left : right;
+        var front = side.OrderBy(p => p.Position.Z).First();
+        float mean = side.Average(p => p.Position.X);
+        return (front.Position.X + mean) / 2;
+    }
+
+    void Topple(int count)
+    {
+        ball!.Layer = Layers.GhostBall;
+        var standing = StandingPins();
         // Seeded choice, so a run replays.
         for (int i = standing.Count - 1; i > 0; i--)
         {

@@ -198,10 +198,6 @@ public static class GameplaySceneBuilder
         gpc.MirrorReflect1 = lane1.Mirror;
         gpc.MirrorReflect2 = lane2.Mirror;
         gpc.LoadingScreen = hud.LoadingScreen;
-
-        // The counters wait for their ball; the hundred-pins deck shares lane 1's.
-        lane1.Counter.SetActive(false);
-        lane2.Counter.SetActive(false);
     }
 
     /// <summary>The second ball of the two-balls power-up: it rolls on its own and disappears in the pit.</summary>
