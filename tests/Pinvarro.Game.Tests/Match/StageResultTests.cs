@@ -1,0 +1,117 @@
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Storage;
+using Pinvarro.Game.Autoplay;
+using Pinvarro.Game.Match;
+using Pinvarro.Game.State;
+using Pinvarro.Game.Tests.Fixtures;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Tests.Match;
+
+/// <summary>Whole stages from the first ball to the frozen result panel, with what they leave in the store.</summary>
+public sealed class StageResultTests : IDisposable
+{
+    readonly MemoryKeyValueStore store = new();
+    HeadlessHost? host;
+    StageRunner? runner;
+
+    StageReport Play(string mode, string throws, int level = 1)
+    {
+        GameHost.ResetRegistry();
+        if (!store.HasKey(StoredKeys.Tutorial)) store.SetInt(StoredKeys.Tutorial, 1);
+        host = new HeadlessHost(PinvarroGame.Register, store, seed: 3);
+        runner = new StageRunner(host, mode, level, ThrowPlan.Parse(throws.Split(',')), 3);
+        return runner.PlayStage() ?? throw new Xunit.Sdk.XunitException("the stage never ended");
+    }
+
+    GamePlayeController Controller => host!.Runtime.Scenes.FindWithTag(GamePlayeController.ControllerTag)!.GetComponent<GamePlayeController>()!;
+
+    public void Dispose()
+    {
+        runner?.Detach();
+        host?.Dispose();
+    }
+
+    [Fact]
+    public void ThirtyNinePointsFailTheLevelAndChangeNoCoinsLevelsOrBestScore()
+    {
+        store.SetInt(StoredKeys.BestScore, 50);
+        var report = Play("level", "k5,k5,k3,k5,k4,k5,k4,k5,k4");
+        var gpc = Controller;
+
+        Assert.Equal("fail", report.Result);
+        Assert.Equal("39", report.Lane1.Score);
+        Assert.True(gpc.levelfailPanel.ActiveSelf);
+        Assert.False(gpc.StageClearPanel.ActiveSelf);
+        Assert.Equal("39", gpc.totalonFAil.Text);
+        Assert.Equal(0, host!.Runtime.Clock.TimeScale);
+        Assert.Equal(0, store.GetInt(StoredKeys.Coins));
+        Assert.Equal(0, store.GetInt(StoredKeys.Levels));
+        Assert.Equal(50, store.GetInt(StoredKeys.BestScore));
+        Assert.Equal(1, store.GetInt(StoredKeys.Slash));
+        Assert.Equal(0, store.GetInt(StoredKeys.Spike));
+        Assert.Equal(0, G.BallFrames);
+        Assert.All(gpc.Stars, s => Assert.False(s.ActiveSelf));
+    }
+
+    [Fact]
+    public void FortyPointsClearTheLevelWithOneStarFourHundredCoinsAndTheNextLevel()
+    {
+        var report = Play("level", "k5,k5,k4,k4,k4,k5,k4,k5");
+        var gpc = Controller;
+
+        Assert.Equal("clear", report.Result);
+        Assert.Equal(1, report.Stars);
+        Assert.Equal(400, report.Coins);
+        Assert.True(gpc.StageClearPanel.ActiveSelf);
+        Assert.False(gpc.otherPanels.ActiveSelf);
+        Assert.Equal("40", gpc.totalscoreText.Text);
+        Assert.Equal("400", gpc.RewardedText.Text);
+        Assert.Equal("40", gpc.bestScore.Text);
+        Assert.Equal(0, host!.Runtime.Clock.TimeScale);
+        Assert.Equal(400, store.GetInt(StoredKeys.Coins));
+        Assert.Equal(1, store.GetInt(StoredKeys.Levels));
+        Assert.Equal(40, store.GetInt(StoredKeys.BestScore));
+        Assert.Equal(1, store.GetInt(StoredKeys.Slash));
+        Assert.Equal(0, store.GetInt(StoredKeys.Spike));
+    }
+
+    [Fact]
+    public void ATwoPlayerStagePlaysBothLanesFrameByFrameAndNamesTheWinner()
+    {
+        store.SetString(StoredKeys.Player1, "Ada");
+        store.SetString(StoredKeys.Player2, "");
+        store.SetInt(StoredKeys.Levels, 3);
+        // Ball order: lane 2's frame, then lane 1's, and so on.
+        var report = Play("two-player", string.Join(",", Enumerable.Repeat("k9,k0,k4,k4", 4)));
+        var gpc = Controller;
+
+        Assert.Equal("clear", report.Result);
+        Assert.Equal(new[] { 2, 2, 1, 1, 2, 2, 1, 1, 2, 2, 1, 1, 2, 2, 1, 1 }, report.Balls.Select(b => b.Lane));
+        Assert.Equal("36", report.Lane2!.Score);
+        Assert.Equal("32", report.Lane1.Score);
+        Assert.Equal(new[] { "8", "8", "8", "8" }, report.Lane1.Totals);
+        Assert.Equal("Ada  wins ", report.WinnerText);
+        Assert.True(gpc.playerwintext.Owner.Parent!.ActiveSelf);
+        Assert.Equal("Ada", gpc.Player1txt.Text);
+        Assert.Equal("Player 2", gpc.Player2txt.Text);
+        // Lane 1's total alone decides stars, coins and the best score; levels never move.
+        Assert.Equal(1, report.Stars);
+        Assert.Equal(320, store.GetInt(StoredKeys.Coins));
+        Assert.Equal(32, store.GetInt(StoredKeys.BestScore));
+        Assert.Equal(3, store.GetInt(StoredKeys.Levels));
+    }
+
+    [Fact]
+    public void AHundredPinsStageIsAlwaysClearedAndPaysTenCoinsAPin()
+    {
+        var report = Play("hundred-pins", "0");
+        Assert.Equal("clear", report.Result);
+        Assert.InRange(report.PinsDown, 1, 100);
+        Assert.Equal(10 * report.PinsDown, report.Coins);
+        Assert.Equal(10 * report.PinsDown, store.GetInt(StoredKeys.Coins));
+        Assert.Equal(report.PinsDown.ToString(), Controller.totalscoreText.Text);
+        Assert.Equal(1, store.GetInt(StoredKeys.Hund));
+        Assert.Equal(0, report.Stars);
+    }
+}
