@@ -56,4 +56,27 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("libraylib", loaded);
         Assert.DoesNotContain("libX11", loaded);
     }
+
+    [Fact]
+    public void HeadlessThrowsPrintEachStageAsOneJsonLineWithTheCellsAsShown()
+    {
+        using var temp = new TempFolder();
+        var run = ChildProcess.Run("dotnet", [Program, "--headless", "--data-dir", temp["data"], "--seed", "7",
+            "--throws", "k7,k3,k10,k4,k5,k6,k2", "--json"], ChildProcess.WithoutDisplay());
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var json = System.Text.Json.JsonDocument.Parse(Assert.Single(Lines(run.Stdout)));
+        var root = json.RootElement;
+        Assert.Equal("level", root.GetProperty("mode").GetString());
+        Assert.Equal(7, root.GetProperty("seed").GetInt32());
+        Assert.Equal("clear", root.GetProperty("result").GetString());
+        var lane1 = root.GetProperty("lane1");
+        string[][] cells = lane1.GetProperty("cells").EnumerateArray().Select(f => f.EnumerateArray().Select(c => c.GetString()!).ToArray()).ToArray();
+        Assert.Equal(new[] { new[] { "7", "/" }, new[] { "X", "" }, new[] { "4", "5" }, new[] { "6", "2", "" } }, cells);
+        Assert.Equal(new[] { "20", "19", "15", "8" }, lane1.GetProperty("totals").EnumerateArray().Select(t => t.GetString()));
+        Assert.Equal("62", lane1.GetProperty("score").GetString());
+        Assert.Equal(7, root.GetProperty("balls").GetArrayLength());
+        Assert.False(root.TryGetProperty("lane2", out _));
+        Assert.Equal(620, root.GetProperty("coins").GetInt32());
+    }
 }

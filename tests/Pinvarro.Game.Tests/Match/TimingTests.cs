@@ -1,0 +1,102 @@
+using System.Numerics;
+using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Autoplay;
+using Pinvarro.Game.Lane;
+using Pinvarro.Game.Tests.Fixtures;
+using Pinvarro.Game.Throw;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Tests.Match;
+
+/// <summary>The frame's waits on the game clock: when a ball becomes throwable, when the next one comes.</summary>
+public class TimingTests
+{
+    /// <summary>Notes, each frame, when a ball appears, becomes throwable and reaches the pit.</summary>
+    sealed class Watch : Behaviour
+    {
+        public readonly List<(string What, double At, int Frame, int Ball)> Events = new();
+        SceneObject? ball;
+        bool ready;
+        int chance;
+
+        protected override void OnFrame()
+        {
+            var live = FindWithTag("Ball");
+            if (live != ball && live != null) Events.Add(("ball", Clock.Time, G.BallFrames, G.ChancePerFrame));
+            if (live != ball) ready = false;
+            ball = live;
+            bool nowReady = live?.GetComponent<Swipe>()?.isClick ?? false;
+            if (nowReady && !ready) Events.Add(("ready", Clock.Time, G.BallFrames, G.ChancePerFrame));
+            ready = nowReady;
+            if (G.ChancePerFrame > chance) Events.Add(("pit", Clock.Time, G.BallFrames, G.ChancePerFrame));
+            chance = G.ChancePerFrame;
+        }
+    }
+
+    static (StageHost Stage, Watch Watch) Play(string throws)
+    {
+        var stage = StageHost.Level();
+        var scene = stage.Host.Runtime.Scenes.Current;
+        var watch = scene.CreateObject("watch").AddComponent<Watch>();
+        scene.CreateObject("thrower").AddComponent(new AutoThrower { Plan = ThrowPlan.Parse(throws.Split(',')), Script = stage.Host.Input });
+        return (stage, watch);
+    }
+
+    const double Frame = 1 / 60.0;
+
+    [Fact]
+    public void ABallIsThrowableFiveAndAFifthSecondsAfterTheScenesFirstBallAndTwoAndAFifthAfterLaterOnes()
+    {
+        var (stage, watch) = Play("k3");
+        using var _ = stage;
+        Assert.True(stage.Host.RunUntil(() => watch.Events.Count(e => e.What == "ready") >= 3, 40));
+        var balls = watch.Events.Where(e => e.What == "ball").Select(e => e.At).ToList();
+        var ready = watch.Events.Where(e => e.What == "ready").Select(e => e.At).ToList();
+        // The first ball is made in the scene's first pass, before the first frame.
+        Assert.InRange(ready[0], 5.21, 5.21 + 4 * Frame);
+        Assert.InRange(ready[1] - balls[1], 2.21 - Frame, 2.21 + 4 * Frame);
+        Assert.InRange(ready[2] - balls[2], 2.21 - Frame, 2.21 + 4 * Frame);
+    }
+
+    [Theory]
+    [InlineData("k3", 0, 1, 5.0)]      // an open first ball: the next ball 5 s after the pit
+    [InlineData("k10", 0, 1, 4.0)]     // a strike with nothing left to sweep: 4 s
+    [InlineData("k3,k7", 0, 2, 6.5)]   // the frame's second ball: sweep, rack, next frame at 6.5 s
+    [InlineData("k3,k2", 0, 2, 6.5)]
+    public void TheNextBallComesAsLongAfterThePitAsTheFrameNeeds(string throws, int frame, int ball, double seconds)
+    {
+        var (stage, watch) = Play(throws);
+        using var _ = stage;
+        Assert.True(stage.Host.RunUntil(() => watch.Events.Count(e => e.What == "ball") >= ball + 1, 60));
+        var pit = watch.Events.First(e => e.What == "pit" && e.Frame == frame && e.Ball == ball);
+        Assert.True(stage.Host.RunUntil(() => watch.Events.Any(e => e.What == "ball" && e.At > pit.At), 20));
+        var next = watch.Events.First(e => e.What == "ball" && e.At > pit.At);
+        Assert.InRange(next.At - pit.At, seconds - Frame, seconds + 6 * Frame);
+    }
+
+    [Fact]
+    public void PinsThatFallAfterTheBallAfterAStrikeReachedThePitWaitTwoSecondsForTheirPoints()
+    {
+        var (stage, watch) = Play("k10,k0");
+        using var _ = stage;
+        Assert.True(stage.Host.RunUntil(() => G.BallFrames == 1 && G.ChancePerFrame == 1, 40), "the second frame's first ball never reached the pit");
+        Assert.True(G.spike);
+        int before = G.pcount;
+        foreach (var pin in stage.Pins().Take(3))
+        {
+            pin.Layer = Scenes.Layers.ToppledPins;
+            var body = pin.Require<RigidBody>();
+            body.AngularDrag = 3;
+            body.AngularVelocity = new Vector3(-6, 0, 0);
+        }
+        Assert.True(stage.Host.RunUntil(() => pincount.a == 3, 3), "the pins were not counted");
+        double counted = stage.Time;
+        Assert.Equal(before, G.pcount);
+        Assert.True(stage.Host.RunUntil(() => G.pcount > before, 3));
+        Assert.InRange(stage.Time - counted, 1.9, 2.2);
+        stage.Host.RunFor(0.5);
+        Assert.Equal(before + 3, G.pcount);
+        Assert.True(G.isLastSpike);
+    }
+}
