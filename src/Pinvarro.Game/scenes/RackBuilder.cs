@@ -72,8 +72,28 @@ public static class RackBuilder
 
     public static SceneObject BallTemplate(Scene scene, string name, Material look, bool hundredPins = false)
     {
+        var ball = RollingBall(scene, name, "Ball", look);
+        var push = ball.AddComponent<ConstantForce>();
+        push.Force = Physique.BallRollForce;
+        push.Enabled = false;
+        ball.AddComponent<AudioSource>().Clip = GameSounds.Roll;
+
+        ball.AddComponent<Swipe>();
+        ball.AddComponent<KeyRotate>();
+        ball.AddComponent<onMouseDrag>();
+        if (hundredPins) ball.AddComponent<HundradPinsBall>();
+        else ball.AddComponent<BallCollider>();
+        return ball;
+    }
+
+    /// <summary>
+    /// A ball's body: a solid sphere that rolls and hits pins, and, on a child, the box the lane's
+    /// volumes see (the sphere's layer passes through volumes, so each contact is reported once).
+    /// </summary>
+    public static SceneObject RollingBall(Scene scene, string name, string tag, Material look)
+    {
         var ball = scene.CreateTemplate(name);
-        ball.Tag = "Ball";
+        ball.Tag = tag;
         ball.Layer = Layers.BallBody;
         var body = ball.AddComponent<RigidBody>();
         body.Mass = Physique.BallMass;
@@ -82,28 +102,15 @@ public static class RackBuilder
         var sphere = ball.AddComponent<SphereCollider>();
         sphere.Radius = LaneGeometry.BallRadius;
         sphere.Friction = Physique.BallFriction;
-        var push = ball.AddComponent<ConstantForce>();
-        push.Force = Physique.BallRollForce;
-        push.Enabled = false;
-        ball.AddComponent<AudioSource>().Clip = GameSounds.Roll;
-
         var look3d = ball.AddComponent<MeshRenderer>();
         look3d.Mesh = GameMeshes.Ball;
         look3d.Material = look;
-
-        // What the lane's volumes see of the ball: a box a little inside the sphere.
-        var contacts = ball.CreateChild("Ball contacts");
-        contacts.Tag = "Ball";
+        var contacts = ball.CreateChild(name + " contacts");
+        contacts.Tag = tag;
         contacts.Layer = Layers.Default;
         var box = contacts.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = Vector3.One * LaneGeometry.BallRadius * 1.8f;
-
-        ball.AddComponent<Swipe>();
-        ball.AddComponent<KeyRotate>();
-        ball.AddComponent<onMouseDrag>();
-        if (hundredPins) ball.AddComponent<HundradPinsBall>();
-        else ball.AddComponent<BallCollider>();
         return ball;
     }
 

@@ -15,11 +15,7 @@ public sealed partial class BallCollider
     IEnumerator ResolveLaneOne()
     {
         var lane = LaneFields.One;
-        gpc.scoreboraddrop();
-        if (G.isOvO) gpc.OnPlayer1CLick();
-        ScoringStep.Run(lane, gpc.SheetFor(lane), lane.BallFrames, lane.ChancePerFrame);
-        StartSequence(fillImageCo());
-        NoteEmptyDeck();
+        Score(lane);
 
         if (lane.isgutter)
         {
@@ -41,30 +37,14 @@ public sealed partial class BallCollider
                 SetFollowDistance(lane, 4);
                 reset_ball();
             }
-            else if (G.isemptyPins) EndOfFrame(lane);
-            else
-            {
-                Sweep(lane);
-                yield return Wait.Seconds(3);
-                EndOfFrame(lane);
-            }
+            else yield return LastBall(lane);
             yield break;
         }
 
         switch (lane.ChancePerFrame)
         {
             case 1 when lane.spike && lane.a >= 10:
-                gpc.pincounter.SetActive(false);
-                if (G.isemptyPins) yield return Wait.Seconds(2);
-                else
-                {
-                    Sweep(lane);
-                    yield return Wait.Seconds(3);
-                    yield return Wait.Seconds(2);
-                }
-                if (lane.BallFrames != 3) EndOfFrame(lane);
-                gpc.pinRest();
-                reset_ball();
+                yield return Strike(lane);
                 break;
             case 1:
                 G.ispin = true;
@@ -94,13 +74,7 @@ public sealed partial class BallCollider
                 NextBall();
                 break;
             case 3:
-                if (G.isemptyPins) EndOfFrame(lane);
-                else
-                {
-                    Sweep(lane);
-                    yield return Wait.Seconds(3);
-                    EndOfFrame(lane);
-                }
+                yield return LastBall(lane);
                 break;
             default:
                 NextBall();
@@ -111,11 +85,7 @@ public sealed partial class BallCollider
     IEnumerator ResolveLaneTwo()
     {
         var lane = LaneFields.Two;
-        gpc.scoreboraddrop();
-        gpc.OnPlayer2CLick();
-        ScoringStep.Run(lane, gpc.SheetFor(lane), lane.BallFrames, lane.ChancePerFrame);
-        StartSequence(fillImageCo());
-        NoteEmptyDeck();
+        Score(lane);
 
         if (lane.isgutter)
         {
@@ -139,13 +109,7 @@ public sealed partial class BallCollider
                 reset_ball();
                 yield break;
             }
-            if (G.isemptyPins) EndOfFrame(lane);
-            else
-            {
-                Sweep(lane);
-                yield return Wait.Seconds(3);
-                EndOfFrame(lane);
-            }
+            yield return LastBall(lane);
             gpc.pinRest();
             reset_ball();
             yield break;
@@ -154,17 +118,7 @@ public sealed partial class BallCollider
         switch (lane.ChancePerFrame)
         {
             case 1 when lane.spike && lane.a >= 10:
-                gpc.pincounterOnevsOn.SetActive(false);
-                if (G.isemptyPins) yield return Wait.Seconds(2);
-                else
-                {
-                    Sweep(lane);
-                    yield return Wait.Seconds(3);
-                    yield return Wait.Seconds(2);
-                }
-                if (lane.BallFrames != 3) EndOfFrame(lane);
-                gpc.pinRest();
-                reset_ball();
+                yield return Strike(lane);
                 break;
             case 1:
                 G.ispinOneVsOne = true;
@@ -193,13 +147,7 @@ public sealed partial class BallCollider
                 NextBall();
                 break;
             case 3:
-                if (G.isemptyPins) EndOfFrame(lane);
-                else
-                {
-                    Sweep(lane);
-                    yield return Wait.Seconds(3);
-                    EndOfFrame(lane);
-                }
+                yield return LastBall(lane);
                 // Lane 1's player carries on.
                 gpc.pinRest();
                 reset_ball();
@@ -210,8 +158,43 @@ public sealed partial class BallCollider
         }
     }
 
-    void NoteEmptyDeck()
+    /// <summary>A strike with the frame's first ball: sweep what is left, end the frame (not in the fourth), rack, serve.</summary>
+    IEnumerator Strike(LaneFields lane)
     {
+        (lane.IsLaneTwo ? gpc.pincounterOnevsOn : gpc.pincounter).SetActive(false);
+        if (G.isemptyPins) yield return Wait.Seconds(2);
+        else
+        {
+            Sweep(lane);
+            yield return Wait.Seconds(3);
+            yield return Wait.Seconds(2);
+        }
+        if (lane.BallFrames != 3) EndOfFrame(lane);
+        gpc.pinRest();
+        reset_ball();
+    }
+
+    /// <summary>The fourth frame's third ball: the deck is swept if need be and the frame ends.</summary>
+    IEnumerator LastBall(LaneFields lane)
+    {
+        if (G.isemptyPins)
+        {
+            EndOfFrame(lane);
+            yield break;
+        }
+        Sweep(lane);
+        yield return Wait.Seconds(3);
+        EndOfFrame(lane);
+    }
+
+    /// <summary>The scoreboard comes down on the lane's page, the ball is scored, and an empty deck is noted.</summary>
+    void Score(LaneFields lane)
+    {
+        gpc.scoreboraddrop();
+        if (lane.IsLaneTwo) gpc.OnPlayer2CLick();
+        else if (G.isOvO) gpc.OnPlayer1CLick();
+        ScoringStep.Run(lane, gpc.SheetFor(lane), lane.BallFrames, lane.ChancePerFrame);
+        StartSequence(fillImageCo());
         if (FindWithTag(pincount.MarkerTag) == null) G.isemptyPins = true;
     }
 

@@ -33,12 +33,7 @@ public static class CameraRigs
         var roll = Marker(parent, laneTwo ? "Cam1OneVsOneStartPos2" : "cam1startpos2", new Vector3(x, y + 2.1f, spawn.Z - 4f), waitLook);
 
         var follow = CameraObject(parent, laneTwo ? "cam1OneVsOne" : "Cam1", waitPos, waitLook);
-        var follower = follow.AddComponent<SmoothFollow>();
-        follower.Distance = 4;
-        follower.Height = 1.5f;
-        follower.HeightDamping = 2f;
-        follower.RotationDamping = 3f;
-        follower.Enabled = false;
+        Follower(follow, distance: 4, height: 1.5f);
 
         var deckTarget = new Vector3(x, y + 0.8f, LaneGeometry.HeadPinZ + 1.8f);
         var deck = CameraObject(parent, laneTwo ? "cam2OneVsOne" : "Cam2", new Vector3(x + 0.6f, y + 3.1f, LaneGeometry.HeadPinZ - 7.5f), deckTarget);
@@ -70,14 +65,20 @@ public static class CameraRigs
         float x = LaneGeometry.Lane1X, y = LaneGeometry.SurfaceY;
         var spawn = LaneGeometry.BallSpawn(false);
         var follow = CameraObject(parent, "camera", new Vector3(x, y + 4, spawn.Z - 10), new Vector3(x, y, spawn.Z + 20));
-        var f = follow.AddComponent<SmoothFollow>();
-        f.Distance = 10;
-        f.Height = 3.2f;
+        Follower(follow, distance: 10, height: 3.2f);
+        var closeUp = CameraObject(parent, "hundrdcam2", new Vector3(x + 5, y + 6, LaneGeometry.HeadPinZ - 14), new Vector3(x, y + 0.5f, LaneGeometry.HeadPinZ - 2));
+        return (follow, closeUp);
+    }
+
+    /// <summary>A smooth follower, off until the throw switches it on.</summary>
+    static void Follower(SceneObject camera, float distance, float height)
+    {
+        var f = camera.AddComponent<SmoothFollow>();
+        f.Distance = distance;
+        f.Height = height;
         f.HeightDamping = 2;
         f.RotationDamping = 3;
         f.Enabled = false;
-        var closeUp = CameraObject(parent, "hundrdcam2", new Vector3(x + 5, y + 6, LaneGeometry.HeadPinZ - 14), new Vector3(x, y + 0.5f, LaneGeometry.HeadPinZ - 2));
-        return (follow, closeUp);
     }
 
     public static SceneObject CameraObject(SceneObject parent, string name, Vector3 position, Vector3 lookAt)

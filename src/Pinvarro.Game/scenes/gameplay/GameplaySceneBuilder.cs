@@ -203,21 +203,7 @@ public static class GameplaySceneBuilder
     /// <summary>The second ball of the two-balls power-up: it rolls on its own and disappears in the pit.</summary>
     static SceneObject SecondBall(Scene scene, Material look)
     {
-        var ball = scene.CreateTemplate("Second ball");
-        ball.Tag = "Untagged";
-        ball.Layer = Layers.BallBody;
-        var body = ball.AddComponent<RigidBody>();
-        body.Mass = Physique.BallMass;
-        body.Drag = Physique.BallDrag;
-        body.AngularDrag = Physique.BallAngularDrag;
-        ball.AddComponent<SphereCollider>().Radius = LaneGeometry.BallRadius;
-        var r = ball.AddComponent<MeshRenderer>();
-        r.Mesh = GameMeshes.Ball;
-        r.Material = look;
-        var contacts = ball.CreateChild("Second ball contacts");
-        var box = contacts.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = Vector3.One * LaneGeometry.BallRadius * 1.8f;
+        var ball = RackBuilder.RollingBall(scene, "Second ball", "Untagged", look);
         ball.AddComponent<ballDestroy>();
         return ball;
     }
