@@ -272,6 +272,9 @@ public sealed partial class GamePlayeController : Behaviour
         if (Clock.TargetFrameRate < 60) Clock.TargetFrameRate = 60;
     }
 
+    /// <summary>Shows the strike display of the lane in play's intro rig (for the scene to call).</summary>
+    public void camchildon() => (G.OneVsOne ? AnimCamOneVsOne : AnimCam).GetChild(0).SetActive(true);
+
     // ---- names, scoreboard tabs, sound ----
 
     public void GetPlayername()

@@ -80,10 +80,15 @@ public static class LaneBuilder
         // The pit, below and behind the deck; a ball that gets there is braked and dropped.
         float pitZ = zEnd + LaneGeometry.PitLength / 2;
         Solid(root, "Pit floor" + n, new Vector3(x, y - LaneGeometry.PitDepth - 0.25f, pitZ), new Vector3(2 * (w + g), 0.5f, LaneGeometry.PitLength), looks.Pit);
+        foreach (int side in new[] { -1, 1 })
+            Solid(root, "Pit wall" + n, new Vector3(x + side * (w + g + 0.1f), y - LaneGeometry.PitDepth / 2 + 0.4f, pitZ), new Vector3(0.2f, LaneGeometry.PitDepth + 1.6f, LaneGeometry.PitLength), looks.Pit);
         Solid(root, "Pit curtain" + n, new Vector3(x, y + 0.5f, zEnd + LaneGeometry.PitLength + 0.2f), new Vector3(2 * (w + g), 5f, 0.4f), looks.Pit);
         Volume(root, "Plane", "Plane", new Vector3(x, y - LaneGeometry.PitDepth * 0.5f, pitZ), new Vector3(2 * (w + g), LaneGeometry.PitDepth, LaneGeometry.PitLength - 0.2f));
-        Volume(root, "Ball brake", "Untagged", new Vector3(x, y - 0.9f, pitZ + 0.6f), new Vector3(2 * (w + g), 1.2f, LaneGeometry.PitLength - 1.6f))
-            .AddComponent<ballwait>();
+        // In the pit the ball is slowed, then falls out of sight. The brake is on the default layer,
+        // so it meets the ball's sphere: the ball's own contact box is off once it reached the pit.
+        var brake = Volume(root, "Ball brake", "Untagged", new Vector3(x, y - 1.2f, pitZ + 0.4f), new Vector3(2 * (w + g), 1.8f, LaneGeometry.PitLength - 1.2f));
+        brake.Layer = Layers.Default;
+        brake.AddComponent<ballwait>();
 
         Volume(root, "tstop", "tstop", new Vector3(x, y + 0.6f, LaneGeometry.CameraSwitchZ), new Vector3(2 * (w + g), 1.2f, 0.3f));
 

@@ -66,7 +66,12 @@ public static class CameraRigs
         var spawn = LaneGeometry.BallSpawn(false);
         var follow = CameraObject(parent, "camera", new Vector3(x, y + 4, spawn.Z - 10), new Vector3(x, y, spawn.Z + 20));
         Follower(follow, distance: 10, height: 3.2f);
-        var closeUp = CameraObject(parent, "hundrdcam2", new Vector3(x + 5, y + 6, LaneGeometry.HeadPinZ - 14), new Vector3(x, y + 0.5f, LaneGeometry.HeadPinZ - 2));
+        // The close-up rides along behind and above the ball without turning, looking down at the rack.
+        var closeUp = CameraObject(parent, "hundrdcam2", new Vector3(x + 0.1f, y + 5.5f, LaneGeometry.HeadPinZ - 20), new Vector3(x, y, LaneGeometry.HeadPinZ - 8));
+        var ride = closeUp.AddComponent<Cameras.folloplayer>();
+        ride.distance = 8;
+        ride.height = 4.5f;
+        ride.heightDamping = 3;
         return (follow, closeUp);
     }
 

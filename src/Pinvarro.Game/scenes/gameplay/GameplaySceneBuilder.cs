@@ -45,10 +45,10 @@ public static class GameplaySceneBuilder
             new Vector3(LaneGeometry.Lane1X, LaneGeometry.SurfaceY + 0.6f, LaneGeometry.HeadPinZ - 22), new Vector3(2 * LaneGeometry.LaneHalfWidth, 1.2f, 0.3f));
         var speedSign = UiBuild.Canvas(scene, "Hundred sign", sortOrder: 2);
         speedSign.SetParent(speed, keepWorldPose: false);
-        var sign = UiBuild.Text(speedSign, "Hundred label", "100 PINS!", 90, Palette.Accent);
+        var sign = UiBuild.Text(speedSign, "Hundred label", "100 PINS!", 64, Palette.Ink);
         sign.Bold = true;
         sign.Shadow = true;
-        sign.Owner.Require<Engine.UI.UiRect>().At(0.5f, 0.5f, 900, 130, 0, 160);
+        sign.Owner.Require<Engine.UI.UiRect>().At(0.5f, 0.5f, 900, 90, 0, -40);
         speedSign.SetActive(false);
         var guards = lane1Root.CreateChild("Gutter guards");
         foreach (int side in new[] { -1, 1 })
@@ -74,6 +74,7 @@ public static class GameplaySceneBuilder
         var cams1 = CameraRigs.Lane(scene, cameraRoot, laneTwo: false);
         var cams2 = CameraRigs.Lane(scene, lane2Root, laneTwo: true);
         var (hundredFollow, hundredClose) = CameraRigs.Hundred(cameraRoot);
+        cameraRoot.AddComponent<Cameras.AnimCamon>();
 
         var levelRoot = scene.CreateObject("Levels");
         var levels = LevelLayouts.Build(levelRoot);
