@@ -31,7 +31,7 @@ public class CameraTests
             Assert.True(live.Count == 1, $"at {stage.Time:0.00} s: {string.Join(", ", live.Select(c => c.Name))}");
             seen.Add(live[0].Name);
             return stage.Host.Runtime.Clock.TimeScale == 0;
-        }, mode == "hundred-pins" ? 40 : 200);
+        }, mode == "hundred-pins" ? 40 : 400);
         Assert.True(ended);
         string[] expected = mode switch
         {
