@@ -60,7 +60,8 @@ public static class HudBuilder
             var card = UiBuild.Image(parent, name, Palette.Panel, 18).Owner;
             card.Require<UiRect>().At(0, 1, 250, 84, 24, y);
             var label = UiBuild.Text(card, name + " label", "SCORE", 16, Palette.InkSoft, TextAlign.Left);
-            label.Owner.Require<UiRect>().At(0, 1, 120, 24, 18, -10);
+            label.Owner.Require<UiRect>().At(0, 1, 220, 24, 18, -10);
+            label.Owner.AddComponent<ScoreCardLabel>().LaneTwo = name.StartsWith("Lane 2");
             var value = UiBuild.Text(card, name + " value", "0", 44, Palette.Ink, TextAlign.Left);
             value.Bold = true;
             value.Owner.Require<UiRect>().At(0, 0.5f, 150, 50, 18, -4);
@@ -82,9 +83,9 @@ public static class HudBuilder
     static void Scoreboard(SceneObject parent, HudParts hud, GamePlayeController gpc)
     {
         var board = parent.CreateChild("scoreboardPanel");
-        board.AddComponent<UiRect>().At(0.5f, 1, 720, 190, 0, 170);
+        board.AddComponent<UiRect>().At(0.5f, 1, 720, 190, 0, 220);
         var animator = board.AddComponent<Animator>();
-        var hidden = new PoseKey(0, UiPosition: new Vector2(0, 170));
+        var hidden = new PoseKey(0, UiPosition: new Vector2(0, 220));
         var shown = new PoseKey(0.35f, UiPosition: new Vector2(0, -14));
         animator.Clips = new PoseClips().OnBool("sdrop",
             new PoseClip("drop", [hidden, shown]),
@@ -338,6 +339,20 @@ public static class HudBuilder
         t.Owner.Require<UiRect>().At(0.5f, 0.5f, 600, 80);
         panel.SetActive(false);
         hud.LoadingScreen = panel;
+    }
+}
+
+/// <summary>A score card's heading: the lane's player in a two-player match (lane 2's throws first), else "SCORE".</summary>
+public sealed class ScoreCardLabel : Behaviour
+{
+    public bool LaneTwo;
+
+    protected override void OnStart()
+    {
+        if (!State.GlobalGameHandler.isOvO) return;
+        var gpc = GamePlayeController.FindIn(this);
+        if (gpc == null) return;
+        Owner.Require<UiText>().Text = gpc.DisplayName(GamePlayeController.LanePlayer(LaneTwo)).ToUpperInvariant();
     }
 }
 
