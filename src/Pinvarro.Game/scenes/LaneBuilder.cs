@@ -68,7 +68,10 @@ public static class LaneBuilder
         {
             float gx = x + side * (w + g / 2);
             Solid(gutter, "Gutter bed", new Vector3(gx, y - LaneGeometry.GutterDepth - 0.1f, midZ), new Vector3(g, 0.2f, length), looks.Gutter);
-            Solid(gutter, "Gutter wall", new Vector3(x + side * (w + g + 0.1f), y + 0.3f, midZ), new Vector3(0.2f, 1.6f, length), looks.Capping);
+            // Low capping between the lanes, and tall kickbacks beside the deck that keep pins in play.
+            float deckFrom = LaneGeometry.HeadPinZ - 2.5f;
+            Solid(gutter, "Capping", new Vector3(x + side * (w + g + 0.15f), y - 0.2f, (zStart + deckFrom) / 2), new Vector3(0.3f, 0.7f, deckFrom - zStart), looks.Capping);
+            Solid(gutter, "Kickback", new Vector3(x + side * (w + g + 0.15f), y + 0.9f, (deckFrom + zEnd) / 2), new Vector3(0.3f, 2.9f, zEnd - deckFrom), looks.Kickback);
             Volume(gutter, "G", "G", new Vector3(gx, y - LaneGeometry.GutterDepth + 0.25f, midZ), new Vector3(g * 0.9f, 0.5f, length));
             var edge = Volume(gutter, "Gutter edge", "Untagged", new Vector3(x + side * (w - 0.06f), y + 0.3f, midZ - 4), new Vector3(0.12f, 0.6f, length - 10));
             edge.Layer = side < 0 ? Layers.LeftGutterEdge : Layers.RightGutterEdge;

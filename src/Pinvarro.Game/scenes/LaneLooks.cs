@@ -11,6 +11,7 @@ public sealed class LaneLooks
     public readonly Material Marking = new("markings", new Vector4(0.55f, 0.16f, 0.12f, 1f)) { Gloss = 0.6f };
     public readonly Material Gutter = new("gutter", new Vector4(0.22f, 0.24f, 0.28f, 1f)) { Gloss = 0.7f };
     public readonly Material Capping = new("capping", new Vector4(0.12f, 0.13f, 0.18f, 1f)) { Gloss = 0.5f };
+    public readonly Material Kickback = new("kickback", new Vector4(0.16f, 0.10f, 0.30f, 1f)) { Gloss = 0.4f };
     public readonly Material Pit = new("pit", new Vector4(0.03f, 0.03f, 0.04f, 1f)) { Gloss = 0f };
     public readonly Material Machine = new("masking unit", new Vector4(0.10f, 0.12f, 0.22f, 1f)) { Gloss = 0.4f };
     public readonly Material Steel = new("steel", new Vector4(0.62f, 0.64f, 0.68f, 1f)) { Gloss = 0.9f };

@@ -33,7 +33,7 @@ public static class CameraRigs
         var roll = Marker(parent, laneTwo ? "Cam1OneVsOneStartPos2" : "cam1startpos2", new Vector3(x, y + 2.1f, spawn.Z - 4f), waitLook);
 
         var follow = CameraObject(parent, laneTwo ? "cam1OneVsOne" : "Cam1", waitPos, waitLook);
-        Follower(follow, distance: 4, height: 1.5f);
+        Follower(follow, distance: 4, height: 2.3f);
 
         var deckTarget = new Vector3(x, y + 0.8f, LaneGeometry.HeadPinZ + 1.8f);
         var deck = CameraObject(parent, laneTwo ? "cam2OneVsOne" : "Cam2", new Vector3(x + 0.6f, y + 3.1f, LaneGeometry.HeadPinZ - 7.5f), deckTarget);

@@ -38,6 +38,24 @@ public static class HallBuilder
         pieces.Add(LaneBuilder.Visual(environment, "Back wall", new Vector3(mid, y + 4, LaneGeometry.DeckEndZ + LaneGeometry.PitLength + 1), new Vector3(44, 16, 0.5f), Wall));
         pieces.Add(LaneBuilder.Visual(environment, "Bench", new Vector3(mid, y - 0.6f, LaneGeometry.ApproachStartZ - 6), new Vector3(16, 1.2f, 2), Seat));
 
+        // The approach in lighter wood, lamps over the lanes, the pin lights under the masking, the ball return.
+        foreach (float laneX in new[] { LaneGeometry.Lane1X, LaneGeometry.Lane2X })
+        {
+            var approach = LaneBuilder.Visual(environment, "Approach", new Vector3(laneX, y + 0.004f, (LaneGeometry.ApproachStartZ + LaneGeometry.FoulLineZ) / 2),
+                new Vector3(2 * LaneGeometry.LaneHalfWidth + 2 * LaneGeometry.GutterWidth, 0.006f, LaneGeometry.FoulLineZ - LaneGeometry.ApproachStartZ), looks.Approach);
+            approach.GetComponent<MeshRenderer>()!.CastsShadows = false;
+            pieces.Add(approach);
+            for (float z = LaneGeometry.FoulLineZ + 6; z < LaneGeometry.HeadPinZ - 4; z += 14)
+                pieces.Add(Lamp(environment, new Vector3(laneX, y + 9.6f, z), new Vector3(3.2f, 0.12f, 0.9f), new Vector3(1f, 0.95f, 0.85f)));
+            pieces.Add(Lamp(environment, new Vector3(laneX, y + 3.05f, LaneGeometry.HeadPinZ + 0.2f), new Vector3(2 * LaneGeometry.LaneHalfWidth, 0.1f, 0.3f), new Vector3(1f, 0.98f, 0.9f)));
+        }
+        var ballReturn = environment.CreateChild("Ball return");
+        ballReturn.Position = new Vector3(mid, y - 0.3f, LaneGeometry.ApproachStartZ + 3);
+        var hood = ballReturn.AddComponent<MeshRenderer>();
+        hood.Mesh = Primitives.Lathe("ball return", [new Vector2(0.01f, 0), new Vector2(1.4f, 0), new Vector2(1.3f, 0.7f), new Vector2(0.9f, 1.3f), new Vector2(0.01f, 1.45f)], 24);
+        hood.Material = Seat;
+        pieces.Add(ballReturn);
+
         // Lanes beside ours, for a hall that goes on.
         foreach (float side in new[] { -1f, 1f })
             for (int k = 1; k <= 2; k++)
@@ -74,6 +92,17 @@ public static class HallBuilder
             characters.Add(figure);
         }
         return new HallParts { Environment = environment, Pieces = pieces, Clubs = clubs, Characters = characters };
+    }
+
+    static SceneObject Lamp(SceneObject parent, Vector3 at, Vector3 size, Vector3 colour)
+    {
+        var lamp = parent.CreateChild("Lamp");
+        lamp.Position = at;
+        var r = lamp.AddComponent<MeshRenderer>();
+        r.Mesh = GameMeshes.Box(size);
+        r.Material = new Material("lamp", new Vector4(colour, 1f)) { Emission = colour, Gloss = 0 };
+        r.CastsShadows = false;
+        return lamp;
     }
 
     static SceneObject Mood(SceneObject environment, string name, Vector3 left, Vector3 right)
