@@ -1,5 +1,7 @@
 using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Input;
+using Pinvarro.Engine.Storage;
+using Pinvarro.Game.State;
 using Pinvarro.Game.Scenes;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
@@ -23,6 +25,17 @@ public static class StageEntry
         G.issound = true;
     }
 
+    /// <summary>What the registry carries from the menu's start: the power-up stocks and the coins, as stored.</summary>
+    public static void CarryFromMenu(IKeyValueStore store)
+    {
+        G.NoGutter = store.GetInt(StoredKeys.NoGutter);
+        G.ballsize_Double = store.GetInt(StoredKeys.BallSizeUp);
+        G.two_pins = store.GetInt(StoredKeys.TwoPins);
+        G.Ghoost_Ball = store.GetInt(StoredKeys.GhostBall);
+        G.two_balls = store.GetInt(StoredKeys.TwoBalls);
+        G.coins = store.GetInt(StoredKeys.Coins);
+    }
+
     /// <summary>Adds a player for <paramref name="plan"/> to every gameplay scene that loads.</summary>
     public static void PlayEveryStage(GameRuntime runtime, ThrowPlan plan, ScriptedInput script) =>
         runtime.Scenes.Loaded += scene =>
@@ -35,6 +48,7 @@ public static class StageEntry
     public static string Demo(GameRuntime runtime, string? mode, int? level, IReadOnlyList<string> throws, ScriptedInput script)
     {
         SetMode(mode ?? Level, level ?? 1);
+        CarryFromMenu(runtime.Store);
         PlayEveryStage(runtime, ThrowPlan.Parse(throws), script);
         return SceneNames.Gameplay;
     }

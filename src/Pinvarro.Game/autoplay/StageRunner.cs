@@ -133,6 +133,7 @@ public sealed class StageRunner
     {
         balls.Clear();
         StageEntry.SetMode(mode, level);
+        StageEntry.CarryFromMenu(host.Runtime.Store);
         host.Runtime.Clock.TimeScale = 1;
         if (host.Runtime.Scenes.Current.Name == SceneNames.Gameplay) host.Runtime.Scenes.Load(SceneNames.Gameplay);
         else host.Start(SceneNames.Gameplay);

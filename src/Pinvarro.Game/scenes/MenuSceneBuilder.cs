@@ -18,6 +18,7 @@ public static class MenuSceneBuilder
         void Enter(string mode)
         {
             StageEntry.SetMode(mode, 1);
+            StageEntry.CarryFromMenu(scene.Runtime.Store);
             scene.Runtime.Clock.TimeScale = 1;
             scene.Runtime.Scenes.Load(SceneNames.Gameplay);
         }

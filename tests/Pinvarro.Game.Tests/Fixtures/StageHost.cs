@@ -41,6 +41,7 @@ public sealed class StageHost : IDisposable
         store ??= new MemoryKeyValueStore();
         if (tutorialDone && !store.HasKey("tutorial")) store.SetInt("tutorial", 1);
         G.issound = true;
+        Autoplay.StageEntry.CarryFromMenu(store);
         mode();
         var host = new HeadlessHost(PinvarroGame.Register, store, seed: seed);
         host.Start(SceneNames.Gameplay);
