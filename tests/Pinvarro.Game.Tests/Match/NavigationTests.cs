@@ -36,6 +36,21 @@ public class NavigationTests
     }
 
     [Fact]
+    public void EscPausesAndEscAgainResumes()
+    {
+        using var stage = StageHost.Level();
+        stage.ReadyBall();
+        stage.Host.Input.PressKey(Engine.Input.Key.Escape);
+        stage.Host.Step();
+        Assert.Equal(0, stage.Host.Runtime.Clock.TimeScale);
+        Assert.True(stage.Controller.StagePausePanel.ActiveSelf);
+        stage.Host.Input.PressKey(Engine.Input.Key.Escape);
+        stage.Host.Step();
+        Assert.Equal(1, stage.Host.Runtime.Clock.TimeScale);
+        Assert.False(stage.Controller.StagePausePanel.ActiveSelf);
+    }
+
+    [Fact]
     public void RestartFromThePausePanelReloadsTheStageTwoAndAHalfSecondsLater()
     {
         using var stage = StageHost.Level();

@@ -25,6 +25,7 @@ public static class GameplaySceneBuilder
         var controllerObject = scene.CreateObject("GamePlayController");
         controllerObject.Tag = GamePlayeController.ControllerTag;
         var gpc = controllerObject.AddComponent<GamePlayeController>();
+        controllerObject.AddComponent<PauseKey>();
 
         var looks = new LaneLooks();
         var hall = HallBuilder.Build(scene, looks);
