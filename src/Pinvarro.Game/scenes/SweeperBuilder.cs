@@ -39,7 +39,7 @@ public sealed class SweeperMotion : Behaviour
     float t;
     Animator? animator;
 
-    static float Raised => 2.4f;
+    static float Raised => 3.4f;
     static float Lowered => 0.3f;
     static float SweepLength => LaneGeometry.DeckEndZ - LaneGeometry.HeadPinZ + 2.4f;
 
