@@ -57,11 +57,16 @@ public static class HallBuilder
         pieces.Add(ballReturn);
 
         // Lanes beside ours, for a hall that goes on.
+        // Lane 2's own boards stand in for it, a hair lower, while its real objects are off (one player).
         foreach (float side in new[] { -1f, 1f })
-            for (int k = 1; k <= 2; k++)
+            for (int k = side < 0 ? 0 : 1; k <= 2; k++)
             {
                 float x = side < 0 ? LaneGeometry.Lane2X - k * 8.87f : LaneGeometry.Lane1X + k * 8.87f;
-                pieces.Add(LaneBuilder.Visual(environment, "Neighbour lane", new Vector3(x, y - 0.25f, zMid - 20), new Vector3(2 * LaneGeometry.LaneHalfWidth, 0.5f, length - 40), looks.Boards));
+                float drop = k == 0 ? 0.02f : 0f;
+                pieces.Add(LaneBuilder.Visual(environment, "Neighbour lane", new Vector3(x, y - 0.25f - drop, zMid - 20), new Vector3(2 * LaneGeometry.LaneHalfWidth, 0.5f, length - 40), looks.Boards));
+                foreach (int g in new[] { -1, 1 })
+                    pieces.Add(LaneBuilder.Visual(environment, "Neighbour gutter", new Vector3(x + g * (LaneGeometry.LaneHalfWidth + LaneGeometry.GutterWidth / 2), y - LaneGeometry.GutterDepth - drop, zMid - 20),
+                        new Vector3(LaneGeometry.GutterWidth, 0.1f, length - 40), looks.Gutter));
             }
 
         var key = environment.CreateChild("Key light");
