@@ -23,16 +23,17 @@ public static class DesktopHost
     const double MaxFrameSeconds = 0.1;
 
     /// <returns>The process exit code.</returns>
-    public static int Run(HostOptions options, DesktopGame game, DebugLog log, IKeyValueStore store, string? storeNotice)
+    public static int Run(HostOptions options, DesktopGame game, DebugLog log, IKeyValueStore store, string? storeNotice, HostProbe? probe = null)
     {
         RaylibLog.RouteTo(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        var settings = RenderSettings.FromEnvironment();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (settings.Multisampling ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Width, Height, game.Title);
         // Esc belongs to the game (pause), not to raylib's close shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
 
-        var renderer = new RaylibRenderer(log);
+        var renderer = new RaylibRenderer(log, settings);
         var audio = new RaylibAudio(log, quietBackend: !options.Verbose);
         // A stage named on the command line plays itself, through a scripted pointer and tilt.
         bool demo = options.Mode != null || options.Throws.Count > 0;
@@ -64,8 +65,8 @@ public static class DesktopHost
             runtime.Start(firstScene);
             while (!Raylib.WindowShouldClose() && !runtime.IsQuitRequested)
             {
-                int wanted = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate;
-                if (wanted != frameRate) Raylib.SetTargetFPS(frameRate = wanted);
+                int wanted = probe != null ? -1 : runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate;
+                if (wanted != frameRate) Raylib.SetTargetFPS(Math.Max(0, frameRate = wanted));
 
                 var size = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (size != runtime.Screen && size.Width > 0 && size.Height > 0) runtime.Screen = size;
@@ -102,7 +103,8 @@ public static class DesktopHost
                     break;
                 }
                 renderer.Present();
-                dt = Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds);
+                dt = probe?.FrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds);
+                if (probe?.AfterFrame is { } after && !after(runtime, renderer)) break;
             }
         }
         finally
@@ -117,4 +119,14 @@ public static class DesktopHost
         }
         return exitCode;
     }
+}
+
+/// <summary>For benchmarks: frames unpaced, each a fixed step of game time, and a look at every finished frame.</summary>
+public sealed class HostProbe
+{
+    /// <summary>Game seconds per frame, whatever the frame took.</summary>
+    public double FrameSeconds { get; init; } = 1.0 / 60;
+
+    /// <summary>Called after each frame is shown; false ends the run.</summary>
+    public Func<GameRuntime, RaylibRenderer, bool>? AfterFrame { get; init; }
 }

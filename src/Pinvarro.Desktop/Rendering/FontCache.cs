@@ -5,13 +5,15 @@ using Raylib_cs;
 namespace Pinvarro.Desktop.Rendering;
 
 /// <summary>
-/// A system TTF (DejaVu Sans through fontconfig) rasterised at a few sizes, loaded when first
-/// used: text is drawn from the atlas just above its size, so it stays crisp at any window size.
+/// A system TTF (DejaVu Sans through fontconfig) rasterised at the sizes in use, loaded when first
+/// used: up to <see cref="ExactUpTo"/> px each whole size gets its own atlas, drawn 1:1, so small
+/// text is pixel-sharp at any window size; larger text takes the ladder's atlas just above it.
 /// Without a usable TTF, raylib's built-in pixel font stands in.
 /// </summary>
 sealed class FontCache : IDisposable
 {
-    static readonly int[] Sizes = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192];
+    public const int ExactUpTo = 72;
+    static readonly int[] Sizes = [80, 96, 112, 128, 160, 192];
 
     // ASCII, Latin-1 and the few symbols an interface uses; others would draw as '?'.
     static readonly int[] Codepoints = BuildCodepoints();
@@ -37,8 +39,10 @@ sealed class FontCache : IDisposable
         if (path != null)
         {
             int size = Sizes[^1];
-            foreach (var s in Sizes)
-                if (s >= pixelSize * 0.95f) { size = s; break; }
+            if (pixelSize <= ExactUpTo) size = Math.Max(6, (int)MathF.Round(pixelSize));
+            else
+                foreach (var s in Sizes)
+                    if (s >= pixelSize * 0.95f) { size = s; break; }
             if (!loaded.TryGetValue((wantBold, size), out var font))
             {
                 font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);

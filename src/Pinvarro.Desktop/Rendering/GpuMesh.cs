@@ -13,14 +13,32 @@ sealed class GpuMesh
 {
     const int MaxVertices = ushort.MaxValue;
 
-    GpuMesh(RaylibMesh[] parts) => Parts = parts;
+    GpuMesh(RaylibMesh[] parts, EngineMesh mesh)
+    {
+        Parts = parts;
+        Triangles = mesh.TriangleCount;
+        if (mesh.Vertices.Length == 0) return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in mesh.Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Min = min;
+        Max = max;
+    }
 
     public RaylibMesh[] Parts { get; }
+    public int Triangles { get; }
+    /// <summary>The mesh's own bounding box, for culling.</summary>
+    public Vector3 Min { get; }
+    public Vector3 Max { get; }
 
     public static GpuMesh Upload(EngineMesh mesh)
     {
         var parts = new List<RaylibMesh>();
-        if (mesh.TriangleCount == 0) return new GpuMesh([]);
+        if (mesh.TriangleCount == 0) return new GpuMesh([], mesh);
         if (mesh.Vertices.Length <= MaxVertices)
         {
             var idx = new ushort[mesh.Indices.Length];
@@ -58,7 +76,7 @@ sealed class GpuMesh
             }
             Flush();
         }
-        return new GpuMesh(parts.ToArray());
+        return new GpuMesh(parts.ToArray(), mesh);
     }
 
     static RaylibMesh Build(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, ushort[] indices)

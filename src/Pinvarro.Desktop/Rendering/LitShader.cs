@@ -1,105 +1,342 @@
 using System.Numerics;
 using Pinvarro.Engine.Diagnostics;
 using Raylib_cs;
+using RaylibMaterial = Raylib_cs.Material;
 
 namespace Pinvarro.Desktop.Rendering;
 
 /// <summary>
-/// Per-pixel light for meshes: one directional light, a sky-and-floor ambient, a highlight by
-/// gloss, and emission. All vectors are in engine world coordinates (see <see cref="WorldView"/>).
+/// The scene's shaders: one lit uber-shader and one depth-only shader for the shadow pass, each
+/// built twice, for single meshes and for instanced batches (instance matrix fixed at location 10
+/// so the two instanced programs never claim a mesh's other attributes). All lighting is in engine
+/// world coordinates (see <see cref="WorldView"/>) and in linear light, encoded for the screen at the end.
 /// </summary>
-sealed class LitShader
+sealed unsafe class SceneShaders : IDisposable
 {
+    public const int MaxPointLights = 4;
+    public const int MaxSuns = 2;
+    public const int MaxMirrors = 2;
+
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        #ifdef INSTANCED
+        layout(location = 10) in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #ifdef LIT
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragShadow;
+        #endif
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+        #endif
+        #ifdef LIT
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = n;
+            // Pushed out along the normal so a surface never shadows itself.
+            vec4 s = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+            fragShadow = s.xyz * 0.5 + 0.5;
+        #endif
         }
         """;
 
-    const string FragmentSource = """
+    // Written for llvmpipe, where every instruction is paid per pixel and loops with a count that
+    // varies per pixel cost far more than a branch: fixed light slots (empty ones are black),
+    // colours linear from the CPU, gamma 2 (a square and a square root), highlights by one exp2,
+    // shadow taps by texelFetch.
+    const string LitFragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragShadow;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
         uniform vec4 baseColor;
-        uniform float gloss;
+        uniform vec3 surface;
         uniform vec3 emission;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
+        uniform vec4 texMapping;
+        uniform vec4 texBlend;
+        uniform vec3 sunDir[2];
+        uniform vec3 sunColor[2];
+        uniform vec4 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
         uniform vec3 viewPos;
+        uniform int shadowOn;
+        uniform float shadowSize;
+        uniform float shadowBias;
+        uniform float shadowReach;
+        uniform vec4 fog;
+        uniform int mirrorCount;
+        uniform vec4 mirrorRect[2];
+        uniform vec2 mirrorInfo[2];
+        uniform vec2 screenSize;
         out vec4 finalColor;
+
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 l = normalize(-lightDir);
-            float diffuse = max(dot(n, l), 0.0);
-            vec3 v = normalize(viewPos - fragPosition);
-            vec3 h = normalize(l + v);
-            float g = clamp(gloss, 0.0, 1.0);
-            float highlight = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), mix(8.0, 96.0, g)) * g * 0.6 : 0.0;
-            // Brighter from above than from below, so faces turned from the light still read.
-            vec3 amb = ambient * (0.8 + 0.2 * n.y);
-            vec3 color = baseColor.rgb * (amb + lightColor * diffuse) + lightColor * highlight + emission;
-            finalColor = vec4(color, baseColor.a);
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
+
+            // texMapping: x world-xz mapping, yz repeat or tile size, w 1 / board width.
+            // texBlend: x multiply, y decal, z glow of the decal, w emission masked by the texture.
+            vec2 uv = texMapping.x > 0.5 ? fragPosition.xz / texMapping.yz : fragTexCoord * texMapping.yz;
+            vec4 t = texture(texture0, uv);
+            vec3 tl = t.rgb * t.rgb;
+            vec3 base = baseColor.rgb * mix(vec3(1.0), tl, texBlend.x);
+            base = mix(base, tl, texBlend.y * t.a);
+            float board = fract(sin(floor(fragPosition.x * texMapping.w) * 127.1 + 311.7) * 43758.5453);
+            base *= 1.0 + step(1e-6, texMapping.w) * 0.24 * (board - 0.5);
+            vec3 glow = emission * mix(1.0, 0.12 + 3.0 * dot(tl, vec3(0.333)) * t.a, texBlend.w) + tl * (t.a * texBlend.z);
+
+            // surface: x shininess as an exp2 rate, y highlight strength, z gloss.
+            float nv = max(dot(n, v), 0.0);
+            float f1 = 1.0 - nv, f2 = f1 * f1;
+            float fres = f2 * f2 * f1;
+
+            vec3 l = -sunDir[0];
+            float ndl = max(dot(n, l), 0.0);
+            float lit = 1.0;
+            vec3 p = fragShadow;
+            bool inside = ndl > 0.0 && dist < shadowReach && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
+            if (shadowOn == 1 && inside)
+            {
+                ivec2 c = ivec2(p.xy * shadowSize);
+                float z = p.z - shadowBias;
+                // 3 × 3 filter; the corners first, and the other five only where they disagree (an edge).
+                float corners = step(z, texelFetch(texture1, c + ivec2(-1, -1), 0).r) + step(z, texelFetch(texture1, c + ivec2(1, -1), 0).r)
+                    + step(z, texelFetch(texture1, c + ivec2(-1, 1), 0).r) + step(z, texelFetch(texture1, c + ivec2(1, 1), 0).r);
+                float sum = corners * (9.0 / 4.0);
+                if (corners > 0.0 && corners < 4.0)
+                    sum = corners + step(z, texelFetch(texture1, c, 0).r)
+                        + step(z, texelFetch(texture1, c + ivec2(-1, 0), 0).r) + step(z, texelFetch(texture1, c + ivec2(1, 0), 0).r)
+                        + step(z, texelFetch(texture1, c + ivec2(0, -1), 0).r) + step(z, texelFetch(texture1, c + ivec2(0, 1), 0).r);
+                // Fades out where the shadow map's reach ends.
+                lit = mix(sum * (1.0 / 9.0), 1.0, clamp((dist - shadowReach * 0.8) / (shadowReach * 0.2), 0.0, 1.0));
+            }
+            float sun = ndl * lit;
+            vec3 diffuse = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor[0] * sun + sunColor[1] * max(dot(n, -sunDir[1]), 0.0);
+            vec3 spec = sunColor[0] * (exp2(surface.x * (max(dot(n, normalize(l + v)), 0.0) - 1.0)) * sun);
+            for (int i = 0; i < 4; i++)
+            {
+                vec3 d = pointPos[i].xyz - fragPosition;
+                float len2 = dot(d, d);
+                float k = max(1.0 - len2 * pointPos[i].w, 0.0);
+                vec3 pl = d * inversesqrt(max(len2, 1e-6));
+                float pn = max(dot(n, pl), 0.0) * k * k;
+                // Diffuse only: the lamps' own glints come from the floor's reflection.
+                diffuse += pointColor[i] * pn;
+            }
+            // A glossy surface picks up the room: sky above, floor below, strongest at grazing angles.
+            float ry = 2.0 * nv * n.y - v.y;
+            vec3 env = mix(groundColor, skyColor * 1.6, clamp(ry * 1.25 + 0.25, 0.0, 1.0)) * (surface.z * (0.05 + 0.3 * fres));
+
+            vec3 color = base * diffuse + spec * surface.y + env + glow;
+
+            float mirror = 0.0;
+            for (int i = 0; i < mirrorCount; i++)
+            {
+                vec4 m = mirrorRect[i];
+                bool on = n.y > 0.9 && abs(fragPosition.y - mirrorInfo[i].x) < 0.02 && abs(fragPosition.x - m.x) <= m.z && abs(fragPosition.z - m.y) <= m.w;
+                mirror = on ? mirrorInfo[i].y : mirror;
+            }
+            if (mirror > 0.0)
+            {
+                vec3 r = textureLod(texture2, gl_FragCoord.xy / screenSize, 0.0).rgb;
+                color = mix(color, r * r, clamp(mirror * (0.75 + 0.5 * fres), 0.0, 1.0));
+            }
+
+            color = mix(fog.rgb, color, exp2(-dist * fog.a));
+            // A soft shoulder: under 0.8 unchanged, brighter values bend toward 1.
+            vec3 over = max(color - 0.8, 0.0);
+            color = min(color, 0.8) + over / (1.0 + over * 5.0);
+            finalColor = vec4(sqrt(color), baseColor.a);
         }
         """;
 
-    readonly int baseColor, gloss, emission, lightDir, lightColor, ambient, viewPos;
+    const string DepthFragmentSource = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
 
-    LitShader(Shader shader)
+    SceneShaders(LitProgram lit, LitProgram litInstanced, RaylibMaterial depth, RaylibMaterial depthInstanced)
+    {
+        Lit = lit;
+        LitInstanced = litInstanced;
+        Depth = depth;
+        DepthInstanced = depthInstanced;
+    }
+
+    public LitProgram Lit { get; }
+    public LitProgram LitInstanced { get; }
+    public RaylibMaterial Depth { get; }
+    public RaylibMaterial DepthInstanced { get; }
+
+    /// <summary>All four programs, or null (logged) when any of them does not compile or link.</summary>
+    public static SceneShaders? TryLoad(DebugLog log)
+    {
+        var built = new List<Shader>();
+        Shader? Build(string defines, string fragment, string what)
+        {
+            var shader = Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", "#version 330\n" + defines), fragment);
+            // A link failure silently hands back the default shader, still "valid".
+            if (shader.Id == 0 || !Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                log.Warning($"the {what} shader did not build; meshes are drawn flat");
+                return null;
+            }
+            built.Add(shader);
+            return shader;
+        }
+        var lit = Build("#define LIT\n", LitFragmentSource, "lit mesh");
+        var litInstanced = Build("#define LIT\n#define INSTANCED\n", LitFragmentSource, "instanced lit mesh");
+        var depth = Build("", DepthFragmentSource, "shadow depth");
+        var depthInstanced = Build("#define INSTANCED\n", DepthFragmentSource, "instanced shadow depth");
+        if (lit == null || litInstanced == null || depth == null || depthInstanced == null)
+        {
+            foreach (var s in built) Raylib.UnloadShader(s);
+            return null;
+        }
+        return new SceneShaders(new LitProgram(lit.Value), new LitProgram(litInstanced.Value), MaterialFor(depth.Value), MaterialFor(depthInstanced.Value));
+    }
+
+    internal static RaylibMaterial MaterialFor(Shader shader)
+    {
+        // raylib 5.5 feeds the instance matrices to the attribute its "model matrix" slot names.
+        int instance = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        if (instance >= 0) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instance;
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = shader;
+        return m;
+    }
+
+    public void Dispose()
+    {
+        // Unloading a material frees its shader too; raylib keeps its default texture.
+        Raylib.UnloadMaterial(Lit.Material);
+        Raylib.UnloadMaterial(LitInstanced.Material);
+        Raylib.UnloadMaterial(Depth);
+        Raylib.UnloadMaterial(DepthInstanced);
+    }
+}
+
+/// <summary>What lights a frame, in the lit shader's terms (linear colours).</summary>
+sealed class FrameLighting
+{
+    public int SunCount;
+    public readonly Vector3[] SunDirections = new Vector3[SceneShaders.MaxSuns];
+    public readonly Vector3[] SunColors = new Vector3[SceneShaders.MaxSuns];
+    public int PointCount;
+    public readonly Vector4[] PointPositions = new Vector4[SceneShaders.MaxPointLights];
+    public readonly Vector3[] PointColors = new Vector3[SceneShaders.MaxPointLights];
+    public Vector3 Sky, Ground, Eye;
+    public Vector4 Fog;
+    public bool Shadow;
+    public Matrix4x4 LightViewProjection = Matrix4x4.Identity;
+    public float ShadowSize, ShadowBias, ShadowNormalOffset, ShadowReach;
+    public int MirrorCount;
+    public readonly Vector4[] MirrorRects = new Vector4[SceneShaders.MaxMirrors];
+    public readonly Vector2[] MirrorInfo = new Vector2[SceneShaders.MaxMirrors];
+    public Vector2 ScreenSize;
+}
+
+/// <summary>One build of the lit shader, its uniform locations, and the raylib material that carries it.</summary>
+sealed unsafe class LitProgram
+{
+    readonly int baseColor, surface, emission, texMapping, texBlend;
+    readonly int sunDir, sunColor, pointPos, pointColor, sky, ground, viewPos;
+    readonly int shadowOn, shadowSize, shadowBias, shadowReach, shadowNormalOffset, lightVP, fog;
+    readonly int mirrorCount, mirrorRect, mirrorInfo, screenSize;
+
+    public LitProgram(Shader shader)
     {
         Shader = shader;
-        baseColor = Raylib.GetShaderLocation(shader, "baseColor");
-        gloss = Raylib.GetShaderLocation(shader, "gloss");
-        emission = Raylib.GetShaderLocation(shader, "emission");
-        lightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        ambient = Raylib.GetShaderLocation(shader, "ambient");
-        viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        Material = SceneShaders.MaterialFor(shader);
+        int L(string name) => Raylib.GetShaderLocation(shader, name);
+        baseColor = L("baseColor"); surface = L("surface"); emission = L("emission");
+        texMapping = L("texMapping"); texBlend = L("texBlend");
+        sunDir = L("sunDir"); sunColor = L("sunColor");
+        pointPos = L("pointPos"); pointColor = L("pointColor");
+        sky = L("skyColor"); ground = L("groundColor"); viewPos = L("viewPos");
+        shadowOn = L("shadowOn"); shadowSize = L("shadowSize"); shadowBias = L("shadowBias");
+        shadowReach = L("shadowReach"); shadowNormalOffset = L("shadowNormalOffset"); lightVP = L("lightVP"); fog = L("fog");
+        mirrorCount = L("mirrorCount"); mirrorRect = L("mirrorRect"); mirrorInfo = L("mirrorInfo"); screenSize = L("screenSize");
+        // raylib binds material maps 1 and 2 to these samplers: the shadow map and the reflection.
+        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = L("texture1");
+        shader.Locs[(int)ShaderLocationIndex.MapNormal] = L("texture2");
     }
 
     public Shader Shader { get; }
+    public Raylib_cs.Material Material { get; }
 
-    /// <summary>The compiled shader, or null (logged) when it does not compile or link.</summary>
-    public static LitShader? TryLoad(DebugLog log)
+    public void SetFrame(FrameLighting f, bool mirrors)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        // A link failure silently hands back the default shader, still "valid".
-        if (shader.Id == 0 || !Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            log.Warning("the lit mesh shader did not build; meshes are drawn flat");
-            return null;
-        }
-        return new LitShader(shader);
+        var s = Shader;
+        Raylib.SetShaderValueV(s, sunDir, f.SunDirections, ShaderUniformDataType.Vec3, SceneShaders.MaxSuns);
+        Raylib.SetShaderValueV(s, sunColor, f.SunColors, ShaderUniformDataType.Vec3, SceneShaders.MaxSuns);
+        Raylib.SetShaderValueV(s, pointPos, f.PointPositions, ShaderUniformDataType.Vec4, SceneShaders.MaxPointLights);
+        Raylib.SetShaderValueV(s, pointColor, f.PointColors, ShaderUniformDataType.Vec3, SceneShaders.MaxPointLights);
+        Raylib.SetShaderValue(s, sky, f.Sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, ground, f.Ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, viewPos, f.Eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, fog, f.Fog, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, shadowOn, f.Shadow ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueMatrix(s, lightVP, f.LightViewProjection);
+        Raylib.SetShaderValue(s, shadowSize, f.ShadowSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, shadowBias, f.ShadowBias, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, shadowReach, f.ShadowReach, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, shadowNormalOffset, f.ShadowNormalOffset, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, mirrorCount, mirrors ? f.MirrorCount : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(s, mirrorRect, f.MirrorRects, ShaderUniformDataType.Vec4, SceneShaders.MaxMirrors);
+        Raylib.SetShaderValueV(s, mirrorInfo, f.MirrorInfo, ShaderUniformDataType.Vec2, SceneShaders.MaxMirrors);
+        Raylib.SetShaderValue(s, screenSize, f.ScreenSize, ShaderUniformDataType.Vec2);
     }
 
-    public void SetFrame(Vector3 lightDirection, Vector3 light, Vector3 ambientLight, Vector3 eye)
-    {
-        Raylib.SetShaderValue(Shader, lightDir, lightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightColor, light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
-    }
+    /// <summary>The shader's gamma is 2: colours are squared on the way in and square-rooted on the way out.</summary>
+    public static float Linear(float c) => MathF.Max(0, c) * MathF.Max(0, c);
 
-    public void SetMaterial(Vector4 color, float shine, Vector3 glow)
+    public void SetSurface(in SurfaceKey m, TextureLook? look)
     {
-        Raylib.SetShaderValue(Shader, baseColor, color, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, gloss, shine, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, emission, glow, ShaderUniformDataType.Vec3);
+        var s = Shader;
+        var c = m.Color;
+        Raylib.SetShaderValue(s, baseColor, new Vector4(Linear(c.X), Linear(c.Y), Linear(c.Z), c.W), ShaderUniformDataType.Vec4);
+        float g = Math.Clamp(m.Gloss, 0, 1);
+        // pow(x, n) ≈ exp2(n / ln 2 · (x − 1)) near the highlight.
+        float shininess = 6f + (220f - 6f) * g * g;
+        Raylib.SetShaderValue(s, surface, new Vector3(shininess * 1.4427f, g * g * 1.2f, g), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, emission, new Vector3(Linear(m.Emission.X), Linear(m.Emission.Y), Linear(m.Emission.Z)), ShaderUniformDataType.Vec3);
+        var blend = look == null ? Vector4.Zero
+            : new Vector4(look.Blend == TextureBlend.Multiply ? 1 : 0, look.Blend == TextureBlend.Decal ? 1 : 0, look.Glow, look.EmissionMask ? 1 : 0);
+        Raylib.SetShaderValue(s, texBlend, blend, ShaderUniformDataType.Vec4);
+        var mapping = look == null ? new Vector4(0, 1, 1, 0)
+            : new Vector4(look.Mapping == TextureMapping.WorldXz ? 1 : 0, look.Repeat.X, look.Repeat.Y, look.BoardWidth > 0 ? 1 / look.BoardWidth : 0);
+        Raylib.SetShaderValue(s, texMapping, mapping, ShaderUniformDataType.Vec4);
     }
 }
+
+/// <summary>What makes two surfaces look the same: meshes drawn with equal keys share one instanced call.</summary>
+readonly record struct SurfaceKey(Vector4 Color, string? Texture, float Gloss, Vector3 Emission);

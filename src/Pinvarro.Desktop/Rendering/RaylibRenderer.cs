@@ -12,16 +12,23 @@ namespace Pinvarro.Desktop.Rendering;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    readonly TextureCache textures = new();
     readonly SceneDrawer scene;
     readonly UiDrawer ui;
 
-    public RaylibRenderer(DebugLog log)
+    public RaylibRenderer(DebugLog log, RenderSettings? settings = null)
     {
-        scene = new SceneDrawer(log);
-        ui = new UiDrawer(log);
+        Settings = settings ?? RenderSettings.FromEnvironment();
+        scene = new SceneDrawer(log, Settings, textures);
+        ui = new UiDrawer(log, textures);
     }
 
+    public RenderSettings Settings { get; }
+
     public bool FrameOpen { get; private set; }
+
+    /// <summary>What the last frame's 3D part sent to the GPU.</summary>
+    public FrameStats Stats => scene.Stats;
 
     public void Render(GameRuntime runtime)
     {
@@ -51,5 +58,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         scene.Dispose();
         ui.Dispose();
+        textures.Dispose();
     }
 }

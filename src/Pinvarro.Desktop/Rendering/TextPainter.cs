@@ -9,8 +9,12 @@ sealed class TextPainter(FontCache fonts)
 {
     const float LineGap = 1.15f;
 
+    /// <summary>Small text is set at whole pixel sizes, each drawn from its own atlas at 1:1.</summary>
+    static float Snap(float size) => size <= FontCache.ExactUpTo ? MathF.Max(6, MathF.Round(size)) : size;
+
     public float Width(string text, float size, bool bold)
     {
+        size = Snap(size);
         var (font, spacing) = fonts.Get(size, bold);
         return Raylib.MeasureTextEx(font, text, size, spacing).X;
     }
@@ -18,6 +22,7 @@ sealed class TextPainter(FontCache fonts)
     public void Draw(string text, Rectangle box, float size, bool bold, TextAlign align, Color color, bool shadow = false)
     {
         if (string.IsNullOrEmpty(text) || size < 1 || color.A == 0) return;
+        size = Snap(size);
         var (font, spacing) = fonts.Get(size, bold);
         var lines = text.Replace("\r", "").Split('\n');
         float lineHeight = size * LineGap;

@@ -21,11 +21,13 @@ public sealed class UiDrawer : IDisposable
     readonly FontCache fonts;
     readonly TextPainter text;
     readonly Dictionary<string, double> noticeSince = new();
+    readonly TextureCache textures;
 
-    public UiDrawer(DebugLog log)
+    internal UiDrawer(DebugLog log, TextureCache textures)
     {
         fonts = new FontCache(log);
         text = new TextPainter(fonts);
+        this.textures = textures;
     }
 
     public void Draw(GameRuntime runtime)
@@ -40,12 +42,16 @@ public sealed class UiDrawer : IDisposable
             var box = new Rectangle(r.X, height - r.Top, r.Width, r.Height);
             float scale = element.Scale;
 
+            // What sits on a button that cannot be pressed is dimmed with it.
+            var dim = DisabledTint(o);
             var image = o.GetComponent<UiImage>();
             if (image is { Enabled: true })
             {
                 var button = o.GetComponent<UiButton>();
-                var tint = button is { Enabled: true } ? button.CurrentTint : Vector4.One;
+                var tint = button is { Enabled: true } ? button.CurrentTint : dim;
+                if (button is { Enabled: true } && image.Sprite == null) DrawButtonDepth(image, box, scale, tint, button.Interactable);
                 DrawImage(image, box, scale, tint);
+                if (button is { Enabled: true, Interactable: true } && image.Sprite == null) DrawButtonShine(image, box, scale, tint);
             }
             var toggle = o.GetComponent<UiToggle>();
             if (toggle is { Enabled: true }) DrawToggle(toggle, box, scale);
@@ -53,15 +59,51 @@ public sealed class UiDrawer : IDisposable
             var field = o.GetComponent<UiInputField>();
             if (field is { Enabled: true }) DrawField(field, label is { Enabled: true } ? label : null, box, scale, now);
             else if (label is { Enabled: true })
-                text.Draw(label.Text, box, label.FontSize * scale, label.Bold, label.Align, Colors.ToColor(label.Color), label.Shadow);
+                text.Draw(label.Text, box, label.FontSize * scale, label.Bold, label.Align, Colors.ToColor(label.Color * dim), label.Shadow);
         }
         DrawImmediate(runtime.Gui.Drawn, screen);
         DrawNotices(runtime.Notices, screen, now);
     }
 
+    /// <summary>The disabled tint of the nearest button above <paramref name="o"/> that cannot be pressed, else white.</summary>
+    static Vector4 DisabledTint(Engine.Scenes.SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<UiButton>() is { Enabled: true } b)
+                return b.Interactable ? Vector4.One : b.DisabledTint;
+        return Vector4.One;
+    }
+
+    /// <summary>A soft shadow under a button, so it stands off what lies behind (flatter when it cannot be pressed).</summary>
+    static void DrawButtonDepth(UiImage image, Rectangle box, float scale, Vector4 tint, bool live)
+    {
+        float radius = image.CornerRadius * scale;
+        float alpha = image.Color.W * tint.W * (live ? 1f : 0.5f);
+        float drop = MathF.Max(1f, MathF.Round(3f * scale));
+        Rounded(new Rectangle(box.X, box.Y + drop * 1.6f, box.Width, box.Height), radius, new Color(0, 0, 0, (int)(50 * alpha)));
+        Rounded(new Rectangle(box.X, box.Y + drop, box.Width, box.Height), radius, new Color(0, 0, 0, (int)(70 * alpha)));
+    }
+
+    /// <summary>A light band along the top edge and a darker lip along the bottom: a face that catches the light.</summary>
+    static void DrawButtonShine(UiImage image, Rectangle box, float scale, Vector4 tint)
+    {
+        float radius = image.CornerRadius * scale;
+        float alpha = image.Color.W * tint.W;
+        float band = MathF.Max(2f, MathF.Round(box.Height * 0.16f));
+        float inset = MathF.Min(radius * 0.6f, box.Width / 4);
+        Rounded(new Rectangle(box.X + inset, box.Y + MathF.Max(1f, scale * 2f), box.Width - 2 * inset, band), band / 2, new Color(255, 255, 255, (int)(34 * alpha)));
+        float lip = MathF.Max(1f, MathF.Round(2f * scale));
+        Raylib.DrawRectangleRec(new Rectangle(box.X + inset, box.Y + box.Height - lip, box.Width - 2 * inset, lip), new Color(0, 0, 0, (int)(45 * alpha)));
+    }
+
     void DrawImage(UiImage image, Rectangle box, float scale, Vector4 tint)
     {
         var color = Colors.ToColor(image.Color * tint);
+        if (textures.Sprite(image.Sprite) is { } sprite)
+        {
+            DrawSprite(sprite, image, box, color);
+            return;
+        }
         float radius = image.CornerRadius * scale;
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         float outline = image.Outline * scale;
@@ -85,6 +127,31 @@ public sealed class UiDrawer : IDisposable
         {
             OutlineInside(box, radius, outline, Colors.ToColor(image.OutlineColor * tint));
         }
+    }
+
+    /// <summary>The icon fitted square in the middle of the element's rectangle; a fill amount cuts it like a bar.</summary>
+    static void DrawSprite(Texture2D sprite, UiImage image, Rectangle box, Color color)
+    {
+        float side = MathF.Min(box.Width, box.Height);
+        if (side <= 0 || color.A == 0) return;
+        var dest = new Rectangle(box.X + (box.Width - side) / 2, box.Y + (box.Height - side) / 2, side, side);
+        var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (fill <= 0) return;
+        if (image.FillMethod == FillMethod.Horizontal && fill < 1)
+        {
+            source.Width *= fill;
+            dest.Width *= fill;
+        }
+        else if (image.FillMethod == FillMethod.Vertical && fill < 1)
+        {
+            float cut = 1 - fill;
+            source.Y += sprite.Height * cut;
+            source.Height *= fill;
+            dest.Y += dest.Height * cut;
+            dest.Height *= fill;
+        }
+        Raylib.DrawTexturePro(sprite, source, dest, Vector2.Zero, 0, color);
     }
 
     static void Rounded(Rectangle r, float radius, Color color)
@@ -172,7 +239,9 @@ public sealed class UiDrawer : IDisposable
             var box = new Rectangle(b.Rect.X, b.Rect.Y, b.Rect.Width, b.Rect.Height);
             var fill = b.Pressed ? new Color(30, 34, 52, 235) : b.Hovered ? new Color(62, 70, 104, 235) : new Color(42, 48, 74, 230);
             float radius = MathF.Min(box.Height * 0.3f, 14f);
+            Rounded(new Rectangle(box.X, box.Y + 3, box.Width, box.Height), radius, new Color(0, 0, 0, 70));
             Rounded(box, radius, fill);
+            if (!b.Pressed) Rounded(new Rectangle(box.X + radius * 0.6f, box.Y + 2, box.Width - radius * 1.2f, MathF.Max(2f, MathF.Round(box.Height * 0.16f))), 4, new Color(255, 255, 255, 26));
             OutlineInside(box, radius, 1.5f, new Color(255, 255, 255, 90));
             float size = Math.Clamp(box.Height * 0.42f, 10f, 64f);
             text.Draw(b.Label, box, size, bold: false, TextAlign.Center, new Color(245, 245, 255, 255));

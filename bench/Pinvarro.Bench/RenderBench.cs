@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pinvarro.Desktop;
+using Pinvarro.Desktop.Rendering;
+using Pinvarro.Engine.Diagnostics;
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Storage;
+using Pinvarro.Game;
+
+namespace Pinvarro.Bench;
+
+/// <summary>
+/// The gameplay screen in the real window at 1280 × 720, unpaced, each frame a 1/60 s step of game
+/// time: level mode (10 pins) and hundred-pins mode, with shadows and the mirror on. After the
+/// first seconds (shaders, textures, JIT) it reports the draw calls, triangles and the median
+/// frame, also as a share of a 60 Hz frame. Run under Xvfb; LP_NUM_THREADS=8 is the reference.
+/// </summary>
+public sealed class RenderBench : IBench
+{
+    const double FrameBudgetMs = 1000.0 / 60;
+    const double WarmUpSeconds = 2.0, MeasureUntilSeconds = 10.0;
+
+    public string Name => "render";
+    public string Summary => "median frame, draw calls and triangles of the gameplay screen, 10 and 100 pins [--modes level,hundred-pins]";
+
+    public int Run(IReadOnlyList<string> args, TextWriter output)
+    {
+        string[] modes = ["level", "hundred-pins"];
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--modes" && i + 1 < args.Count) modes = args[++i].Split(',');
+            else
+            {
+                output.WriteLine($"unknown option '{args[i]}'");
+                return 2;
+            }
+        }
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            output.WriteLine(problem);
+            return 1;
+        }
+        var settings = RenderSettings.FromEnvironment();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render: {DesktopHost.Width}x{DesktopHost.Height}, shadows {(settings.Shadows ? "on" : "off")} ({settings.ShadowMapSize}²), mirror {(settings.Mirrors ? "on" : "off")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(all)"}"));
+        output.WriteLine($"frames from {WarmUpSeconds} s to {MeasureUntilSeconds} s of game time, 1/60 s each");
+        output.WriteLine("  mode            pins   frames   draw calls (med/max)   triangles (med/max)   median ms   p90 ms   of 16.7 ms");
+        int exit = 0;
+        foreach (var mode in modes)
+        {
+            var r = Measure(mode);
+            if (r == null)
+            {
+                output.WriteLine($"  {mode}: the stage did not run");
+                exit = 1;
+                continue;
+            }
+            var m = r.Value;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {mode,-14} {m.Pins,5} {m.Frames,8} {m.CallsMedian,10} / {m.CallsMax,-8} {m.TrianglesMedian,10} / {m.TrianglesMax,-8} {m.MedianMs,10:F2} {m.P90Ms,8:F2} {m.MedianMs / FrameBudgetMs,10:F2}"));
+        }
+        return exit;
+    }
+
+    readonly record struct Result(int Pins, int Frames, int CallsMedian, int CallsMax, int TrianglesMedian, int TrianglesMax, double MedianMs, double P90Ms);
+
+    static Result? Measure(string mode)
+    {
+        var frameMs = new List<double>();
+        var calls = new List<int>();
+        var tris = new List<int>();
+        int pins = 0;
+        var clock = new Stopwatch();
+        var probe = new HostProbe
+        {
+            AfterFrame = (runtime, renderer) =>
+            {
+                double t = runtime.Clock.UnscaledTime;
+                if (t >= WarmUpSeconds)
+                {
+                    if (clock.IsRunning) frameMs.Add(clock.Elapsed.TotalMilliseconds);
+                    calls.Add(renderer.Stats.DrawCalls);
+                    tris.Add(renderer.Stats.Triangles);
+                    pins = Math.Max(pins, runtime.Scenes.FindAllWithTag("Pin").Count());
+                }
+                clock.Restart();
+                return t < MeasureUntilSeconds;
+            },
+        };
+        var options = HostOptions.Parse(["--mode", mode, "--throws", "auto", "--seed", "7"]);
+        var game = new DesktopGame(PinvarroGame.Title, PinvarroGame.FirstScene, PinvarroGame.Register);
+        using var log = new DebugLog();
+        int code = DesktopHost.Run(options, game, log, new MemoryKeyValueStore(), null, probe);
+        if (code != 0 || frameMs.Count == 0) return null;
+        frameMs.Sort();
+        calls.Sort();
+        tris.Sort();
+        return new Result(pins, frameMs.Count, calls[calls.Count / 2], calls[^1], tris[tris.Count / 2], tris[^1],
+            frameMs[frameMs.Count / 2], frameMs[(int)(frameMs.Count * 0.9)]);
+    }
+}

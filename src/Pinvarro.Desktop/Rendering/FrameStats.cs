@@ -1,0 +1,28 @@
+namespace Pinvarro.Desktop.Rendering;
+
+/// <summary>What the renderer sent to the GPU in one frame (3D meshes; the interface goes through raylib's batch).</summary>
+public readonly record struct FrameStats(int DrawCalls, int Triangles, int ShadowDrawCalls, int MirrorDrawCalls, int MeshRenderers, int Instanced)
+{
+    public override string ToString() =>
+        $"{DrawCalls} draw calls ({ShadowDrawCalls} shadow, {MirrorDrawCalls} mirror), {Triangles} triangles, {MeshRenderers} mesh renderers, {Instanced} drawn instanced";
+}
+
+/// <summary>
+/// Switches for the costly passes, from the environment: PINVARRO_SHADOWS=0 and PINVARRO_MIRROR=0
+/// turn them off, PINVARRO_SHADOW_SIZE sets the shadow map's side, PINVARRO_MIRROR_DIVISOR how much
+/// smaller than the window the reflection is drawn, PINVARRO_MSAA=1 asks for 4× multisampling
+/// (off by default: on Mesa's software rasteriser it doubles the frame).
+/// </summary>
+public sealed record RenderSettings(bool Shadows = true, bool Mirrors = true, int ShadowMapSize = 1024, int MirrorDivisor = 3, bool Multisampling = false)
+{
+    public static RenderSettings FromEnvironment()
+    {
+        static bool On(string name) => Environment.GetEnvironmentVariable(name) is not ("0" or "off" or "false");
+        static int Number(string name, int fallback, int min, int max) =>
+            int.TryParse(Environment.GetEnvironmentVariable(name), out int n) ? Math.Clamp(n, min, max) : fallback;
+        var d = new RenderSettings();
+        return new RenderSettings(On("PINVARRO_SHADOWS"), On("PINVARRO_MIRROR"),
+            Number("PINVARRO_SHADOW_SIZE", d.ShadowMapSize, 256, 4096), Number("PINVARRO_MIRROR_DIVISOR", d.MirrorDivisor, 1, 8),
+            Environment.GetEnvironmentVariable("PINVARRO_MSAA") is "1" or "on" or "true");
+    }
+}
