@@ -24,6 +24,8 @@ public static class SweeperBuilder
         look.Mesh = GameMeshes.Box(size);
         look.Material = looks.Steel;
         sweeper.AddComponent<SweeperMotion>().Bar = bar;
+        // Out of play until a frame needs the deck swept.
+        sweeper.SetActive(false);
         return sweeper;
     }
 }
