@@ -82,7 +82,8 @@ public static class CameraRigs
         f.Distance = distance;
         f.Height = height;
         f.HeightDamping = 2;
-        f.RotationDamping = 3;
+        // A rolling ball's heading spins with it: the camera keeps looking down the lane instead.
+        f.RotationDamping = 0;
         f.Enabled = false;
     }
 
