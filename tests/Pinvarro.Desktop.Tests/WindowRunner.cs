@@ -16,10 +16,12 @@ public static class WindowRunner
             : "skipped: no DISPLAY is set and xvfb-run is not installed (apt-get install xvfb xauth), so no window can be opened";
 
     /// <summary>Runs <c>dotnet ASSEMBLY ARGS</c> where it can open a window.</summary>
-    public static ChildResult RunDotnet(string assembly, params string[] args)
+    public static ChildResult RunDotnet(string assembly, params string[] args) => RunDotnet(assembly, args, null);
+
+    public static ChildResult RunDotnet(string assembly, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return ChildProcess.Run("dotnet", [assembly, .. args]);
-        return ChildProcess.Run(XvfbRun!, ["-a", "-s", XvfbScreen, "dotnet", assembly, .. args]);
+            return ChildProcess.Run("dotnet", [assembly, .. args], environment);
+        return ChildProcess.Run(XvfbRun!, ["-a", "-s", XvfbScreen, "dotnet", assembly, .. args], environment);
     }
 }
