@@ -33,7 +33,10 @@ public static class HallBuilder
         pieces.Add(LaneBuilder.Solid(environment, "Hall floor", new Vector3(mid, y - 3.2f, zMid), new Vector3(60, 0.4f, length), Floor));
         pieces.Add(LaneBuilder.Visual(environment, "Left wall", new Vector3(mid - 22, y + 4, zMid), new Vector3(0.5f, 16, length), Wall));
         pieces.Add(LaneBuilder.Visual(environment, "Right wall", new Vector3(mid + 22, y + 4, zMid), new Vector3(0.5f, 16, length), Wall));
-        pieces.Add(LaneBuilder.Visual(environment, "Ceiling", new Vector3(mid, y + 11, zMid), new Vector3(44, 0.4f, length), Ceiling));
+        var ceiling = LaneBuilder.Visual(environment, "Ceiling", new Vector3(mid, y + 11, zMid), new Vector3(44, 0.4f, length), Ceiling);
+        // The roof would put the whole hall in the key light's shade.
+        ceiling.Require<MeshRenderer>().CastsShadows = false;
+        pieces.Add(ceiling);
         pieces.Add(LaneBuilder.Visual(environment, "Masking unit", new Vector3(mid, y + 5.2f, LaneGeometry.HeadPinZ + 0.5f), new Vector3(30, 4.2f, 1f), Masking));
         pieces.Add(LaneBuilder.Visual(environment, "Back wall", new Vector3(mid, y + 4, LaneGeometry.DeckEndZ + LaneGeometry.PitLength + 1), new Vector3(44, 16, 0.5f), Wall));
         pieces.Add(LaneBuilder.Visual(environment, "Bench", new Vector3(mid, y - 0.6f, LaneGeometry.ApproachStartZ - 6), new Vector3(16, 1.2f, 2), Seat));
