@@ -139,7 +139,7 @@ sealed unsafe class SceneShaders : IDisposable
             }
             float sun = ndl * lit;
             vec3 diffuse = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor[0] * sun + sunColor[1] * max(dot(n, -sunDir[1]), 0.0);
-            vec3 spec = sunColor[0] * (exp2(surface.x * (max(dot(n, normalize(l + v)), 0.0) - 1.0)) * sun);
+            vec3 specular = sunColor[0] * (exp2(surface.x * (max(dot(n, normalize(l + v)), 0.0) - 1.0)) * sun);
             for (int i = 0; i < 4; i++)
             {
                 vec3 d = pointPos[i].xyz - fragPosition;
@@ -154,7 +154,7 @@ sealed unsafe class SceneShaders : IDisposable
             float ry = 2.0 * nv * n.y - v.y;
             vec3 env = mix(groundColor, skyColor * 1.6, clamp(ry * 1.25 + 0.25, 0.0, 1.0)) * (surface.z * (0.05 + 0.3 * fres));
 
-            vec3 color = base * diffuse + spec * surface.y + env + glow;
+            vec3 color = base * diffuse + specular * surface.y + env + glow;
 
             float mirror = 0.0;
             for (int i = 0; i < mirrorCount; i++)
