@@ -16,7 +16,6 @@ public sealed class LaneParts
     public required SceneObject Counter;
     public required SceneObject Sweeper;
     public required SceneObject Mirror;
-    public SceneObject? Lift;
 }
 
 /// <summary>
@@ -109,9 +108,9 @@ public static class LaneBuilder
 
         var sweeper = SweeperBuilder.Build(root, laneTwo ? "pin clean 2" : Match.GamePlayeController.PinCleanName, x, looks);
 
-        var parts = new LaneParts { Root = root, Floor = floor, Gutter = gutter, Line = line, Counter = counter, Sweeper = sweeper, Mirror = mirror };
-        if (!laneTwo) parts.Lift = PinsetterBuilder.Build(root, x, looks);
-        return parts;
+        // Only lane 1 has a pinsetter: lane 2's resolution never arms a lift.
+        if (!laneTwo) PinsetterBuilder.Build(root, x, looks);
+        return new LaneParts { Root = root, Floor = floor, Gutter = gutter, Line = line, Counter = counter, Sweeper = sweeper, Mirror = mirror };
     }
 
     public static SceneObject Solid(SceneObject parent, string name, Vector3 position, Vector3 size, Material? look)

@@ -48,7 +48,6 @@ public sealed class StageHost : IDisposable
         return new StageHost(host, store);
     }
 
-    public GameRuntimeView Runtime => new(Host.Runtime);
     public GamePlayeController Controller => Host.Runtime.Scenes.FindWithTag(GamePlayeController.ControllerTag)!.Require<GamePlayeController>();
     public SceneObject? Ball => Host.Runtime.Scenes.FindWithTag("Ball");
     public double Time => Host.Runtime.Clock.Time;
@@ -99,10 +98,4 @@ public sealed class StageHost : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
-}
-
-/// <summary>Short names for what the tests read of the runtime.</summary>
-public readonly record struct GameRuntimeView(GameRuntime Runtime)
-{
-    public IPhysicsWorld Physics => Runtime.Physics;
 }

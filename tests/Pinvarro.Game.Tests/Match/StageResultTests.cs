@@ -11,26 +11,15 @@ namespace Pinvarro.Game.Tests.Match;
 /// <summary>Whole stages from the first ball to the frozen result panel, with what they leave in the store.</summary>
 public sealed class StageResultTests : IDisposable
 {
-    readonly MemoryKeyValueStore store = new();
-    HeadlessHost? host;
-    StageRunner? runner;
+    readonly RunnerStage stage = new();
+    IKeyValueStore store => stage.Store;
+    HeadlessHost? host => stage.Host;
 
-    StageReport Play(string mode, string throws, int level = 1)
-    {
-        GameHost.ResetRegistry();
-        if (!store.HasKey(StoredKeys.Tutorial)) store.SetInt(StoredKeys.Tutorial, 1);
-        host = new HeadlessHost(PinvarroGame.Register, store, seed: 3);
-        runner = new StageRunner(host, mode, level, ThrowPlan.Parse(throws.Split(',')), 3);
-        return runner.PlayStage() ?? throw new Xunit.Sdk.XunitException("the stage never ended");
-    }
+    StageReport Play(string mode, string throws) => stage.Play(mode, throws, seed: 3);
 
-    GamePlayeController Controller => host!.Runtime.Scenes.FindWithTag(GamePlayeController.ControllerTag)!.GetComponent<GamePlayeController>()!;
+    GamePlayeController Controller => stage.Controller;
 
-    public void Dispose()
-    {
-        runner?.Detach();
-        host?.Dispose();
-    }
+    public void Dispose() => stage.Dispose();
 
     [Fact]
     public void ThirtyNinePointsFailTheLevelAndChangeNoCoinsLevelsOrBestScore()

@@ -1,5 +1,3 @@
-using Pinvarro.Engine.Hosting;
-using Pinvarro.Engine.Storage;
 using Pinvarro.Game.Autoplay;
 using Pinvarro.Game.Tests.Fixtures;
 
@@ -37,20 +35,9 @@ public class ScoringTableTests
         Assert.Equal(report.Lane1.Totals.Sum(int.Parse), int.Parse(report.Lane1.Score));
     }
 
-    public static StageReport Play(string mode, string throws, int seed = 1, IKeyValueStore? store = null)
+    static StageReport Play(string mode, string throws)
     {
-        GameHost.ResetRegistry();
-        var s = store ?? new MemoryKeyValueStore();
-        if (!s.HasKey("tutorial")) s.SetInt("tutorial", 1);
-        using var host = new HeadlessHost(PinvarroGame.Register, s, seed: seed);
-        var runner = new StageRunner(host, mode, 1, ThrowPlan.Parse(throws.Split(',')), seed);
-        try
-        {
-            return runner.PlayStage() ?? throw new Xunit.Sdk.XunitException("the stage never ended");
-        }
-        finally
-        {
-            runner.Detach();
-        }
+        using var stage = new RunnerStage();
+        return stage.Play(mode, throws);
     }
 }
