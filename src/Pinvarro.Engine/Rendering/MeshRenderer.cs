@@ -8,4 +8,6 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
     public bool CastsShadows { get; set; } = true;
+    /// <summary>Off for what nothing can shade (far walls, decoration): the renderer then skips the shadow lookup there.</summary>
+    public bool ReceivesShadows { get; set; } = true;
 }

@@ -42,6 +42,8 @@ public static class LaneBuilder
         var floor = Solid(root, "Lane" + n, new Vector3(x, y - 0.25f, midZ), new Vector3(2 * w, 0.5f, length), looks.Boards);
         // Oiled boards: the ball skids down the lane rather than losing its pace to friction.
         floor.Require<BoxCollider>().Friction = Physique.LaneFriction;
+        // The boards, their markings and the gutter beds lie under everything: they take shadows, never cast them.
+        floor.Require<MeshRenderer>().CastsShadows = false;
         var mirror = floor.CreateChild("Reflection");
         var reflection = mirror.AddComponent<MirrorReflection>();
         reflection.HalfWidth = w;
@@ -51,13 +53,13 @@ public static class LaneBuilder
         var line = root.CreateChild("Lane markings" + n);
         line.Position = new Vector3(x, y + 0.002f, LaneGeometry.FoulLineZ);
         line.AddComponent<Engine.Animation.Animator>();
-        Visual(line, "Foul line", Vector3.Zero, new Vector3(2 * w, 0.004f, 0.06f), looks.Marking);
+        Flat(Visual(line, "Foul line", Vector3.Zero, new Vector3(2 * w, 0.004f, 0.06f), looks.Marking));
         for (int i = -2; i <= 2; i++)
         {
             // Arrows 15 feet down the lane, dots 7 feet.
             float ax = i * w * 0.36f;
-            Visual(line, "Arrow", new Vector3(ax, 0, 15 * 0.3048f * LaneGeometry.UnitsPerMetre - MathF.Abs(i) * 0.5f), new Vector3(0.12f, 0.004f, 0.5f), looks.Marking);
-            Visual(line, "Dot", new Vector3(ax, 0, 7 * 0.3048f * LaneGeometry.UnitsPerMetre), new Vector3(0.08f, 0.004f, 0.08f), looks.Marking);
+            Flat(Visual(line, "Arrow", new Vector3(ax, 0, 15 * 0.3048f * LaneGeometry.UnitsPerMetre - MathF.Abs(i) * 0.5f), new Vector3(0.12f, 0.004f, 0.5f), looks.Marking));
+            Flat(Visual(line, "Dot", new Vector3(ax, 0, 7 * 0.3048f * LaneGeometry.UnitsPerMetre), new Vector3(0.08f, 0.004f, 0.08f), looks.Marking));
         }
 
         // Gutters: a channel each side, a volume inside it, and the edge that tips a ball in.
@@ -66,7 +68,7 @@ public static class LaneBuilder
         foreach (int side in new[] { -1, 1 })
         {
             float gx = x + side * (w + g / 2);
-            Solid(gutter, "Gutter bed", new Vector3(gx, y - LaneGeometry.GutterDepth - 0.1f, midZ), new Vector3(g, 0.2f, length), looks.Gutter);
+            Flat(Solid(gutter, "Gutter bed", new Vector3(gx, y - LaneGeometry.GutterDepth - 0.1f, midZ), new Vector3(g, 0.2f, length), looks.Gutter));
             // Low capping between the lanes, and tall kickbacks beside the deck that keep pins in play.
             float deckFrom = LaneGeometry.HeadPinZ - 2.5f;
             Solid(gutter, "Capping", new Vector3(x + side * (w + g + 0.15f), y - 0.2f, (zStart + deckFrom) / 2), new Vector3(0.3f, 0.7f, deckFrom - zStart), looks.Capping);
@@ -129,6 +131,8 @@ public static class LaneBuilder
         Draw(o, size, look);
         return o;
     }
+
+    static void Flat(SceneObject o) => o.Require<MeshRenderer>().CastsShadows = false;
 
     public static SceneObject Volume(SceneObject parent, string name, string tag, Vector3 position, Vector3 size)
     {

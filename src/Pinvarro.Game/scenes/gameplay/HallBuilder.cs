@@ -33,10 +33,7 @@ public static class HallBuilder
         pieces.Add(LaneBuilder.Solid(environment, "Hall floor", new Vector3(mid, y - 3.2f, zMid), new Vector3(60, 0.4f, length), Floor));
         pieces.Add(LaneBuilder.Visual(environment, "Left wall", new Vector3(mid - 22, y + 4, zMid), new Vector3(0.5f, 16, length), Wall));
         pieces.Add(LaneBuilder.Visual(environment, "Right wall", new Vector3(mid + 22, y + 4, zMid), new Vector3(0.5f, 16, length), Wall));
-        var ceiling = LaneBuilder.Visual(environment, "Ceiling", new Vector3(mid, y + 11, zMid), new Vector3(44, 0.4f, length), Ceiling);
-        // The roof would put the whole hall in the key light's shade.
-        ceiling.Require<MeshRenderer>().CastsShadows = false;
-        pieces.Add(ceiling);
+        pieces.Add(LaneBuilder.Visual(environment, "Ceiling", new Vector3(mid, y + 11, zMid), new Vector3(44, 0.4f, length), Ceiling));
         pieces.Add(LaneBuilder.Visual(environment, "Masking unit", new Vector3(mid, y + 5.2f, LaneGeometry.HeadPinZ + 0.5f), new Vector3(30, 4.2f, 1f), Masking));
         pieces.Add(LaneBuilder.Visual(environment, "Back wall", new Vector3(mid, y + 4, LaneGeometry.DeckEndZ + LaneGeometry.PitLength + 1), new Vector3(44, 16, 0.5f), Wall));
         pieces.Add(LaneBuilder.Visual(environment, "Bench", new Vector3(mid, y - 0.6f, LaneGeometry.ApproachStartZ - 6), new Vector3(16, 1.2f, 2), Seat));
@@ -72,6 +69,11 @@ public static class HallBuilder
                         new Vector3(LaneGeometry.GutterWidth, 0.1f, length - 40), looks.Gutter));
             }
 
+        // The hall around the lanes neither takes nor throws a shadow that could be seen: sparing it
+        // the shadow lookup saves most of the screen's, and the shadow map keeps to the lanes.
+        foreach (var piece in pieces)
+            if (piece.Name is not "Approach" && piece.GetComponent<MeshRenderer>() is { } r) r.ReceivesShadows = r.CastsShadows = false;
+
         var key = environment.CreateChild("Key light");
         key.Position = new Vector3(mid + 10, y + 30, LaneGeometry.FoulLineZ + 20);
         key.LookAt(new Vector3(mid, y, LaneGeometry.HeadPinZ - 20));
@@ -96,6 +98,7 @@ public static class HallBuilder
             figure.Position = new Vector3(mid - 6 + i * 2.4f, y - 0.2f, LaneGeometry.ApproachStartZ - 6.5f + (float)rng.NextDouble());
             var body = figure.AddComponent<MeshRenderer>();
             body.Mesh = Primitives.Lathe("figure", [new Vector2(0.01f, 0), new Vector2(0.45f, 0.1f), new Vector2(0.5f, 1.2f), new Vector2(0.3f, 1.6f), new Vector2(0.35f, 1.9f), new Vector2(0.3f, 2.2f), new Vector2(0.01f, 2.3f)], 14);
+            body.ReceivesShadows = body.CastsShadows = false;
             body.Material = new Material("spectator", new Vector4((float)rng.NextDouble(), (float)rng.NextDouble() * 0.6f + 0.2f, (float)rng.NextDouble(), 1f)) { Gloss = 0.2f };
             characters.Add(figure);
         }
@@ -129,11 +132,13 @@ public static class HallBuilder
                 light.Kind = LightKind.Point;
                 light.Color = colour;
                 light.Intensity = 0.8f;
-                light.Range = 22;
+                // The walls' glow: it stops short of the lanes in play.
+                light.Range = 14;
                 var glow = lamp.AddComponent<MeshRenderer>();
                 glow.Mesh = GameMeshes.Box(new Vector3(0.3f, 2.5f, 3f));
                 glow.Material = new Material("neon", new Vector4(colour, 1f)) { Emission = colour, Gloss = 0 };
                 glow.CastsShadows = false;
+                glow.ReceivesShadows = false;
             }
         }
         return mood;
