@@ -44,7 +44,7 @@ public sealed class RenderBench : IBench
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render: {DesktopHost.Width}x{DesktopHost.Height}, shadows {(settings.Shadows ? "on" : "off")} ({settings.ShadowMapSize}²), mirror {(settings.Mirrors ? "on" : "off")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(all)"}"));
         output.WriteLine($"frames from {WarmUpSeconds} s to {MeasureUntilSeconds} s of game time, 1/60 s each");
-        output.WriteLine("  mode            pins   frames   draw calls (med/max)   triangles (med/max)   median ms   p90 ms   of 16.7 ms");
+        output.WriteLine("  mode            pins   frames   draw calls (med/max)   triangles (med/max)   median ms   p90 ms   of 16.7 ms   cpu ms (all threads)");
         int exit = 0;
         foreach (var mode in modes)
         {
@@ -57,12 +57,12 @@ public sealed class RenderBench : IBench
             }
             var m = r.Value;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {mode,-14} {m.Pins,5} {m.Frames,8} {m.CallsMedian,10} / {m.CallsMax,-8} {m.TrianglesMedian,10} / {m.TrianglesMax,-8} {m.MedianMs,10:F2} {m.P90Ms,8:F2} {m.MedianMs / FrameBudgetMs,10:F2}"));
+                $"  {mode,-14} {m.Pins,5} {m.Frames,8} {m.CallsMedian,10} / {m.CallsMax,-8} {m.TrianglesMedian,10} / {m.TrianglesMax,-8} {m.MedianMs,10:F2} {m.P90Ms,8:F2} {m.MedianMs / FrameBudgetMs,10:F2} {m.CpuMs,12:F1}"));
         }
         return exit;
     }
 
-    readonly record struct Result(int Pins, int Frames, int CallsMedian, int CallsMax, int TrianglesMedian, int TrianglesMax, double MedianMs, double P90Ms);
+    readonly record struct Result(int Pins, int Frames, int CallsMedian, int CallsMax, int TrianglesMedian, int TrianglesMax, double MedianMs, double P90Ms, double CpuMs);
 
     static Result? Measure(string mode)
     {
@@ -71,6 +71,8 @@ public sealed class RenderBench : IBench
         var tris = new List<int>();
         int pins = 0;
         var clock = new Stopwatch();
+        TimeSpan cpuStart = TimeSpan.Zero, cpuEnd = TimeSpan.Zero;
+        var process = Process.GetCurrentProcess();
         var probe = new HostProbe
         {
             AfterFrame = (runtime, renderer) =>
@@ -78,6 +80,9 @@ public sealed class RenderBench : IBench
                 double t = runtime.Clock.UnscaledTime;
                 if (t >= WarmUpSeconds)
                 {
+                    process.Refresh();
+                    if (frameMs.Count == 0) cpuStart = process.TotalProcessorTime;
+                    else cpuEnd = process.TotalProcessorTime;
                     if (clock.IsRunning) frameMs.Add(clock.Elapsed.TotalMilliseconds);
                     calls.Add(renderer.Stats.DrawCalls);
                     tris.Add(renderer.Stats.Triangles);
@@ -91,11 +96,16 @@ public sealed class RenderBench : IBench
         var game = new DesktopGame(PinvarroGame.Title, PinvarroGame.FirstScene, PinvarroGame.Register);
         using var log = new DebugLog();
         int code = DesktopHost.Run(options, game, log, new MemoryKeyValueStore(), null, probe);
-        if (code != 0 || frameMs.Count == 0) return null;
+        if (code != 0 || frameMs.Count == 0)
+        {
+            foreach (var line in log.Recent.Where(l => l.Contains("error") || l.Contains("warning")).TakeLast(5)) Console.WriteLine("    " + line);
+            Console.WriteLine($"    exit {code}, {frameMs.Count} frames measured");
+            return null;
+        }
         frameMs.Sort();
         calls.Sort();
         tris.Sort();
         return new Result(pins, frameMs.Count, calls[calls.Count / 2], calls[^1], tris[tris.Count / 2], tris[^1],
-            frameMs[frameMs.Count / 2], frameMs[(int)(frameMs.Count * 0.9)]);
+            frameMs[frameMs.Count / 2], frameMs[(int)(frameMs.Count * 0.9)], (cpuEnd - cpuStart).TotalMilliseconds / Math.Max(1, frameMs.Count - 1));
     }
 }

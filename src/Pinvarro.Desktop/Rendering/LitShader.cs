@@ -29,11 +29,13 @@ sealed unsafe class SceneShaders : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #ifdef LIT
-        uniform mat4 lightVP;
-        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        #endif
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
         out vec3 fragShadow;
         #endif
         void main()
@@ -51,6 +53,8 @@ sealed unsafe class SceneShaders : IDisposable
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = n;
+        #endif
+        #ifdef SHADOWS
             // Pushed out along the normal so a surface never shadows itself.
             vec4 s = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
             fragShadow = s.xyz * 0.5 + 0.5;
@@ -61,13 +65,16 @@ sealed unsafe class SceneShaders : IDisposable
     // Written for llvmpipe, where every instruction is paid per pixel and loops with a count that
     // varies per pixel cost far more than a branch: fixed light slots (empty ones are black),
     // colours linear from the CPU, gamma 2 (a square and a square root), highlights by one exp2,
-    // shadow taps by texelFetch.
+    // shadow taps by texelFetch; and builds without the shadow lookup or the reflection for the
+    // surfaces that need neither, rather than branches (which llvmpipe pays for anyway).
     const string LitFragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        #ifdef SHADOWS
         in vec3 fragShadow;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform sampler2D texture2;
@@ -83,7 +90,6 @@ sealed unsafe class SceneShaders : IDisposable
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform vec3 viewPos;
-        uniform int shadowOn;
         uniform float shadowSize;
         uniform float shadowBias;
         uniform float shadowReach;
@@ -120,9 +126,10 @@ sealed unsafe class SceneShaders : IDisposable
             vec3 l = -sunDir[0];
             float ndl = max(dot(n, l), 0.0);
             float lit = 1.0;
+        #ifdef SHADOWS
             vec3 p = fragShadow;
             bool inside = ndl > 0.0 && dist < shadowReach && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
-            if (shadowOn == 1 && inside)
+            if (inside)
             {
                 ivec2 c = ivec2(p.xy * shadowSize);
                 float z = p.z - shadowBias;
@@ -137,9 +144,11 @@ sealed unsafe class SceneShaders : IDisposable
                 // Fades out where the shadow map's reach ends.
                 lit = mix(sum * (1.0 / 9.0), 1.0, clamp((dist - shadowReach * 0.8) / (shadowReach * 0.2), 0.0, 1.0));
             }
+        #endif
             float sun = ndl * lit;
             vec3 diffuse = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor[0] * sun + sunColor[1] * max(dot(n, -sunDir[1]), 0.0);
             vec3 specular = sunColor[0] * (exp2(surface.x * (max(dot(n, normalize(l + v)), 0.0) - 1.0)) * sun);
+        #ifdef POINTS
             for (int i = 0; i < 4; i++)
             {
                 vec3 d = pointPos[i].xyz - fragPosition;
@@ -150,12 +159,14 @@ sealed unsafe class SceneShaders : IDisposable
                 // Diffuse only: the lamps' own glints come from the floor's reflection.
                 diffuse += pointColor[i] * pn;
             }
+        #endif
             // A glossy surface picks up the room: sky above, floor below, strongest at grazing angles.
             float ry = 2.0 * nv * n.y - v.y;
             vec3 env = mix(groundColor, skyColor * 1.6, clamp(ry * 1.25 + 0.25, 0.0, 1.0)) * (surface.z * (0.05 + 0.3 * fres));
 
             vec3 color = base * diffuse + specular * surface.y + env + glow;
 
+        #ifdef MIRROR
             float mirror = 0.0;
             for (int i = 0; i < mirrorCount; i++)
             {
@@ -168,6 +179,7 @@ sealed unsafe class SceneShaders : IDisposable
                 vec3 r = textureLod(texture2, gl_FragCoord.xy / screenSize, 0.0).rgb;
                 color = mix(color, r * r, clamp(mirror * (0.75 + 0.5 * fres), 0.0, 1.0));
             }
+        #endif
 
             color = mix(fog.rgb, color, exp2(-dist * fog.a));
             // A soft shoulder: under 0.8 unchanged, brighter values bend toward 1.
@@ -183,26 +195,34 @@ sealed unsafe class SceneShaders : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    SceneShaders(LitProgram lit, LitProgram litInstanced, RaylibMaterial depth, RaylibMaterial depthInstanced)
+    readonly LitProgram[] lit;
+
+    SceneShaders(LitProgram[] lit, RaylibMaterial depth, RaylibMaterial depthInstanced)
     {
-        Lit = lit;
-        LitInstanced = litInstanced;
+        this.lit = lit;
         Depth = depth;
         DepthInstanced = depthInstanced;
     }
 
-    public LitProgram Lit { get; }
-    public LitProgram LitInstanced { get; }
+    /// <summary>Every build of the lit shader (they all take the frame's light).</summary>
+    public IReadOnlyList<LitProgram> AllLit => lit;
+
+    /// <summary>
+    /// The lit build for a draw: <paramref name="shadows"/> looks up the shadow map, <paramref name="mirror"/>
+    /// mixes in the floor's reflection, <paramref name="points"/> adds the point lights.
+    /// </summary>
+    public LitProgram Lit(bool instanced, bool shadows, bool mirror, bool points) => lit[(instanced ? 1 : 0) | (shadows ? 2 : 0) | (mirror ? 4 : 0) | (points ? 8 : 0)];
+
     public RaylibMaterial Depth { get; }
     public RaylibMaterial DepthInstanced { get; }
 
-    /// <summary>All four programs, or null (logged) when any of them does not compile or link.</summary>
+    /// <summary>All the programs, or null (logged) when any of them does not compile or link.</summary>
     public static SceneShaders? TryLoad(DebugLog log)
     {
         var built = new List<Shader>();
         Shader? Build(string defines, string fragment, string what)
         {
-            var shader = Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", "#version 330\n" + defines), fragment);
+            var shader = Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", "#version 330\n" + defines), fragment.StartsWith("#version") ? fragment : "#version 330\n" + fragment);
             // A link failure silently hands back the default shader, still "valid".
             if (shader.Id == 0 || !Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             {
@@ -212,16 +232,21 @@ sealed unsafe class SceneShaders : IDisposable
             built.Add(shader);
             return shader;
         }
-        var lit = Build("#define LIT\n", LitFragmentSource, "lit mesh");
-        var litInstanced = Build("#define LIT\n#define INSTANCED\n", LitFragmentSource, "instanced lit mesh");
+        var lit = new Shader?[16];
+        for (int v = 0; v < lit.Length; v++)
+        {
+            string defines = "#define LIT\n" + ((v & 1) != 0 ? "#define INSTANCED\n" : "") + ((v & 2) != 0 ? "#define SHADOWS\n" : "")
+                + ((v & 4) != 0 ? "#define MIRROR\n" : "") + ((v & 8) != 0 ? "#define POINTS\n" : "");
+            lit[v] = Build(defines, defines + LitFragmentSource.Replace("#version 330\n", ""), "lit mesh");
+        }
         var depth = Build("", DepthFragmentSource, "shadow depth");
         var depthInstanced = Build("#define INSTANCED\n", DepthFragmentSource, "instanced shadow depth");
-        if (lit == null || litInstanced == null || depth == null || depthInstanced == null)
+        if (lit.Any(l => l == null) || depth == null || depthInstanced == null)
         {
             foreach (var s in built) Raylib.UnloadShader(s);
             return null;
         }
-        return new SceneShaders(new LitProgram(lit.Value), new LitProgram(litInstanced.Value), MaterialFor(depth.Value), MaterialFor(depthInstanced.Value));
+        return new SceneShaders(lit.Select(l => new LitProgram(l!.Value)).ToArray(), MaterialFor(depth.Value), MaterialFor(depthInstanced.Value));
     }
 
     internal static RaylibMaterial MaterialFor(Shader shader)
@@ -237,8 +262,7 @@ sealed unsafe class SceneShaders : IDisposable
     public void Dispose()
     {
         // Unloading a material frees its shader too; raylib keeps its default texture.
-        Raylib.UnloadMaterial(Lit.Material);
-        Raylib.UnloadMaterial(LitInstanced.Material);
+        foreach (var l in lit) Raylib.UnloadMaterial(l.Material);
         Raylib.UnloadMaterial(Depth);
         Raylib.UnloadMaterial(DepthInstanced);
     }
@@ -269,7 +293,7 @@ sealed unsafe class LitProgram
 {
     readonly int baseColor, surface, emission, texMapping, texBlend;
     readonly int sunDir, sunColor, pointPos, pointColor, sky, ground, viewPos;
-    readonly int shadowOn, shadowSize, shadowBias, shadowReach, shadowNormalOffset, lightVP, fog;
+    readonly int shadowSize, shadowBias, shadowReach, shadowNormalOffset, lightVP, fog;
     readonly int mirrorCount, mirrorRect, mirrorInfo, screenSize;
 
     public LitProgram(Shader shader)
@@ -282,7 +306,7 @@ sealed unsafe class LitProgram
         sunDir = L("sunDir"); sunColor = L("sunColor");
         pointPos = L("pointPos"); pointColor = L("pointColor");
         sky = L("skyColor"); ground = L("groundColor"); viewPos = L("viewPos");
-        shadowOn = L("shadowOn"); shadowSize = L("shadowSize"); shadowBias = L("shadowBias");
+        shadowSize = L("shadowSize"); shadowBias = L("shadowBias");
         shadowReach = L("shadowReach"); shadowNormalOffset = L("shadowNormalOffset"); lightVP = L("lightVP"); fog = L("fog");
         mirrorCount = L("mirrorCount"); mirrorRect = L("mirrorRect"); mirrorInfo = L("mirrorInfo"); screenSize = L("screenSize");
         // raylib binds material maps 1 and 2 to these samplers: the shadow map and the reflection.
@@ -293,7 +317,7 @@ sealed unsafe class LitProgram
     public Shader Shader { get; }
     public Raylib_cs.Material Material { get; }
 
-    public void SetFrame(FrameLighting f, bool mirrors)
+    public void SetFrame(FrameLighting f)
     {
         var s = Shader;
         Raylib.SetShaderValueV(s, sunDir, f.SunDirections, ShaderUniformDataType.Vec3, SceneShaders.MaxSuns);
@@ -304,13 +328,12 @@ sealed unsafe class LitProgram
         Raylib.SetShaderValue(s, ground, f.Ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, viewPos, f.Eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, fog, f.Fog, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(s, shadowOn, f.Shadow ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValueMatrix(s, lightVP, f.LightViewProjection);
         Raylib.SetShaderValue(s, shadowSize, f.ShadowSize, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, shadowBias, f.ShadowBias, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, shadowReach, f.ShadowReach, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, shadowNormalOffset, f.ShadowNormalOffset, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, mirrorCount, mirrors ? f.MirrorCount : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, mirrorCount, f.MirrorCount, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(s, mirrorRect, f.MirrorRects, ShaderUniformDataType.Vec4, SceneShaders.MaxMirrors);
         Raylib.SetShaderValueV(s, mirrorInfo, f.MirrorInfo, ShaderUniformDataType.Vec2, SceneShaders.MaxMirrors);
         Raylib.SetShaderValue(s, screenSize, f.ScreenSize, ShaderUniformDataType.Vec2);
@@ -339,4 +362,4 @@ sealed unsafe class LitProgram
 }
 
 /// <summary>What makes two surfaces look the same: meshes drawn with equal keys share one instanced call.</summary>
-readonly record struct SurfaceKey(Vector4 Color, string? Texture, float Gloss, Vector3 Emission);
+readonly record struct SurfaceKey(Vector4 Color, string? Texture, float Gloss, Vector3 Emission, bool ReceivesShadows = true);

@@ -38,6 +38,8 @@ public sealed unsafe class SceneDrawer : IDisposable
     readonly List<Item> items = new();
     readonly List<Group> groups = new();
     readonly Dictionary<(GpuMesh, SurfaceKey), int> groupIndex = new();
+    // The shadow pass needs no looks: one group per mesh.
+    readonly Dictionary<GpuMesh, Group> casters = new();
     readonly List<(int Item, float Distance)> blended = new();
     readonly List<Light> suns = new();
     readonly List<Light> points = new();
@@ -51,7 +53,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     Texture2D white;
     RenderTexture2D shadowTarget;
     RenderTexture2D mirrorTarget;
-    bool ready;
+    bool ready, mirroring;
     int calls, triangles, shadowCalls, mirrorCalls, instanced;
 
     struct Item
@@ -140,6 +142,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         Begin3D(projection, view);
         Rlgl.SetCullFace(WorldView.CullFront);
         lighting.Eye = eye;
+        mirroring = mirrored;
         BindFrame(mirrorTexture: mirrored);
         DrawOpaque(Pass.Main, Frustum.From(viewProjection), eye, float.NegativeInfinity);
         if (blended.Count > 0)
@@ -160,6 +163,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     void Gather(Vector3 eye)
     {
         foreach (var g in groups) g.Items.Clear();
+        foreach (var g in casters.Values) g.Items.Clear();
         blended.Clear();
         for (int i = 0; i < items.Count; i++)
         {
@@ -177,7 +181,7 @@ public sealed unsafe class SceneDrawer : IDisposable
             item.Model = WorldView.Model(world);
             (item.Min, item.Max) = Bounds(gpu.Min, gpu.Max, world);
             var m = r.Material!;
-            var key = new SurfaceKey(m.Color, m.Texture, m.Gloss, m.Emission);
+            var key = new SurfaceKey(m.Color, m.Texture, m.Gloss, m.Emission, r.ReceivesShadows);
             if (!groupIndex.TryGetValue((gpu, key), out int g))
             {
                 g = groups.Count;
@@ -188,7 +192,15 @@ public sealed unsafe class SceneDrawer : IDisposable
             item.Group = g;
             items[i] = item;
             if (m.Color.W < 0.999f) blended.Add((i, Vector3.DistanceSquared((item.Min + item.Max) / 2, eye)));
-            else groups[g].Items.Add(i);
+            else
+            {
+                groups[g].Items.Add(i);
+                if (r.CastsShadows)
+                {
+                    if (!casters.TryGetValue(gpu, out var caster)) casters[gpu] = caster = new Group { Gpu = gpu };
+                    caster.Items.Add(i);
+                }
+            }
         }
         // Near to far: the depth test then spares llvmpipe most of the shading behind.
         order.Clear();
@@ -206,6 +218,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         {
             groups.Clear();
             groupIndex.Clear();
+            casters.Clear();
         }
     }
 
@@ -389,6 +402,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         // The mirror turns the winding over once more.
         Rlgl.SetCullFace(WorldView.CullBack);
         lighting.Eye = eye with { Y = 2 * y - eye.Y };
+        mirroring = false;
         BindFrame(mirrorTexture: false);
         DrawOpaque(Pass.Mirror, Frustum.From(projection * mirroredView), lighting.Eye, y + 0.01f);
         Rlgl.SetCullFace(WorldView.CullFront);
@@ -434,9 +448,9 @@ public sealed unsafe class SceneDrawer : IDisposable
     void BindFrame(bool mirrorTexture)
     {
         if (shaders == null) return;
-        foreach (var p in new[] { shaders.Lit, shaders.LitInstanced })
+        foreach (var p in shaders.AllLit)
         {
-            p.SetFrame(lighting, mirrorTexture);
+            p.SetFrame(lighting);
             var maps = p.Material.Maps;
             maps[(int)MaterialMapIndex.Metalness].Texture = lighting.Shadow ? shadowTarget.Depth : white;
             maps[(int)MaterialMapIndex.Normal].Texture = mirrorTexture ? mirrorTarget.Texture : white;
@@ -445,24 +459,55 @@ public sealed unsafe class SceneDrawer : IDisposable
 
     void DrawOpaque(Pass pass, Frustum frustum, Vector3 eye, float aboveY, float belowY = float.PositiveInfinity)
     {
-        foreach (int g in order)
+        if (pass == Pass.Shadow)
+            foreach (var group in casters.Values) DrawGroup(group, pass, frustum, aboveY, belowY);
+        else
+            foreach (int g in order) DrawGroup(groups[g], pass, frustum, aboveY, belowY);
+    }
+
+    void DrawGroup(Group group, Pass pass, Frustum frustum, float aboveY, float belowY)
+    {
+        int count = 0;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (int i in group.Items)
         {
-            var group = groups[g];
-            int count = 0;
-            foreach (int i in group.Items)
-            {
-                ref readonly var item = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[i];
-                if (pass == Pass.Shadow && !item.Renderer.CastsShadows) continue;
-                if (item.Max.Y <= aboveY || item.Min.Y >= belowY) continue;
-                if (pass == Pass.Mirror && !NearMirror(item.Min, item.Max)) continue;
-                if (!frustum.Touches(item.Min, item.Max)) continue;
-                if (count == instanceBuffer.Length) Array.Resize(ref instanceBuffer, count * 2);
-                instanceBuffer[count++] = item.Model;
-            }
-            if (count == 0) continue;
-            if (count == 1) DrawMesh(group, instanceBuffer[0], pass);
-            else DrawInstanced(group, count, pass);
+            ref readonly var item = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[i];
+            if (item.Max.Y <= aboveY || item.Min.Y >= belowY) continue;
+            if (pass == Pass.Mirror && !NearMirror(item.Min, item.Max)) continue;
+            if (!frustum.Touches(item.Min, item.Max)) continue;
+            if (count == instanceBuffer.Length) Array.Resize(ref instanceBuffer, count * 2);
+            instanceBuffer[count++] = item.Model;
+            min = Vector3.Min(min, item.Min);
+            max = Vector3.Max(max, item.Max);
         }
+        if (count == 0) return;
+        if (count == 1) DrawMesh(group, instanceBuffer[0], pass, min, max);
+        else DrawInstanced(group, count, pass, min, max);
+    }
+
+    bool InReachOfPoints(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < lighting.PointCount; i++)
+        {
+            var p = lighting.PointPositions[i];
+            var centre = new Vector3(p.X, p.Y, p.Z);
+            // W is 1 / range².
+            if (Vector3.DistanceSquared(centre, Vector3.Clamp(centre, min, max)) * p.W < 1f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a box reaches a mirror floor: only what is drawn there looks up the reflection.</summary>
+    bool OnMirror(Vector3 min, Vector3 max)
+    {
+        for (int m = 0; m < lighting.MirrorCount; m++)
+        {
+            var r = lighting.MirrorRects[m];
+            float y = lighting.MirrorInfo[m].X;
+            if (min.Y <= y + 0.02f && max.Y >= y - 0.02f && max.X >= r.X - r.Z && min.X <= r.X + r.Z && max.Z >= r.Y - r.W && min.Z <= r.Y + r.W)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>How far beside a mirror, and how high above it, a thing may be and still show in it.</summary>
@@ -482,29 +527,30 @@ public sealed unsafe class SceneDrawer : IDisposable
         return false;
     }
 
-    void DrawSingle(in Item item, Pass pass) => DrawMesh(groups[item.Group], item.Model, pass);
+    void DrawSingle(in Item item, Pass pass) => DrawMesh(groups[item.Group], item.Model, pass, item.Min, item.Max);
 
-    void DrawMesh(Group group, Matrix4x4 model, Pass pass)
+    void DrawMesh(Group group, Matrix4x4 model, Pass pass, Vector3 min, Vector3 max)
     {
-        var material = Prepare(group, pass, instancedDraw: false);
+        var material = Prepare(group, pass, instancedDraw: false, min, max);
         foreach (var part in group.Gpu.Parts) Raylib.DrawMesh(part, material, model);
         Count(group, 1, pass);
     }
 
-    void DrawInstanced(Group group, int count, Pass pass)
+    void DrawInstanced(Group group, int count, Pass pass, Vector3 min, Vector3 max)
     {
         if (shaders == null)
         {
-            for (int i = 0; i < count; i++) DrawMesh(group, instanceBuffer[i], pass);
+            for (int i = 0; i < count; i++) DrawMesh(group, instanceBuffer[i], pass, min, max);
             return;
         }
-        var material = Prepare(group, pass, instancedDraw: true);
+        var material = Prepare(group, pass, instancedDraw: true, min, max);
         foreach (var part in group.Gpu.Parts) Raylib.DrawMeshInstanced(part, material, instanceBuffer, count);
         Count(group, count, pass);
         instanced += count;
     }
 
-    RaylibMaterial Prepare(Group group, Pass pass, bool instancedDraw)
+    /// <param name="min">With <paramref name="max"/>, the box around everything this draw covers.</param>
+    RaylibMaterial Prepare(Group group, Pass pass, bool instancedDraw, Vector3 min, Vector3 max)
     {
         if (shaders == null)
         {
@@ -513,7 +559,9 @@ public sealed unsafe class SceneDrawer : IDisposable
             return flat;
         }
         if (pass == Pass.Shadow) return instancedDraw ? shaders.DepthInstanced : shaders.Depth;
-        var program = instancedDraw ? shaders.LitInstanced : shaders.Lit;
+        // The reflection is soft and dim: shadows in it would not be seen.
+        bool shadows = pass == Pass.Main && lighting.Shadow && group.Key.ReceivesShadows;
+        var program = shaders.Lit(instancedDraw, shadows, mirror: pass == Pass.Main && mirroring && OnMirror(min, max), points: InReachOfPoints(min, max));
         program.SetSurface(group.Key, group.Look);
         program.Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = group.Texture ?? white;
         return program.Material;
