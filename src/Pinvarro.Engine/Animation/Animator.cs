@@ -38,6 +38,8 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnFrame() => Clips?.Advance(this, Clock.DeltaTime);
 
+    protected internal override void OnLiveChanged(bool live) => Clips?.LiveChanged(this, live);
+
     protected internal override void OnCopied(Component source)
     {
         var from = (Animator)source;
@@ -54,6 +56,9 @@ public abstract class AnimatorClips
     public abstract void Triggered(Animator animator, string name);
     /// <summary>Advances the playing clips by scaled seconds (they stand still at a time scale of 0).</summary>
     public abstract void Advance(Animator animator, float dt);
+    /// <summary>The animator was switched on or off (or its object was); clips that should not hold their pose react here.</summary>
+    public virtual void LiveChanged(Animator animator, bool live) { }
+
     /// <summary>A fresh instance for a copied object.</summary>
     public abstract AnimatorClips CopyFor(Animator animator);
 }

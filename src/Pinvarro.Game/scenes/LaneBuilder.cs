@@ -54,17 +54,33 @@ public static class LaneBuilder
         line.Position = new Vector3(x, y + 0.002f, LaneGeometry.FoulLineZ);
         line.AddComponent<Engine.Animation.Animator>();
         Flat(Visual(line, "Foul line", Vector3.Zero, new Vector3(2 * w, 0.004f, 0.06f), looks.Marking));
+        var arrowGlows = new List<LaneLights.Lamp>();
         for (int i = -2; i <= 2; i++)
         {
             // Arrows 15 feet down the lane, dots 7 feet.
             float ax = i * w * 0.36f;
-            Flat(Visual(line, "Arrow", new Vector3(ax, 0, 15 * 0.3048f * LaneGeometry.UnitsPerMetre - MathF.Abs(i) * 0.5f), new Vector3(0.12f, 0.004f, 0.5f), looks.Marking));
+            var arrowAt = new Vector3(ax, 0, 15 * 0.3048f * LaneGeometry.UnitsPerMetre - MathF.Abs(i) * 0.5f);
+            Flat(Visual(line, "Arrow", arrowAt, new Vector3(0.12f, 0.004f, 0.5f), looks.Marking));
             Flat(Visual(line, "Dot", new Vector3(ax, 0, 7 * 0.3048f * LaneGeometry.UnitsPerMetre), new Vector3(0.08f, 0.004f, 0.08f), looks.Marking));
+            // On the live lane the arrows light up from the middle outward.
+            var glowAt = arrowAt + new Vector3(0, 0.003f, 0);
+            arrowGlows.Add(new LaneLights.Lamp($"Arrow glow {i + 3}", glowAt, glowAt, new Vector3(0.2f, 0.004f, 0.75f), 0.5f - MathF.Abs(i) * 0.14f));
         }
+        LaneLights.Install(line, looks.ArrowGlow, 1.6f, [.. arrowGlows]);
 
         // Gutters: a channel each side, a volume inside it, and the edge that tips a ball in.
         var gutter = root.CreateChild("Gutters" + n);
         gutter.AddComponent<Engine.Animation.Animator>();
+        // On the live lane light runs down both gutters toward the pins.
+        var runs = new List<LaneLights.Lamp>();
+        foreach (int side in new[] { -1, 1 })
+            for (int k = 0; k < 3; k++)
+            {
+                var start = new Vector3(x + side * (w + g / 2), y - LaneGeometry.GutterDepth + 0.012f, LaneGeometry.FoulLineZ + 1.5f) - gutter.Position;
+                var end = start with { Z = LaneGeometry.HeadPinZ - 2.5f - gutter.Position.Z };
+                runs.Add(new LaneLights.Lamp($"Gutter light {(side < 0 ? "L" : "R")}{k + 1}", start, end, new Vector3(0.07f, 0.02f, 3.2f), k / 3f));
+            }
+        LaneLights.Install(gutter, looks.GutterGlow, 1.8f, [.. runs]);
         foreach (int side in new[] { -1, 1 })
         {
             float gx = x + side * (w + g / 2);
