@@ -176,8 +176,10 @@ sealed unsafe class SceneShaders : IDisposable
             }
             if (mirror > 0.0)
             {
-                vec3 r = textureLod(texture2, gl_FragCoord.xy / screenSize, 0.0).rgb;
-                color = mix(color, r * r, clamp(mirror * (0.75 + 0.5 * fres), 0.0, 1.0));
+                // Alpha says how near the floor the reflected surface was: high things fade into the dark hall.
+                vec4 r = textureLod(texture2, gl_FragCoord.xy / screenSize, 0.0);
+                vec3 reflected = mix(fog.rgb, r.rgb * r.rgb, r.a);
+                color = mix(color, reflected, clamp(mirror * (0.75 + 0.5 * fres), 0.0, 1.0));
             }
         #endif
 
@@ -185,7 +187,11 @@ sealed unsafe class SceneShaders : IDisposable
             // A soft shoulder: under 0.8 unchanged, brighter values bend toward 1.
             vec3 over = max(color - 0.8, 0.0);
             color = min(color, 0.8) + over / (1.0 + over * 5.0);
+        #ifdef REFLECTION
+            finalColor = vec4(sqrt(color), clamp(1.0 - (fragPosition.y - mirrorInfo[0].x) * (1.0 / 4.0), 0.0, 1.0));
+        #else
             finalColor = vec4(sqrt(color), baseColor.a);
+        #endif
         }
         """;
 
@@ -208,10 +214,12 @@ sealed unsafe class SceneShaders : IDisposable
     public IReadOnlyList<LitProgram> AllLit => lit;
 
     /// <summary>
-    /// The lit build for a draw: <paramref name="shadows"/> looks up the shadow map, <paramref name="mirror"/>
-    /// mixes in the floor's reflection, <paramref name="points"/> adds the point lights.
+    /// The lit build for a draw: <paramref name="shadows"/> looks up the shadow map,
+    /// <paramref name="points"/> adds the point lights, and <paramref name="role"/> says whether it
+    /// mixes in a floor's reflection or is drawn into one.
     /// </summary>
-    public LitProgram Lit(bool instanced, bool shadows, bool mirror, bool points) => lit[(instanced ? 1 : 0) | (shadows ? 2 : 0) | (mirror ? 4 : 0) | (points ? 8 : 0)];
+    public LitProgram Lit(bool instanced, bool shadows, bool points, SurfaceRole role) =>
+        lit[(instanced ? 1 : 0) | (shadows ? 2 : 0) | (points ? 4 : 0) | ((int)role << 3)];
 
     public RaylibMaterial Depth { get; }
     public RaylibMaterial DepthInstanced { get; }
@@ -232,11 +240,11 @@ sealed unsafe class SceneShaders : IDisposable
             built.Add(shader);
             return shader;
         }
-        var lit = new Shader?[16];
+        var lit = new Shader?[24];
         for (int v = 0; v < lit.Length; v++)
         {
             string defines = "#define LIT\n" + ((v & 1) != 0 ? "#define INSTANCED\n" : "") + ((v & 2) != 0 ? "#define SHADOWS\n" : "")
-                + ((v & 4) != 0 ? "#define MIRROR\n" : "") + ((v & 8) != 0 ? "#define POINTS\n" : "");
+                + ((v & 4) != 0 ? "#define POINTS\n" : "") + ((SurfaceRole)(v >> 3) switch { SurfaceRole.MirrorFloor => "#define MIRROR\n", SurfaceRole.InReflection => "#define REFLECTION\n", _ => "" });
             lit[v] = Build(defines, defines + LitFragmentSource.Replace("#version 330\n", ""), "lit mesh");
         }
         var depth = Build("", DepthFragmentSource, "shadow depth");
@@ -267,6 +275,9 @@ sealed unsafe class SceneShaders : IDisposable
         Raylib.UnloadMaterial(DepthInstanced);
     }
 }
+
+/// <summary>How a surface takes part in the floor's reflection.</summary>
+enum SurfaceRole { Plain, MirrorFloor, InReflection }
 
 /// <summary>What lights a frame, in the lit shader's terms (linear colours).</summary>
 sealed class FrameLighting

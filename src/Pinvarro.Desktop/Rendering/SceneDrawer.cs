@@ -68,6 +68,8 @@ public sealed unsafe class SceneDrawer : IDisposable
     sealed class Group
     {
         public GpuMesh Gpu = null!;
+        /// <summary>The mesh's low-detail stand-in, drawn in the reflection.</summary>
+        public GpuMesh? Coarse;
         public SurfaceKey Key;
         public TextureLook? Look;
         public Texture2D? Texture;
@@ -170,12 +172,7 @@ public sealed unsafe class SceneDrawer : IDisposable
             var item = items[i];
             var r = item.Renderer;
             var mesh = r.Mesh!;
-            if (mesh.DeviceHandle is not GpuMesh gpu)
-            {
-                gpu = GpuMesh.Upload(mesh);
-                mesh.DeviceHandle = gpu;
-                uploaded.Add((mesh, gpu));
-            }
+            var gpu = Uploaded(mesh);
             var world = r.Owner.LocalToWorld;
             item.Gpu = gpu;
             item.Model = WorldView.Model(world);
@@ -187,7 +184,11 @@ public sealed unsafe class SceneDrawer : IDisposable
                 g = groups.Count;
                 groupIndex[(gpu, key)] = g;
                 var texture = textures.Surface(m.Texture);
-                groups.Add(new Group { Gpu = gpu, Key = key, Texture = texture, Look = texture != null ? SurfaceTextures.Looks[m.Texture!] : null });
+                groups.Add(new Group
+                {
+                    Gpu = gpu, Coarse = mesh.LowDetail is { } low ? Uploaded(low) : null,
+                    Key = key, Texture = texture, Look = texture != null ? SurfaceTextures.Looks[m.Texture!] : null,
+                });
             }
             item.Group = g;
             items[i] = item;
@@ -197,7 +198,8 @@ public sealed unsafe class SceneDrawer : IDisposable
                 groups[g].Items.Add(i);
                 if (r.CastsShadows)
                 {
-                    if (!casters.TryGetValue(gpu, out var caster)) casters[gpu] = caster = new Group { Gpu = gpu };
+                    var shape = groups[g].Coarse ?? gpu;
+                    if (!casters.TryGetValue(shape, out var caster)) casters[shape] = caster = new Group { Gpu = shape };
                     caster.Items.Add(i);
                 }
             }
@@ -220,6 +222,15 @@ public sealed unsafe class SceneDrawer : IDisposable
             groupIndex.Clear();
             casters.Clear();
         }
+    }
+
+    GpuMesh Uploaded(Engine.Rendering.Mesh mesh)
+    {
+        if (mesh.DeviceHandle is GpuMesh gpu) return gpu;
+        gpu = GpuMesh.Upload(mesh);
+        mesh.DeviceHandle = gpu;
+        uploaded.Add((mesh, gpu));
+        return gpu;
     }
 
     void SetUpLights(EngineCamera camera, float aspect, Vector4 clear, Engine.Hosting.ScreenSize screen)
@@ -397,14 +408,17 @@ public sealed unsafe class SceneDrawer : IDisposable
         var clipped = ObliqueNear(projection, mirroredView, y);
 
         Raylib.BeginTextureMode(mirrorTarget);
-        Raylib.ClearBackground(Colors.ToColor(new Vector4(MathF.Sqrt(lighting.Fog.X), MathF.Sqrt(lighting.Fog.Y), MathF.Sqrt(lighting.Fog.Z), 1)));
+        // Alpha is how strongly a texel reflects (see the lit shader): nothing drawn, nothing reflected.
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Begin3D(clipped, mirroredView);
+        Rlgl.DisableColorBlend();
         // The mirror turns the winding over once more.
         Rlgl.SetCullFace(WorldView.CullBack);
         lighting.Eye = eye with { Y = 2 * y - eye.Y };
         mirroring = false;
         BindFrame(mirrorTexture: false);
         DrawOpaque(Pass.Mirror, Frustum.From(projection * mirroredView), lighting.Eye, y + 0.01f);
+        Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(WorldView.CullFront);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -532,8 +546,9 @@ public sealed unsafe class SceneDrawer : IDisposable
     void DrawMesh(Group group, Matrix4x4 model, Pass pass, Vector3 min, Vector3 max)
     {
         var material = Prepare(group, pass, instancedDraw: false, min, max);
-        foreach (var part in group.Gpu.Parts) Raylib.DrawMesh(part, material, model);
-        Count(group, 1, pass);
+        var gpu = Shape(group, pass);
+        foreach (var part in gpu.Parts) Raylib.DrawMesh(part, material, model);
+        Count(gpu, 1, pass);
     }
 
     void DrawInstanced(Group group, int count, Pass pass, Vector3 min, Vector3 max)
@@ -544,8 +559,9 @@ public sealed unsafe class SceneDrawer : IDisposable
             return;
         }
         var material = Prepare(group, pass, instancedDraw: true, min, max);
-        foreach (var part in group.Gpu.Parts) Raylib.DrawMeshInstanced(part, material, instanceBuffer, count);
-        Count(group, count, pass);
+        var gpu = Shape(group, pass);
+        foreach (var part in gpu.Parts) Raylib.DrawMeshInstanced(part, material, instanceBuffer, count);
+        Count(gpu, count, pass);
         instanced += count;
     }
 
@@ -561,17 +577,22 @@ public sealed unsafe class SceneDrawer : IDisposable
         if (pass == Pass.Shadow) return instancedDraw ? shaders.DepthInstanced : shaders.Depth;
         // The reflection is soft and dim: shadows in it would not be seen.
         bool shadows = pass == Pass.Main && lighting.Shadow && group.Key.ReceivesShadows;
-        var program = shaders.Lit(instancedDraw, shadows, mirror: pass == Pass.Main && mirroring && OnMirror(min, max), points: InReachOfPoints(min, max));
+        var role = pass == Pass.Mirror ? SurfaceRole.InReflection
+            : mirroring && OnMirror(min, max) ? SurfaceRole.MirrorFloor : SurfaceRole.Plain;
+        var program = shaders.Lit(instancedDraw, shadows, InReachOfPoints(min, max), role);
         program.SetSurface(group.Key, group.Look);
         program.Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = group.Texture ?? white;
         return program.Material;
     }
 
-    void Count(Group group, int copies, Pass pass)
+    /// <summary>The reflection is small and soft: the coarse stand-in does there (caster groups already hold it).</summary>
+    static GpuMesh Shape(Group group, Pass pass) => pass == Pass.Mirror && group.Coarse != null ? group.Coarse : group.Gpu;
+
+    void Count(GpuMesh gpu, int copies, Pass pass)
     {
-        int parts = group.Gpu.Parts.Length;
+        int parts = gpu.Parts.Length;
         calls += parts;
-        triangles += group.Gpu.Triangles * copies;
+        triangles += gpu.Triangles * copies;
         if (pass == Pass.Shadow) shadowCalls += parts;
         else if (pass == Pass.Mirror) mirrorCalls += parts;
     }

@@ -27,6 +27,12 @@ public sealed class Mesh
     public int[] Indices { get; }
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>
+    /// A coarser stand-in of the same shape, for what is only seen small or soft (the shadow map, a
+    /// floor's reflection); null draws this mesh everywhere.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
     /// <summary>Set by the renderer once it has uploaded the mesh.</summary>
     public object? DeviceHandle { get; set; }
 

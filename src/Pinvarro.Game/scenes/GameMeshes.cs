@@ -16,9 +16,15 @@ public static class GameMeshes
 
     static float Inch => 0.0254f * LaneGeometry.UnitsPerMetre;
 
-    static readonly Lazy<Mesh> pin = new(() => Primitives.Lathe("pin", PinProfile(1f), 28));
     static readonly Lazy<Mesh> pinLow = new(() => Primitives.Lathe("pin (low)", PinProfile(1f, every: 2), 10));
-    static readonly Lazy<Mesh> ball = new(() => Primitives.Sphere("ball", LaneGeometry.BallRadius, 32, 20));
+    static readonly Lazy<Mesh> pin = new(() => WithLowDetail(Primitives.Lathe("pin", PinProfile(1f), 28), pinLow.Value));
+    static readonly Lazy<Mesh> ball = new(() => WithLowDetail(Primitives.Sphere("ball", LaneGeometry.BallRadius, 32, 20), Primitives.Sphere("ball (low)", LaneGeometry.BallRadius, 14, 8)));
+
+    static Mesh WithLowDetail(Mesh mesh, Mesh low)
+    {
+        mesh.LowDetail = low;
+        return mesh;
+    }
 
     /// <summary>A lathed pin standing on y = 0, full size.</summary>
     public static Mesh Pin => pin.Value;
