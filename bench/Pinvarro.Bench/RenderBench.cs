@@ -26,9 +26,11 @@ public sealed class RenderBench : IBench
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
         string[] modes = ["level", "hundred-pins"];
+        bool child = false;
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] == "--modes" && i + 1 < args.Count) modes = args[++i].Split(',');
+            else if (args[i] == "--one") child = true;
             else
             {
                 output.WriteLine($"unknown option '{args[i]}'");
@@ -40,6 +42,8 @@ public sealed class RenderBench : IBench
             output.WriteLine(problem);
             return 1;
         }
+        if (child) return MeasureAndPrint(modes[0], output);
+
         var settings = RenderSettings.FromEnvironment();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render: {DesktopHost.Width}x{DesktopHost.Height}, shadows {(settings.Shadows ? "on" : "off")} ({settings.ShadowMapSize}²), mirror {(settings.Mirrors ? "on" : "off")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(all)"}"));
@@ -48,18 +52,31 @@ public sealed class RenderBench : IBench
         int exit = 0;
         foreach (var mode in modes)
         {
-            var r = Measure(mode);
-            if (r == null)
-            {
-                output.WriteLine($"  {mode}: the stage did not run");
-                exit = 1;
-                continue;
-            }
-            var m = r.Value;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {mode,-14} {m.Pins,5} {m.Frames,8} {m.CallsMedian,10} / {m.CallsMax,-8} {m.TrianglesMedian,10} / {m.TrianglesMax,-8} {m.MedianMs,10:F2} {m.P90Ms,8:F2} {m.MedianMs / FrameBudgetMs,10:F2} {m.CpuMs,12:F1}"));
+            // Each mode in a process of its own: the game never opens a second window in one
+            // process, and nothing native from one run should colour the next.
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
+            foreach (var a in new[] { Name, "--modes", mode, "--one" }) start.ArgumentList.Add(a);
+            using var process = Process.Start(start)!;
+            output.Write(process.StandardOutput.ReadToEnd());
+            process.WaitForExit();
+            if (process.ExitCode != 0) exit = 1;
         }
         return exit;
+    }
+
+    static int MeasureAndPrint(string mode, TextWriter output)
+    {
+        var r = Measure(mode);
+        if (r == null)
+        {
+            output.WriteLine($"  {mode}: the stage did not run");
+            return 1;
+        }
+        var m = r.Value;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {mode,-14} {m.Pins,5} {m.Frames,8} {m.CallsMedian,10} / {m.CallsMax,-8} {m.TrianglesMedian,10} / {m.TrianglesMax,-8} {m.MedianMs,10:F2} {m.P90Ms,8:F2} {m.MedianMs / FrameBudgetMs,10:F2} {m.CpuMs,12:F1}"));
+        return 0;
     }
 
     readonly record struct Result(int Pins, int Frames, int CallsMedian, int CallsMax, int TrianglesMedian, int TrianglesMax, double MedianMs, double P90Ms, double CpuMs);
