@@ -18,9 +18,7 @@ public sealed unsafe class SceneDrawer : IDisposable
 {
     static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
     static readonly Vector3 DefaultLightColor = new(1f, 0.98f, 0.95f);
-    // Linear light: a cool sky from above, a warm bounce from the floor.
-    static readonly Vector3 Sky = new(0.075f, 0.085f, 0.13f);
-    static readonly Vector3 Ground = new(0.07f, 0.05f, 0.035f);
+    static readonly AmbientLight DefaultAmbient = new();
     const float FogDensity = 0.0045f;
     /// <summary>How far in front of the camera the shadow map reaches.</summary>
     const float ShadowReach = 24f;
@@ -54,6 +52,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     RenderTexture2D shadowTarget;
     RenderTexture2D mirrorTarget;
     bool ready, mirroring;
+    AmbientLight? ambient;
     int calls, triangles, shadowCalls, mirrorCalls, instanced;
 
     struct Item
@@ -95,6 +94,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         points.Clear();
         mirrors.Clear();
         items.Clear();
+        ambient = null;
         foreach (var o in runtime.Scenes.ActiveObjects())
             foreach (var c in o.Components)
                 switch (c)
@@ -110,6 +110,9 @@ public sealed unsafe class SceneDrawer : IDisposable
                         break;
                     case MirrorReflection { Enabled: true } m:
                         mirrors.Add(m);
+                        break;
+                    case AmbientLight { Enabled: true } a:
+                        ambient ??= a;
                         break;
                     case MeshRenderer r when r.Enabled && r.Mesh != null && r.Material != null:
                         items.Add(new Item { Renderer = r });
@@ -271,8 +274,8 @@ public sealed unsafe class SceneDrawer : IDisposable
             f.PointPositions[i] = new Vector4(0, -1e6f, 0, 1);
             f.PointColors[i] = Vector3.Zero;
         }
-        f.Sky = Sky;
-        f.Ground = Ground;
+        f.Sky = (ambient ?? DefaultAmbient).Sky;
+        f.Ground = (ambient ?? DefaultAmbient).Ground;
         var fogColor = new Vector3(LitProgram.Linear(clear.X), LitProgram.Linear(clear.Y), LitProgram.Linear(clear.Z));
         f.Fog = new Vector4(fogColor, FogDensity * 1.4427f);
         f.ScreenSize = new Vector2(screen.Width, screen.Height);
