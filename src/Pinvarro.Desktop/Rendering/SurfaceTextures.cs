@@ -42,6 +42,11 @@ public static class SurfaceTextures
         ["ball-lava"] = new(TextureBlend.Decal, TextureMapping.MeshUv, Vector2.One, Glow: 0.9f, EmissionMask: true),
         ["carpet"] = new(TextureBlend.Decal, TextureMapping.WorldXz, new Vector2(7f, 7f), Glow: 0.25f),
         ["masking"] = new(TextureBlend.Decal, TextureMapping.MeshUv, new Vector2(2f, 1f), Glow: 0.35f),
+        // Made for the hall's long walls (about 136 × 16 units): a tile is some 8.5 × 8.
+        ["wall-panels"] = new(TextureBlend.Multiply, TextureMapping.MeshUv, new Vector2(16f, 2f)),
+        ["stars"] = new(TextureBlend.Decal, TextureMapping.MeshUv, new Vector2(12f, 1.5f), Glow: 1f),
+        // The same sky for the ceiling (44 × 136): its faces run the other way.
+        ["stars-overhead"] = new(TextureBlend.Decal, TextureMapping.MeshUv, new Vector2(3.5f, 11f), Glow: 1f),
     };
 
     public static Pixels? Generate(string name) => name switch
@@ -54,6 +59,8 @@ public static class SurfaceTextures
         "ball-lava" => Sphere(512, 256, Lava),
         "carpet" => Carpet(),
         "masking" => Masking(),
+        "wall-panels" => WallPanels(),
+        "stars" or "stars-overhead" => Stars(),
         _ => null,
     };
 
@@ -156,6 +163,47 @@ public static class SurfaceTextures
     }
 
     static float Wrapped(float d) => MathF.Min(MathF.Abs(d), 1 - MathF.Abs(d));
+
+    /// <summary>Walnut panelling: four tall planks a tile with dark grooves, vertical grain, and a rail across at a third of the height.</summary>
+    static Pixels WallPanels() => new Pixels(256, 256).Fill((u, v) =>
+    {
+        const int planks = 4;
+        float across = u * planks;
+        int plank = (int)across;
+        float inPlank = across - plank;
+        float tone = 0.8f + 0.2f * Noise.Hash(plank, 7, 0, 9);
+        float grain = Noise.Fbm2(v, u + plank * 0.37f, 3, planks * 5, 4, 31 + plank);
+        float k = tone * (0.86f + 0.28f * grain);
+        if (inPlank < 0.03f || inPlank > 0.97f) k *= 0.45f;
+        float rail = MathF.Abs(v - 0.33f);
+        if (rail < 0.035f) k = 0.55f + 0.6f * (0.035f - rail) / 0.035f;
+        else if (rail < 0.045f) k *= 0.4f;
+        return new Vector4(k, k * 0.93f, k * 0.86f, 1);
+    });
+
+    /// <summary>A night sky to lay over a dark wall: sharp stars of a few sizes and faint drifts of nebula, clear elsewhere.</summary>
+    static Pixels Stars()
+    {
+        var rng = new Random(7);
+        var stars = Enumerable.Range(0, 90).Select(_ => (U: rng.NextSingle(), V: rng.NextSingle(), R: 0.6f + 2.2f * rng.NextSingle() * rng.NextSingle(), Blue: rng.NextSingle())).ToArray();
+        const float px = 1f / 256f;
+        return new Pixels(256, 256).Fill((u, v) =>
+        {
+            float cloud = Smoothstep(0.55f, 0.85f, Noise.Fbm2(u, v, 3, 3, 4, 77)) * 0.35f;
+            var colour = new Vector3(0.45f, 0.3f, 0.9f);
+            float alpha = cloud;
+            foreach (var st in stars)
+            {
+                float du = Wrapped(u - st.U) / px, dv = Wrapped(v - st.V) / px;
+                float d = MathF.Sqrt(du * du + dv * dv);
+                float a = Smoothstep(st.R + 0.8f, st.R * 0.3f, d);
+                if (a <= 0) continue;
+                colour = Vector3.Lerp(colour, Vector3.Lerp(new Vector3(1f, 0.95f, 0.85f), new Vector3(0.7f, 0.85f, 1f), st.Blue), a);
+                alpha = MathF.Max(alpha, a);
+            }
+            return new Vector4(colour, alpha);
+        });
+    }
 
     /// <summary>A retro alley carpet: neon rings, zigzags and confetti on the dark floor colour, tiling.</summary>
     static Pixels Carpet()

@@ -17,7 +17,6 @@ public static class HallBuilder
 {
     static readonly Material Floor = new("hall floor", new Vector4(0.10f, 0.10f, 0.16f, 1f)) { Texture = "carpet", Gloss = 0.1f };
     static readonly Material Wall = new("hall wall", new Vector4(0.14f, 0.12f, 0.24f, 1f)) { Gloss = 0.2f };
-    static readonly Material Ceiling = new("ceiling", new Vector4(0.06f, 0.06f, 0.09f, 1f)) { Gloss = 0f };
     static readonly Material Masking = new("masking", new Vector4(0.09f, 0.10f, 0.26f, 1f)) { Gloss = 0.3f, Texture = "masking" };
     static readonly Material Seat = new("seat", new Vector4(0.55f, 0.12f, 0.20f, 1f)) { Gloss = 0.4f };
 
@@ -31,9 +30,6 @@ public static class HallBuilder
         float length = LaneGeometry.DeckEndZ - LaneGeometry.ApproachStartZ + 40;
 
         pieces.Add(LaneBuilder.Solid(environment, "Hall floor", new Vector3(mid, y - 3.2f, zMid), new Vector3(60, 0.4f, length), Floor));
-        pieces.Add(LaneBuilder.Visual(environment, "Left wall", new Vector3(mid - 22, y + 4, zMid), new Vector3(0.5f, 16, length), Wall));
-        pieces.Add(LaneBuilder.Visual(environment, "Right wall", new Vector3(mid + 22, y + 4, zMid), new Vector3(0.5f, 16, length), Wall));
-        pieces.Add(LaneBuilder.Visual(environment, "Ceiling", new Vector3(mid, y + 11, zMid), new Vector3(44, 0.4f, length), Ceiling));
         pieces.Add(LaneBuilder.Visual(environment, "Masking unit", new Vector3(mid, y + 5.2f, LaneGeometry.HeadPinZ + 0.5f), new Vector3(30, 4.2f, 1f), Masking));
         pieces.Add(LaneBuilder.Visual(environment, "Back wall", new Vector3(mid, y + 4, LaneGeometry.DeckEndZ + LaneGeometry.PitLength + 1), new Vector3(44, 16, 0.5f), Wall));
         pieces.Add(LaneBuilder.Visual(environment, "Bench", new Vector3(mid, y - 0.6f, LaneGeometry.ApproachStartZ - 6), new Vector3(16, 1.2f, 2), Seat));
@@ -82,12 +78,7 @@ public static class HallBuilder
         keyLight.CastsShadows = true;
         keyLight.Color = new Vector3(1f, 0.96f, 0.9f);
 
-        var clubs = new List<SceneObject>
-        {
-            Mood(environment, "Club neon", new Vector3(0.9f, 0.25f, 1f), new Vector3(0.2f, 0.8f, 1f)),
-            Mood(environment, "Club gold", new Vector3(1f, 0.7f, 0.3f), new Vector3(1f, 0.45f, 0.15f)),
-            Mood(environment, "Club night", new Vector3(0.3f, 0.45f, 1f), new Vector3(0.5f, 1f, 0.7f)),
-        };
+        var clubs = Moods.Select(m => Mood(environment, m, mid, y, zMid, length)).ToList();
 
         var characters = new List<SceneObject>();
         var crowd = environment.CreateChild("Spectators");
@@ -116,31 +107,97 @@ public static class HallBuilder
         return lamp;
     }
 
-    static SceneObject Mood(SceneObject environment, string name, Vector3 left, Vector3 right)
+    enum Fixture { NeonBars, Sconces, Planets }
+
+    /// <summary>
+    /// A mood of the hall: its own walls and ceiling, the light that fills the room, the lamps on the
+    /// walls (each side its colour) and the bands that run the length of them.
+    /// </summary>
+    sealed record MoodLook(string Name, Material Walls, Material Ceiling, Vector3 Sky, Vector3 Ground, Vector3 Left, Vector3 Right,
+        Fixture Fixture, float LampLight, float[] Bands);
+
+    static readonly MoodLook[] Moods =
+    [
+        // Retro arcade: plum walls, magenta and cyan tubes, a violet haze.
+        new("Club neon", new Material("neon walls", new Vector4(0.16f, 0.10f, 0.26f, 1f)) { Gloss = 0.25f },
+            new Material("neon ceiling", new Vector4(0.05f, 0.04f, 0.08f, 1f)),
+            Sky: new(0.09f, 0.05f, 0.15f), Ground: new(0.07f, 0.03f, 0.08f),
+            Left: new(1f, 0.2f, 0.8f), Right: new(0.15f, 0.85f, 1f), Fixture.NeonBars, LampLight: 0.9f, Bands: [2.2f, 9.5f]),
+        // A classic lounge: walnut panels, a gold rail, warm sconces, a room bright and amber.
+        new("Club gold", new Material("panelled walls", new Vector4(0.62f, 0.40f, 0.24f, 1f)) { Texture = "wall-panels", Gloss = 0.45f },
+            new Material("cream ceiling", new Vector4(0.55f, 0.48f, 0.38f, 1f)),
+            Sky: new(0.17f, 0.13f, 0.09f), Ground: new(0.11f, 0.07f, 0.04f),
+            Left: new(1f, 0.72f, 0.35f), Right: new(1f, 0.72f, 0.35f), Fixture.Sconces, LampLight: 1.1f, Bands: [4.2f]),
+        // Deep space: navy walls and ceiling full of stars, glowing planets, a cold blue dark.
+        new("Club night", new Material("starry walls", new Vector4(0.04f, 0.06f, 0.16f, 1f)) { Texture = "stars", Gloss = 0.1f },
+            new Material("starry ceiling", new Vector4(0.02f, 0.03f, 0.09f, 1f)) { Texture = "stars-overhead" },
+            Sky: new(0.03f, 0.06f, 0.14f), Ground: new(0.02f, 0.03f, 0.06f),
+            Left: new(0.35f, 0.55f, 1f), Right: new(0.3f, 1f, 0.75f), Fixture.Planets, LampLight: 0.8f, Bands: []),
+    ];
+
+    static SceneObject Mood(SceneObject environment, MoodLook look, float mid, float y, float zMid, float length)
     {
-        var mood = environment.CreateChild(name);
-        float mid = (LaneGeometry.Lane1X + LaneGeometry.Lane2X) / 2;
-        float y = LaneGeometry.SurfaceY;
-        for (int i = 0; i < 5; i++)
+        var mood = environment.CreateChild(look.Name);
+        var ambient = mood.AddComponent<AmbientLight>();
+        ambient.Sky = look.Sky;
+        ambient.Ground = look.Ground;
+        Decor(LaneBuilder.Visual(mood, "Left wall", new Vector3(mid - 22, y + 4, zMid), new Vector3(0.5f, 16, length), look.Walls));
+        Decor(LaneBuilder.Visual(mood, "Right wall", new Vector3(mid + 22, y + 4, zMid), new Vector3(0.5f, 16, length), look.Walls));
+        Decor(LaneBuilder.Visual(mood, "Ceiling", new Vector3(mid, y + 11, zMid), new Vector3(44, 0.4f, length), look.Ceiling));
+
+        // Lamps and bands are one unit box scaled, one look a side: a side's glow is one draw.
+        var unit = GameMeshes.Box(Vector3.One);
+        var planet = Primitives.Sphere("planet", 1.3f, 20, 12);
+        foreach (var (side, colour) in new[] { (-1f, look.Left), (1f, look.Right) })
         {
-            float z = LaneGeometry.FoulLineZ + 10 + i * 18;
-            foreach (var (x, colour) in new[] { (mid - 20f, left), (mid + 20f, right) })
+            var glow = new Material("mood glow", new Vector4(colour, 1f)) { Emission = colour, Gloss = 0 };
+            // A planet glows softly and keeps its roundness in the lamp's light.
+            var world = new Material("planet", new Vector4(colour, 1f)) { Emission = colour * 0.3f, Gloss = 0.5f, Texture = "ball-swirl" };
+            float wallX = mid + side * 21.7f;
+            foreach (float height in look.Bands)
             {
+                var band = Glow(mood, "Band", new Vector3(wallX, y + height, zMid), unit, glow);
+                band.LocalScale = new Vector3(0.12f, look.Fixture == Fixture.Sconces ? 0.12f : 0.22f, length);
+            }
+            for (int i = 0; i < 5; i++)
+            {
+                float z = LaneGeometry.FoulLineZ + 10 + i * 18;
                 var lamp = mood.CreateChild("Wall light");
-                lamp.Position = new Vector3(x, y + 6, z);
+                lamp.Position = new Vector3(mid + side * 20f, y + 6, z);
                 var light = lamp.AddComponent<Light>();
                 light.Kind = LightKind.Point;
                 light.Color = colour;
-                light.Intensity = 0.8f;
+                light.Intensity = look.LampLight;
                 // The walls' glow: it stops short of the lanes in play.
                 light.Range = 14;
-                var glow = lamp.AddComponent<MeshRenderer>();
-                glow.Mesh = GameMeshes.Box(new Vector3(0.3f, 2.5f, 3f));
-                glow.Material = new Material("neon", new Vector4(colour, 1f)) { Emission = colour, Gloss = 0 };
-                glow.CastsShadows = false;
-                glow.ReceivesShadows = false;
+                switch (look.Fixture)
+                {
+                    case Fixture.NeonBars:
+                        Glow(mood, "Neon bar", new Vector3(wallX, y + 6, z), unit, glow).LocalScale = new Vector3(0.3f, 2.5f, 3f);
+                        break;
+                    case Fixture.Sconces:
+                        Glow(mood, "Sconce", new Vector3(wallX, y + 6.5f, z), unit, glow).LocalScale = new Vector3(0.4f, 0.9f, 0.7f);
+                        break;
+                    case Fixture.Planets:
+                        Glow(mood, "Planet", new Vector3(wallX - side * 0.2f, y + 5 + 2.5f * (i % 2), z), planet, world);
+                        break;
+                }
             }
         }
         return mood;
     }
+
+    static SceneObject Glow(SceneObject parent, string name, Vector3 at, Mesh mesh, Material look)
+    {
+        var o = parent.CreateChild(name);
+        o.Position = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = look;
+        Decor(o);
+        return o;
+    }
+
+    /// <summary>Decoration neither takes nor throws a shadow (see the hall above).</summary>
+    static void Decor(SceneObject o) => o.Require<MeshRenderer>().ReceivesShadows = o.Require<MeshRenderer>().CastsShadows = false;
 }
