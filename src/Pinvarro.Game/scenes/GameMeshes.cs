@@ -16,7 +16,7 @@ public static class GameMeshes
 
     static float Inch => 0.0254f * LaneGeometry.UnitsPerMetre;
 
-    static readonly Lazy<Mesh> pinLow = new(() => Primitives.Lathe("pin (low)", PinProfile(1f, every: 2), 10));
+    static readonly Lazy<Mesh> pinLow = new(() => WithLowDetail(Primitives.Lathe("pin (low)", PinProfile(1f, every: 2), 10), Primitives.Lathe("pin (coarse)", PinProfile(1f, every: 4), 6)));
     static readonly Lazy<Mesh> pin = new(() => WithLowDetail(Primitives.Lathe("pin", PinProfile(1f), 28), pinLow.Value));
     static readonly Lazy<Mesh> ball = new(() => WithLowDetail(Primitives.Sphere("ball", LaneGeometry.BallRadius, 32, 20), Primitives.Sphere("ball (low)", LaneGeometry.BallRadius, 14, 8)));
 
