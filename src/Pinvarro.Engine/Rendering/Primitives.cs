@@ -91,6 +91,48 @@ public static class Primitives
     public static Mesh Cylinder(string name, float radius, float height, int slices = 24) =>
         Lathe(name, [new Vector2(radius, 0), new Vector2(radius, height)], slices);
 
+    /// <summary>
+    /// A flat-sided solid: a convex outline in x and z (any turn), extruded from y = 0 to
+    /// <paramref name="height"/>, with flat top and bottom. The top's texture coordinates are x and z
+    /// over the outline's bounds.
+    /// </summary>
+    public static Mesh Prism(string name, IReadOnlyList<Vector2> outline, float height)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var idx = new List<int>();
+        var min = new Vector2(outline.Min(p => p.X), outline.Min(p => p.Y));
+        var span = Vector2.Max(new Vector2(1e-6f), new Vector2(outline.Max(p => p.X), outline.Max(p => p.Y)) - min);
+        var centre = outline.Aggregate(Vector2.Zero, (a, p) => a + p) / outline.Count;
+        foreach (var (y, normal) in new[] { (0f, -Vector3.UnitY), (height, Vector3.UnitY) })
+        {
+            int first = v.Count;
+            foreach (var p in outline)
+            {
+                v.Add(new Vector3(p.X, y, p.Y));
+                n.Add(normal);
+                uv.Add((p - min) / span);
+            }
+            for (int i = 1; i + 1 < outline.Count; i++) AddOutward(idx, v, first, first + i, first + i + 1, normal);
+        }
+        for (int i = 0; i < outline.Count; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Count];
+            var mid = (a + b) / 2 - centre;
+            var side = Vector3.Normalize(new Vector3(b.Y - a.Y, 0, a.X - b.X));
+            if (Vector3.Dot(side, new Vector3(mid.X, 0, mid.Y)) < 0) side = -side;
+            int k = v.Count;
+            v.AddRange([new Vector3(a.X, 0, a.Y), new Vector3(b.X, 0, b.Y), new Vector3(b.X, height, b.Y), new Vector3(a.X, height, a.Y)]);
+            for (int j = 0; j < 4; j++) n.Add(side);
+            uv.AddRange([new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1)]);
+            AddOutward(idx, v, k, k + 1, k + 2, side);
+            AddOutward(idx, v, k, k + 2, k + 3, side);
+        }
+        return new Mesh(name, v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray());
+    }
+
     static void Cap(List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> idx, Vector2 ring, int slices, bool down)
     {
         if (ring.X <= 1e-5f) return;

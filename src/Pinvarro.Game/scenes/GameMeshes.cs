@@ -34,6 +34,11 @@ public static class GameMeshes
 
     public static Mesh Ball => ball.Value;
 
+    static readonly Lazy<Mesh> arrow = new(() => Primitives.Prism("lane arrow", [new Vector2(0, 0.3f), new Vector2(-0.07f, -0.25f), new Vector2(0.07f, -0.25f)], 0.004f));
+
+    /// <summary>A lane arrow: a slim wedge lying flat, its point down the lane (+z), its base at y = 0.</summary>
+    public static Mesh Arrow => arrow.Value;
+
     /// <summary>The pin's outline as (radius, height) in world units, scaled by <paramref name="scale"/>.</summary>
     public static Vector2[] PinProfile(float scale, int every = 1)
     {

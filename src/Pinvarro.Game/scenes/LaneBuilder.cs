@@ -59,14 +59,19 @@ public static class LaneBuilder
         {
             // Arrows 15 feet down the lane, dots 7 feet.
             float ax = i * w * 0.36f;
-            var arrowAt = new Vector3(ax, 0, 15 * 0.3048f * LaneGeometry.UnitsPerMetre - MathF.Abs(i) * 0.5f);
-            Flat(Visual(line, "Arrow", arrowAt, new Vector3(0.12f, 0.004f, 0.5f), looks.Marking));
+            var arrowAt = new Vector3(ax, -0.002f, 15 * 0.3048f * LaneGeometry.UnitsPerMetre - MathF.Abs(i) * 0.5f);
+            var arrow = line.CreateChild("Arrow");
+            arrow.LocalPosition = arrowAt;
+            var drawn = arrow.AddComponent<MeshRenderer>();
+            drawn.Mesh = GameMeshes.Arrow;
+            drawn.Material = looks.Marking;
+            drawn.CastsShadows = false;
             Flat(Visual(line, "Dot", new Vector3(ax, 0, 7 * 0.3048f * LaneGeometry.UnitsPerMetre), new Vector3(0.08f, 0.004f, 0.08f), looks.Marking));
             // On the live lane the arrows light up from the middle outward.
             var glowAt = arrowAt + new Vector3(0, 0.003f, 0);
-            arrowGlows.Add(new LaneLights.Lamp($"Arrow glow {i + 3}", glowAt, glowAt, new Vector3(0.2f, 0.004f, 0.75f), 0.5f - MathF.Abs(i) * 0.14f));
+            arrowGlows.Add(new LaneLights.Lamp($"Arrow glow {i + 3}", glowAt, glowAt, new Vector3(1.35f, 1f, 1.25f), 0.5f - MathF.Abs(i) * 0.14f));
         }
-        LaneLights.Install(line, looks.ArrowGlow, 1.6f, [.. arrowGlows]);
+        LaneLights.Install(line, looks.ArrowGlow, 1.6f, [.. arrowGlows], GameMeshes.Arrow);
 
         // Gutters: a channel each side, a volume inside it, and the edge that tips a ball in.
         var gutter = root.CreateChild("Gutters" + n);

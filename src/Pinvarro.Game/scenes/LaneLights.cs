@@ -21,7 +21,7 @@ public sealed class LaneLights : AnimatorClips
     float time;
     SceneObject?[]? found;
 
-    public LaneLights(float period, params Lamp[] lamps)
+    public LaneLights(float period, Lamp[] lamps)
     {
         this.period = period;
         this.lamps = lamps;
@@ -65,11 +65,12 @@ public sealed class LaneLights : AnimatorClips
 
     /// <summary>
     /// Adds the lamps as children of <paramref name="parent"/> (positions in its space, no rotation)
-    /// drawn with one unit box and one glowing look, and gives its animator these clips.
+    /// drawn with one shape (a unit box unless given; a lamp's size scales it) and one glowing look,
+    /// and gives its animator these clips.
     /// </summary>
-    public static LaneLights Install(SceneObject parent, Material glow, float period, params Lamp[] lamps)
+    public static LaneLights Install(SceneObject parent, Material glow, float period, Lamp[] lamps, Mesh? shape = null)
     {
-        var unit = GameMeshes.Box(Vector3.One);
+        var unit = shape ?? GameMeshes.Box(Vector3.One);
         foreach (var l in lamps)
         {
             var o = parent.CreateChild(l.Child);
