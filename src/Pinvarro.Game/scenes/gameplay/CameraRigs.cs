@@ -69,9 +69,11 @@ public static class CameraRigs
         // The close-up rides along behind and above the ball without turning, looking down at the rack.
         var closeUp = CameraObject(parent, "hundrdcam2", new Vector3(x + 0.1f, y + 5.5f, LaneGeometry.HeadPinZ - 20), new Vector3(x, y, LaneGeometry.HeadPinZ - 8));
         var ride = closeUp.AddComponent<Cameras.folloplayer>();
-        ride.distance = 8;
+        ride.distance = 12;
         ride.height = 4.5f;
-        ride.heightDamping = 3;
+        // It keeps its height and stays in front of the masking: the ball drops out of sight in the
+        // pit, and the view stays on the pins.
+        ride.heightDamping = 0;
         return (follow, closeUp);
     }
 

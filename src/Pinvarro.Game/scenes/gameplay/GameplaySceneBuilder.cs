@@ -44,7 +44,8 @@ public static class GameplaySceneBuilder
             .AddComponent<BallForTwoBalls>();
         var speed = LaneBuilder.Volume(lane1Root, "Speed", "speed",
             new Vector3(LaneGeometry.Lane1X, LaneGeometry.SurfaceY + 0.6f, LaneGeometry.HeadPinZ - 22), new Vector3(2 * LaneGeometry.LaneHalfWidth, 1.2f, 0.3f));
-        var speedSign = UiBuild.Canvas(scene, "Hundred sign", sortOrder: 2);
+        // Under the interface, so the result panel covers it.
+        var speedSign = UiBuild.Canvas(scene, "Hundred sign", sortOrder: 0);
         speedSign.SetParent(speed, keepWorldPose: false);
         var sign = UiBuild.Text(speedSign, "Hundred label", "100 PINS!", 64, Palette.Ink);
         sign.Bold = true;
