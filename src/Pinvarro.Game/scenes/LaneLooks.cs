@@ -15,6 +15,7 @@ public sealed class LaneLooks
     public readonly Material Pit = new("pit", new Vector4(0.03f, 0.03f, 0.04f, 1f)) { Gloss = 0f };
     public readonly Material Machine = new("masking unit", new Vector4(0.10f, 0.12f, 0.22f, 1f)) { Gloss = 0.4f };
     public readonly Material Steel = new("steel", new Vector4(0.62f, 0.64f, 0.68f, 1f)) { Gloss = 0.9f };
+    public readonly Material SpotLamp = new("spot lamp", new Vector4(1f, 0.95f, 0.85f, 1f)) { Emission = new Vector3(0.9f, 0.85f, 0.75f), Gloss = 0 };
     public readonly Material GutterGlow = new("gutter glow", new Vector4(0.35f, 0.85f, 1f, 1f)) { Emission = new Vector3(0.35f, 0.85f, 1f), Gloss = 0 };
     public readonly Material ArrowGlow = new("arrow glow", new Vector4(1f, 0.55f, 0.2f, 1f)) { Emission = new Vector3(1f, 0.55f, 0.2f), Gloss = 0 };
     public readonly Material Guard = new("gutter guard", new Vector4(0.25f, 0.75f, 1f, 0.85f)) { Gloss = 0.6f, Emission = new Vector3(0.05f, 0.2f, 0.3f) };

@@ -27,7 +27,18 @@ public static class PinsetterBuilder
         var plateLook = plate.AddComponent<MeshRenderer>();
         var plateSize = new Vector3(2 * LaneGeometry.LaneHalfWidth - 0.2f, 0.14f, 5.2f);
         plateLook.Mesh = GameMeshes.Box(plateSize);
-        plateLook.Material = looks.Steel;
+        plateLook.Material = looks.Machine;
+        // Under the plate, a lamp over each pin's spot: what the deck camera sees of the machine.
+        var lamp = Primitives.Cylinder("spot lamp", 0.16f, 0.03f, 12);
+        foreach (var spot in spots)
+        {
+            var o = plate.CreateChild("Spot lamp");
+            o.LocalPosition = new Vector3(spot.X - laneX, -plateSize.Y / 2 - 0.03f, spot.Z - centreZ);
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = lamp;
+            r.Material = looks.SpotLamp;
+            r.CastsShadows = r.ReceivesShadows = false;
+        }
 
         // The pick-up volume reaches down to just below a standing pin's crown.
         var grab = lift.CreateChild("Pin pick");
