@@ -114,7 +114,10 @@ sealed unsafe class SceneShaders : IDisposable
             vec3 tl = t.rgb * t.rgb;
             vec3 base = baseColor.rgb * mix(vec3(1.0), tl, texBlend.x);
             base = mix(base, tl, texBlend.y * t.a);
-            float board = fract(sin(floor(fragPosition.x * texMapping.w) * 127.1 + 311.7) * 43758.5453);
+            // A tone per board from a hash without sin (dear on llvmpipe).
+            float board = fract(floor(fragPosition.x * texMapping.w) * 0.1031 + 0.37);
+            board *= board + 33.33;
+            board = fract(board * (board + board));
             base *= 1.0 + step(1e-6, texMapping.w) * 0.24 * (board - 0.5);
             vec3 glow = emission * mix(1.0, 0.12 + 3.0 * dot(tl, vec3(0.333)) * t.a, texBlend.w) + tl * (t.a * texBlend.z);
 
@@ -131,16 +134,27 @@ sealed unsafe class SceneShaders : IDisposable
             bool inside = ndl > 0.0 && dist < shadowReach && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
             if (inside)
             {
-                ivec2 c = ivec2(p.xy * shadowSize);
+                // Nine bilinear taps (a 3 × 3 tent) read as one 4 × 4 block with weights by the
+                // sub-texel position, so edges grade smoothly; the block's corners first, and the
+                // rest only where they disagree (an edge).
+                vec2 t = p.xy * shadowSize - 0.5;
+                ivec2 c = ivec2(floor(t)) - 1;
+                vec2 f = t - floor(t);
                 float z = p.z - shadowBias;
-                // 3 × 3 filter; the corners first, and the other five only where they disagree (an edge).
-                float corners = step(z, texelFetch(texture1, c + ivec2(-1, -1), 0).r) + step(z, texelFetch(texture1, c + ivec2(1, -1), 0).r)
-                    + step(z, texelFetch(texture1, c + ivec2(-1, 1), 0).r) + step(z, texelFetch(texture1, c + ivec2(1, 1), 0).r);
+                float c00 = step(z, texelFetch(texture1, c, 0).r), c30 = step(z, texelFetch(texture1, c + ivec2(3, 0), 0).r);
+                float c03 = step(z, texelFetch(texture1, c + ivec2(0, 3), 0).r), c33 = step(z, texelFetch(texture1, c + ivec2(3, 3), 0).r);
+                float corners = c00 + c30 + c03 + c33;
                 float sum = corners * (9.0 / 4.0);
                 if (corners > 0.0 && corners < 4.0)
-                    sum = corners + step(z, texelFetch(texture1, c, 0).r)
-                        + step(z, texelFetch(texture1, c + ivec2(-1, 0), 0).r) + step(z, texelFetch(texture1, c + ivec2(1, 0), 0).r)
-                        + step(z, texelFetch(texture1, c + ivec2(0, -1), 0).r) + step(z, texelFetch(texture1, c + ivec2(0, 1), 0).r);
+                {
+                    vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
+                    vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
+                    sum = wy.x * (wx.x * c00 + wx.y * step(z, texelFetch(texture1, c + ivec2(1, 0), 0).r) + wx.z * step(z, texelFetch(texture1, c + ivec2(2, 0), 0).r) + wx.w * c30)
+                        + wy.w * (wx.x * c03 + wx.y * step(z, texelFetch(texture1, c + ivec2(1, 3), 0).r) + wx.z * step(z, texelFetch(texture1, c + ivec2(2, 3), 0).r) + wx.w * c33);
+                    for (int j = 1; j <= 2; j++)
+                        sum += wx.x * step(z, texelFetch(texture1, c + ivec2(0, j), 0).r) + wx.y * step(z, texelFetch(texture1, c + ivec2(1, j), 0).r)
+                            + wx.z * step(z, texelFetch(texture1, c + ivec2(2, j), 0).r) + wx.w * step(z, texelFetch(texture1, c + ivec2(3, j), 0).r);
+                }
                 // Fades out where the shadow map's reach ends.
                 lit = mix(sum * (1.0 / 9.0), 1.0, clamp((dist - shadowReach * 0.8) / (shadowReach * 0.2), 0.0, 1.0));
             }
