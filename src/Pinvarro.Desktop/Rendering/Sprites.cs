@@ -10,7 +10,7 @@ public static class Sprites
 {
     public const int Size = 128;
 
-    public static readonly IReadOnlyList<string> Names = ["star", "ball-up", "guard", "double", "ghost", "two-balls", "swipe-up", "tilt"];
+    public static readonly IReadOnlyList<string> Names = ["star", "ball-up", "guard", "double", "ghost", "two-balls", "swipe-up", "tilt", "ball", "pin"];
 
     public static Pixels? Generate(string name)
     {
@@ -24,6 +24,8 @@ public static class Sprites
             "two-balls" => TwoBalls,
             "swipe-up" => SwipeUp,
             "tilt" => Tilt,
+            "ball" => Ball,
+            "pin" => Pin,
             _ => null,
         };
         if (shape == null) return null;
@@ -34,6 +36,23 @@ public static class Sprites
             float d = shape(new Vector2(u * 2 - 1, 1 - v * 2));
             return new Vector4(1, 1, 1, Math.Clamp(0.5f - d / pixel, 0, 1));
         });
+    }
+
+    /// <summary>A bowling ball with its three finger holes.</summary>
+    static float Ball(Vector2 p)
+    {
+        float holes = MathF.Min(Circle(p, new Vector2(-0.28f, 0.34f), 0.12f), MathF.Min(Circle(p, new Vector2(0.04f, 0.44f), 0.12f), Circle(p, new Vector2(-0.1f, 0.02f), 0.14f)));
+        return MathF.Max(Circle(p, Vector2.Zero, 0.9f), -holes);
+    }
+
+    /// <summary>A pin standing: head, neck, belly and base.</summary>
+    static float Pin(Vector2 p)
+    {
+        float head = Circle(p, new Vector2(0, 0.66f), 0.19f);
+        float neck = Segment(p, new Vector2(0, 0.5f), new Vector2(0, 0.1f), 0.11f);
+        float belly = Circle(p, new Vector2(0, -0.3f), 0.4f);
+        float foot = RoundBox(p, new Vector2(0, -0.76f), new Vector2(0.22f, 0.16f), 0.06f);
+        return MathF.Min(MathF.Min(head, neck), MathF.Min(belly, foot));
     }
 
     // Shapes: negative inside.

@@ -30,6 +30,22 @@ public static class LoadingSceneBuilder
         bar.Owner.Require<UiRect>().At(0.5f, 0.5f, 520, 16, 0, -120);
         bar.FillAmount = 0;
         bar.Owner.AddComponent<FillOverTime>().Seconds = 3f;
+
+        // A ball rolls along the bar as it fills, toward three pins at its end.
+        for (int i = 0; i < 3; i++)
+        {
+            var pin = UiBuild.Image(canvas, $"Loading pin {i + 1}", Palette.Ink);
+            pin.Sprite = "pin";
+            pin.Owner.Require<UiRect>().At(0.5f, 0.5f, 44, 44, 300 + i * 26, -112 + (i == 1 ? 10 : 0));
+        }
+        var ball = UiBuild.Image(canvas, "Loading ball", Palette.Accent);
+        ball.Sprite = "ball";
+        var rect = ball.Owner.Require<UiRect>();
+        rect.At(0.5f, 0.5f, 40, 40, -280, -100);
+        var start = rect.Position;
+        var end = start + new Vector2(560, 0);
+        ball.Owner.AddComponent<Engine.Animation.Animator>().Clips = new Engine.Animation.PoseClips().Idle(new Engine.Animation.PoseClip("roll",
+            [new(0, UiPosition: start, Alpha: 0f), new(0.3f, UiPosition: start, Alpha: 1f), new(3f, UiPosition: end, Alpha: 1f)]));
     }
 }
 
