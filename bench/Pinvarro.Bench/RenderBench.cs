@@ -46,7 +46,7 @@ public sealed class RenderBench : IBench
 
         var settings = RenderSettings.FromEnvironment();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render: {DesktopHost.Width}x{DesktopHost.Height}, shadows {(settings.Shadows ? "on" : "off")} ({settings.ShadowMapSize}²), mirror {(settings.Mirrors ? "on" : "off")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(all)"}"));
+            $"render: {DesktopHost.Width}x{DesktopHost.Height}, shadows {(settings.Shadows ? "on" : "off")} ({settings.ShadowMapSize}²), mirror {(settings.Mirrors ? "on" : "off")}, multisampling {(settings.Multisampling ? "on" : "off")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(all)"}"));
         output.WriteLine($"frames from {WarmUpSeconds} s to {MeasureUntilSeconds} s of game time, 1/60 s each");
         output.WriteLine("  mode            pins   frames   draw calls (med/max)   triangles (med/max)   median ms   p90 ms   of 16.7 ms   cpu ms (all threads)");
         int exit = 0;
