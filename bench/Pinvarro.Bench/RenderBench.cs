@@ -13,7 +13,9 @@ namespace Pinvarro.Bench;
 /// The gameplay screen in the real window at 1280 × 720, unpaced, each frame a 1/60 s step of game
 /// time: level mode (10 pins) and hundred-pins mode, with shadows and the mirror on. After the
 /// first seconds (shaders, textures, JIT) it reports the draw calls, triangles and the median
-/// frame, also as a share of a 60 Hz frame. Run under Xvfb; LP_NUM_THREADS=8 is the reference.
+/// frame, also as a share of a 60 Hz frame, and the scale the lit scene settled at (the renderer
+/// lowers it when frames run long; PINVARRO_RENDER_SCALE=1 measures at full scale). Run under Xvfb;
+/// LP_NUM_THREADS=8 is the reference.
 /// </summary>
 public sealed class RenderBench : IBench
 {
@@ -48,7 +50,7 @@ public sealed class RenderBench : IBench
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render: {DesktopHost.Width}x{DesktopHost.Height}, shadows {(settings.Shadows ? "on" : "off")} ({settings.ShadowMapSize}²), mirror {(settings.Mirrors ? "on" : "off")}, multisampling {(settings.Multisampling ? "on" : "off")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(all)"}"));
         output.WriteLine($"frames from {WarmUpSeconds} s to {MeasureUntilSeconds} s of game time, 1/60 s each");
-        output.WriteLine("  mode            pins   frames   draw calls (med/max)   triangles (med/max)   median ms   p90 ms   of 16.7 ms   cpu ms (all threads)");
+        output.WriteLine("  mode            pins   frames   draw calls (med/max)   triangles (med/max)   median ms   p90 ms   of 16.7 ms   cpu ms (all threads)   scene scale");
         int exit = 0;
         foreach (var mode in modes)
         {
@@ -75,17 +77,18 @@ public sealed class RenderBench : IBench
         }
         var m = r.Value;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {mode,-14} {m.Pins,5} {m.Frames,8} {m.CallsMedian,10} / {m.CallsMax,-8} {m.TrianglesMedian,10} / {m.TrianglesMax,-8} {m.MedianMs,10:F2} {m.P90Ms,8:F2} {m.MedianMs / FrameBudgetMs,10:F2} {m.CpuMs,12:F1}"));
+            $"  {mode,-14} {m.Pins,5} {m.Frames,8} {m.CallsMedian,10} / {m.CallsMax,-8} {m.TrianglesMedian,10} / {m.TrianglesMax,-8} {m.MedianMs,10:F2} {m.P90Ms,8:F2} {m.MedianMs / FrameBudgetMs,10:F2} {m.CpuMs,12:F1} {m.Scale,14:F2}"));
         return 0;
     }
 
-    readonly record struct Result(int Pins, int Frames, int CallsMedian, int CallsMax, int TrianglesMedian, int TrianglesMax, double MedianMs, double P90Ms, double CpuMs);
+    readonly record struct Result(int Pins, int Frames, int CallsMedian, int CallsMax, int TrianglesMedian, int TrianglesMax, double MedianMs, double P90Ms, double CpuMs, float Scale);
 
     static Result? Measure(string mode)
     {
         var frameMs = new List<double>();
         var calls = new List<int>();
         var tris = new List<int>();
+        var scales = new List<float>();
         int pins = 0;
         var clock = new Stopwatch();
         TimeSpan cpuStart = TimeSpan.Zero, cpuEnd = TimeSpan.Zero;
@@ -103,6 +106,7 @@ public sealed class RenderBench : IBench
                     if (clock.IsRunning) frameMs.Add(clock.Elapsed.TotalMilliseconds);
                     calls.Add(renderer.Stats.DrawCalls);
                     tris.Add(renderer.Stats.Triangles);
+                    scales.Add(renderer.Stats.Scale);
                     pins = Math.Max(pins, runtime.Scenes.FindAllWithTag("Pin").Count());
                 }
                 clock.Restart();
@@ -120,9 +124,10 @@ public sealed class RenderBench : IBench
             return null;
         }
         frameMs.Sort();
+        scales.Sort();
         calls.Sort();
         tris.Sort();
         return new Result(pins, frameMs.Count, calls[calls.Count / 2], calls[^1], tris[tris.Count / 2], tris[^1],
-            frameMs[frameMs.Count / 2], frameMs[(int)(frameMs.Count * 0.9)], (cpuEnd - cpuStart).TotalMilliseconds / Math.Max(1, frameMs.Count - 1));
+            frameMs[frameMs.Count / 2], frameMs[(int)(frameMs.Count * 0.9)], (cpuEnd - cpuStart).TotalMilliseconds / Math.Max(1, frameMs.Count - 1), scales[scales.Count / 2]);
     }
 }

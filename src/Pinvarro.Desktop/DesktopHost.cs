@@ -55,7 +55,9 @@ public static class DesktopHost
 
         var hotkey = new ScreenshotHotkey(log);
         int exitCode = 0;
-        int frameRate = 0;
+        // The host waits out each frame itself, so the renderer's governor sees the work without the wait.
+        Raylib.SetTargetFPS(0);
+        var frameClock = new Stopwatch();
         bool inactive = false, everFocused = false;
         long frames = 0;
         var work = new Stopwatch();
@@ -65,8 +67,8 @@ public static class DesktopHost
             runtime.Start(firstScene);
             while (!Raylib.WindowShouldClose() && !runtime.IsQuitRequested)
             {
-                int wanted = probe != null ? -1 : runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate;
-                if (wanted != frameRate) Raylib.SetTargetFPS(Math.Max(0, frameRate = wanted));
+                frameClock.Restart();
+                int frameRate = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate;
 
                 var size = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (size != runtime.Screen && size.Width > 0 && size.Height > 0) runtime.Screen = size;
@@ -103,6 +105,9 @@ public static class DesktopHost
                     break;
                 }
                 renderer.Present();
+                double busy = frameClock.Elapsed.TotalSeconds, budget = 1.0 / frameRate;
+                renderer.Governor.Observe(busy, budget);
+                if (probe == null && busy < budget) Raylib.WaitTime(budget - busy);
                 dt = probe?.FrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds);
                 if (probe?.AfterFrame is { } after && !after(runtime, renderer)) break;
             }
@@ -111,7 +116,7 @@ public static class DesktopHost
         {
             if (frames > 0)
                 log.Log(string.Create(CultureInfo.InvariantCulture,
-                    $"desktop: {frames} frames, {work.Elapsed.TotalMilliseconds / frames:0.00} ms of update and drawing per frame (without the pacing wait)"));
+                    $"desktop: {frames} frames, {work.Elapsed.TotalMilliseconds / frames:0.00} ms of update and drawing per frame (without the pacing wait), scene drawn at {renderer.Governor.Scale:0.0} of the window at the end"));
             runtime.Dispose();
             renderer.Dispose();
             audio.Dispose();

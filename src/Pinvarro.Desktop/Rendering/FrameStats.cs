@@ -1,20 +1,23 @@
 namespace Pinvarro.Desktop.Rendering;
 
 /// <summary>What the renderer sent to the GPU in one frame (3D meshes; the interface goes through raylib's batch).</summary>
-public readonly record struct FrameStats(int DrawCalls, int Triangles, int ShadowDrawCalls, int MirrorDrawCalls, int MeshRenderers, int Instanced)
+/// <param name="Scale">The share of the window's width and height the lit scene was drawn at.</param>
+public readonly record struct FrameStats(int DrawCalls, int Triangles, int ShadowDrawCalls, int MirrorDrawCalls, int MeshRenderers, int Instanced, float Scale = 1f)
 {
     public override string ToString() =>
-        $"{DrawCalls} draw calls ({ShadowDrawCalls} shadow, {MirrorDrawCalls} mirror), {Triangles} triangles, {MeshRenderers} mesh renderers, {Instanced} drawn instanced";
+        $"{DrawCalls} draw calls ({ShadowDrawCalls} shadow, {MirrorDrawCalls} mirror), {Triangles} triangles, {MeshRenderers} mesh renderers, {Instanced} drawn instanced, scale {Scale:0.00}";
 }
 
 /// <summary>
 /// Switches for the costly passes, from the environment: PINVARRO_SHADOWS=0 and PINVARRO_MIRROR=0
 /// turn them off, PINVARRO_SHADOW_SIZE sets the shadow map's side, PINVARRO_MIRROR_DIVISOR how much
 /// smaller than the window the reflection is drawn, PINVARRO_MSAA=1 or 0 asks for 4× multisampling
-/// or refuses it. Unasked, it is on where a graphics card is likely (a render node under /dev/dri
-/// and no software GL asked for) and off otherwise: on Mesa's software rasteriser it doubles the frame.
+/// or refuses it (unasked, it is on where a graphics card is likely (a render node under /dev/dri
+/// and no software GL asked for) and off otherwise: on Mesa's software rasteriser it doubles the
+/// frame). PINVARRO_RENDER_SCALE (0.7 to 1) fixes the share of the window the lit scene is drawn at,
+/// which otherwise follows the frame time (see <see cref="RenderScaleGovernor"/>).
 /// </summary>
-public sealed record RenderSettings(bool Shadows = true, bool Mirrors = true, int ShadowMapSize = 1024, int MirrorDivisor = 3, bool Multisampling = false)
+public sealed record RenderSettings(bool Shadows = true, bool Mirrors = true, int ShadowMapSize = 1024, int MirrorDivisor = 3, bool Multisampling = false, float? Scale = null)
 {
     public static RenderSettings FromEnvironment()
     {
@@ -29,7 +32,9 @@ public sealed record RenderSettings(bool Shadows = true, bool Mirrors = true, in
                 "1" or "on" or "true" => true,
                 "0" or "off" or "false" => false,
                 _ => GraphicsCardLikely(),
-            });
+            },
+            float.TryParse(Environment.GetEnvironmentVariable("PINVARRO_RENDER_SCALE"), System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out float scale) ? Math.Clamp(scale, RenderScaleGovernor.Lowest, 1f) : null);
     }
 
     static bool GraphicsCardLikely()

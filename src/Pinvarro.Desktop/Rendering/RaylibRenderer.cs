@@ -19,11 +19,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(DebugLog log, RenderSettings? settings = null)
     {
         Settings = settings ?? RenderSettings.FromEnvironment();
+        Governor = new RenderScaleGovernor(Settings.Scale);
         scene = new SceneDrawer(log, Settings, textures);
         ui = new UiDrawer(log, textures);
     }
 
     public RenderSettings Settings { get; }
+
+    public RenderScaleGovernor Governor { get; }
 
     public bool FrameOpen { get; private set; }
 
@@ -37,6 +40,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.BeginDrawing();
             FrameOpen = true;
         }
+        scene.Scale = Governor.Scale;
         scene.Draw(runtime);
         ui.Draw(runtime);
         Rlgl.DrawRenderBatchActive();

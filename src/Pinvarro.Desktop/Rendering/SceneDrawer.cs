@@ -127,10 +127,19 @@ public sealed unsafe class SceneDrawer : IDisposable
             return;
         }
         var clear = camera.ClearColor with { W = 1 };
-        Raylib.ClearBackground(Colors.ToColor(clear));
         EnsureReady();
+        var window = runtime.Screen;
+        // Below full scale the lit scene is drawn into a smaller picture and stretched over the window.
+        var screen = Scale < 0.999f
+            ? new Engine.Hosting.ScreenSize(Math.Max(1, (int)(window.Width * Scale)), Math.Max(1, (int)(window.Height * Scale)))
+            : window;
+        bool scaled = screen != window && EnsureSceneTarget(screen);
+        if (!scaled)
+        {
+            screen = window;
+            Raylib.ClearBackground(Colors.ToColor(clear));
+        }
 
-        var screen = runtime.Screen;
         float aspect = (float)screen.Width / Math.Max(1, screen.Height);
         var eye = camera.Owner.Position;
         var view = WorldView.View(eye, camera.Owner.Rotation);
@@ -144,6 +153,11 @@ public sealed unsafe class SceneDrawer : IDisposable
         bool mirrored = shaders != null && lighting.MirrorCount > 0 && DrawMirror(eye, view, projection, screen);
         if (!mirrored) lighting.MirrorCount = 0;
 
+        if (scaled)
+        {
+            Raylib.BeginTextureMode(sceneTarget);
+            Raylib.ClearBackground(Colors.ToColor(clear));
+        }
         Begin3D(projection, view);
         Rlgl.SetCullFace(WorldView.CullFront);
         lighting.Eye = eye;
@@ -161,7 +175,34 @@ public sealed unsafe class SceneDrawer : IDisposable
         }
         Rlgl.SetCullFace(WorldView.CullBack);
         Raylib.EndMode3D();
-        Stats = new FrameStats(calls, triangles, shadowCalls, mirrorCalls, items.Count, instanced);
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            // Copied as it is: glass left alpha below one in the picture, and the window must not show through.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, screen.Width, -screen.Height),
+                new Rectangle(0, 0, window.Width, window.Height), Vector2.Zero, 0, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        Stats = new FrameStats(calls, triangles, shadowCalls, mirrorCalls, items.Count, instanced, scaled ? Scale : 1f);
+    }
+
+    /// <summary>How much of the window's width and height the lit scene is drawn at (1: all of it).</summary>
+    public float Scale { get; set; } = 1f;
+
+    RenderTexture2D sceneTarget;
+
+    bool EnsureSceneTarget(Engine.Hosting.ScreenSize size)
+    {
+        if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == size.Width && sceneTarget.Texture.Height == size.Height) return true;
+        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        sceneTarget = Raylib.LoadRenderTexture(size.Width, size.Height);
+        if (sceneTarget.Id == 0) return false;
+        Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(sceneTarget.Texture, TextureWrap.Clamp);
+        return true;
     }
 
     /// <summary>Uploads new meshes, places every renderer, and sorts them into groups of one mesh and one look.</summary>
@@ -670,6 +711,8 @@ public sealed unsafe class SceneDrawer : IDisposable
         }
         if (mirrorTarget.Id != 0) Raylib.UnloadRenderTexture(mirrorTarget);
         mirrorTarget = default;
+        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        sceneTarget = default;
         shaders?.Dispose();
         shaders = null;
         Raylib.UnloadMaterial(flat);

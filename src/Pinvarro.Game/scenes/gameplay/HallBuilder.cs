@@ -126,7 +126,7 @@ public static class HallBuilder
         // A classic lounge: walnut panels, a gold rail, warm sconces, a room bright and amber.
         new("Club gold", new Material("panelled walls", new Vector4(0.62f, 0.40f, 0.24f, 1f)) { Texture = "wall-panels", Gloss = 0.45f },
             new Material("cream ceiling", new Vector4(0.55f, 0.48f, 0.38f, 1f)),
-            Sky: new(0.17f, 0.13f, 0.09f), Ground: new(0.11f, 0.07f, 0.04f),
+            Sky: new(0.13f, 0.10f, 0.07f), Ground: new(0.08f, 0.05f, 0.03f),
             Left: new(1f, 0.72f, 0.35f), Right: new(1f, 0.72f, 0.35f), Fixture.Sconces, LampLight: 1.1f, Bands: [4.2f]),
         // Deep space: navy walls and ceiling full of stars, glowing planets, a cold blue dark.
         new("Club night", new Material("starry walls", new Vector4(0.04f, 0.06f, 0.16f, 1f)) { Texture = "stars", Gloss = 0.1f },
