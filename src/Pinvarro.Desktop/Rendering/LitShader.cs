@@ -244,7 +244,7 @@ sealed unsafe class SceneShaders : IDisposable
         var built = new List<Shader>();
         Shader? Build(string defines, string fragment, string what)
         {
-            var shader = Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", "#version 330\n" + defines), fragment.StartsWith("#version") ? fragment : "#version 330\n" + fragment);
+            var shader = Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", "#version 330\n" + defines), fragment);
             // A link failure silently hands back the default shader, still "valid".
             if (shader.Id == 0 || !Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             {
@@ -259,7 +259,7 @@ sealed unsafe class SceneShaders : IDisposable
         {
             string defines = "#define LIT\n" + ((v & 1) != 0 ? "#define INSTANCED\n" : "") + ((v & 2) != 0 ? "#define SHADOWS\n" : "")
                 + ((v & 4) != 0 ? "#define POINTS\n" : "") + ((SurfaceRole)(v >> 3) switch { SurfaceRole.MirrorFloor => "#define MIRROR\n", SurfaceRole.InReflection => "#define REFLECTION\n", _ => "" });
-            lit[v] = Build(defines, defines + LitFragmentSource.Replace("#version 330\n", ""), "lit mesh");
+            lit[v] = Build(defines, LitFragmentSource.Replace("#version 330\n", "#version 330\n" + defines), "lit mesh");
         }
         var depth = Build("", DepthFragmentSource, "shadow depth");
         var depthInstanced = Build("#define INSTANCED\n", DepthFragmentSource, "instanced shadow depth");
