@@ -72,7 +72,8 @@ public static class HallBuilder
 
         var key = environment.CreateChild("Key light");
         key.Position = new Vector3(mid + 10, y + 30, LaneGeometry.FoulLineZ + 20);
-        key.LookAt(new Vector3(mid, y, LaneGeometry.HeadPinZ - 20));
+        // Steep, as from the lamps overhead: a ball or a pin stands on its own shadow, not in front of it.
+        key.LookAt(new Vector3(mid + 2, y, LaneGeometry.FoulLineZ + 30));
         var keyLight = key.AddComponent<Light>();
         keyLight.Intensity = 0.9f;
         keyLight.CastsShadows = true;
