@@ -163,7 +163,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         lighting.Eye = eye;
         mirroring = mirrored;
         BindFrame(mirrorTexture: mirrored);
-        DrawOpaque(Pass.Main, Frustum.From(viewProjection), eye, float.NegativeInfinity);
+        DrawOpaque(Pass.Main, Frustum.From(viewProjection), float.NegativeInfinity);
         if (blended.Count > 0)
         {
             // Far to near, without writing depth, so glass and glow do not hide what lies behind.
@@ -425,7 +425,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         Begin3D(shadowProjection, shadowView);
         // Only the faces turned from the light: lit faces then never meet their own depth.
         Rlgl.SetCullFace(WorldView.CullBack);
-        DrawOpaque(Pass.Shadow, Frustum.From(lighting.LightViewProjection), Vector3.Zero, float.NegativeInfinity, shadowEyeY + OverheadCaster);
+        DrawOpaque(Pass.Shadow, Frustum.From(lighting.LightViewProjection), float.NegativeInfinity, shadowEyeY + OverheadCaster);
         Rlgl.SetCullFace(WorldView.CullFront);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -461,7 +461,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         lighting.Eye = eye with { Y = 2 * y - eye.Y };
         mirroring = false;
         BindFrame(mirrorTexture: false);
-        DrawOpaque(Pass.Mirror, Frustum.From(projection * mirroredView), lighting.Eye, y + 0.01f);
+        DrawOpaque(Pass.Mirror, Frustum.From(projection * mirroredView), y + 0.01f);
         Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(WorldView.CullFront);
         Raylib.EndMode3D();
@@ -515,7 +515,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
-    void DrawOpaque(Pass pass, Frustum frustum, Vector3 eye, float aboveY, float belowY = float.PositiveInfinity)
+    void DrawOpaque(Pass pass, Frustum frustum, float aboveY, float belowY = float.PositiveInfinity)
     {
         if (pass == Pass.Shadow)
             foreach (var group in casters.Values) DrawGroup(group, pass, frustum, aboveY, belowY);

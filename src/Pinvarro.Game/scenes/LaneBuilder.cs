@@ -65,7 +65,7 @@ public static class LaneBuilder
             var drawn = arrow.AddComponent<MeshRenderer>();
             drawn.Mesh = GameMeshes.Arrow;
             drawn.Material = looks.Marking;
-            drawn.CastsShadows = false;
+            Flat(arrow);
             Flat(Visual(line, "Dot", new Vector3(ax, 0, 7 * 0.3048f * LaneGeometry.UnitsPerMetre), new Vector3(0.08f, 0.004f, 0.08f), looks.Marking));
             // On the live lane the arrows light up from the middle outward.
             var glowAt = arrowAt + new Vector3(0, 0.003f, 0);
