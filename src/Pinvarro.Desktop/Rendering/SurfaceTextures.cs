@@ -190,18 +190,14 @@ public static class SurfaceTextures
         return new Pixels(256, 256).Fill((u, v) =>
         {
             float cloud = Smoothstep(0.55f, 0.85f, Noise.Fbm2(u, v, 3, 3, 4, 77)) * 0.35f;
-            var colour = new Vector3(0.45f, 0.3f, 0.9f);
-            float alpha = cloud;
+            var decal = new Decal { Colour = new Vector3(0.45f, 0.3f, 0.9f), Alpha = cloud };
             foreach (var st in stars)
             {
                 float du = Wrapped(u - st.U) / px, dv = Wrapped(v - st.V) / px;
                 float d = MathF.Sqrt(du * du + dv * dv);
-                float a = Smoothstep(st.R + 0.8f, st.R * 0.3f, d);
-                if (a <= 0) continue;
-                colour = Vector3.Lerp(colour, Vector3.Lerp(new Vector3(1f, 0.95f, 0.85f), new Vector3(0.7f, 0.85f, 1f), st.Blue), a);
-                alpha = MathF.Max(alpha, a);
+                decal.Paint(Vector3.Lerp(new Vector3(1f, 0.95f, 0.85f), new Vector3(0.7f, 0.85f, 1f), st.Blue), Smoothstep(st.R + 0.8f, st.R * 0.3f, d));
             }
-            return new Vector4(colour, alpha);
+            return decal.Texel;
         });
     }
 
@@ -216,25 +212,18 @@ public static class SurfaceTextures
         const float px = 1f / 512f;
         return new Pixels(512, 512).Fill((u, v) =>
         {
-            var colour = Vector3.Zero;
-            float alpha = 0;
-            void Paint(Vector3 c, float coverage)
-            {
-                if (coverage <= 0) return;
-                colour = Vector3.Lerp(colour, c, coverage);
-                alpha = MathF.Max(alpha, coverage);
-            }
+            var decal = new Decal();
             foreach (var z in zigzags)
             {
                 float tri = MathF.Abs(((u * 12f) % 1f) - 0.5f) * 2f;
                 float line = Wrapped(v - (z.V + (tri - 0.5f) * 0.03f));
-                Paint(z.C * 0.8f, Smoothstep(3.2f * px, 1.6f * px, line) * 0.9f);
+                decal.Paint(z.C * 0.8f, Smoothstep(3.2f * px, 1.6f * px, line) * 0.9f);
             }
             foreach (var r in rings)
             {
                 float du = Wrapped(u - r.U), dv = Wrapped(v - r.V);
                 float d = MathF.Abs(MathF.Sqrt(du * du + dv * dv) - r.R);
-                Paint(r.C, Smoothstep(4f * px, 2f * px, d));
+                decal.Paint(r.C, Smoothstep(4f * px, 2f * px, d));
             }
             foreach (var b in bits)
             {
@@ -243,12 +232,12 @@ public static class SurfaceTextures
                 float c = MathF.Cos(b.A), s = MathF.Sin(b.A);
                 float along = MathF.Abs(du * c + dv * s), across = MathF.Abs(-du * s + dv * c);
                 float d = MathF.Max(along - 0.012f, across - 0.003f);
-                Paint(b.C, Smoothstep(1.5f * px, 0, d));
+                decal.Paint(b.C, Smoothstep(1.5f * px, 0, d));
             }
             // Faint speckle keeps the dark ground from looking flat.
             float speck = Noise.Value2(u * 256, v * 256, 256, 256, 3);
-            if (alpha < 0.2f && speck > 0.93f) Paint(new Vector3(0.35f, 0.35f, 0.5f), 0.5f);
-            return new Vector4(colour, alpha);
+            if (decal.Alpha < 0.2f && speck > 0.93f) decal.Paint(new Vector3(0.35f, 0.35f, 0.5f), 0.5f);
+            return decal.Texel;
         });
     }
 
@@ -257,14 +246,7 @@ public static class SurfaceTextures
     {
         const float py = 1f / 256f;
         // v runs from the bottom edge of the face to its top.
-        var colour = Vector3.Zero;
-        float alpha = 0;
-        void Paint(Vector3 c, float coverage)
-        {
-            if (coverage <= 0) return;
-            colour = Vector3.Lerp(colour, c, coverage);
-            alpha = MathF.Max(alpha, coverage);
-        }
+        var decal = new Decal();
         var orange = new Vector3(1f, 0.55f, 0.1f);
         var magenta = new Vector3(1f, 0.2f, 0.6f);
         var cyan = new Vector3(0.15f, 0.85f, 1f);
@@ -274,21 +256,37 @@ public static class SurfaceTextures
         float slant = (u * 24f + v * 2.2f) % 1f;
         float stripe = Smoothstep(0.02f, 0.05f, slant) * (1 - Smoothstep(0.62f, 0.65f, slant));
         var warm = Vector3.Lerp(magenta, orange, Smoothstep(0.3f, 0.7f, v));
-        Paint(warm, band * stripe);
-        Paint(warm * 0.35f, band * (1 - stripe) * 0.9f);
+        decal.Paint(warm, band * stripe);
+        decal.Paint(warm * 0.35f, band * (1 - stripe) * 0.9f);
         // Edge lines.
-        Paint(cyan, Smoothstep(3 * py, 1.5f * py, MathF.Abs(v - 0.2f)));
-        Paint(cyan, Smoothstep(3 * py, 1.5f * py, MathF.Abs(v - 0.8f)));
-        Paint(gold, Smoothstep(6 * py, 4 * py, MathF.Abs(v - 0.9f)) * 0.9f);
-        Paint(gold, Smoothstep(6 * py, 4 * py, MathF.Abs(v - 0.1f)) * 0.9f);
+        decal.Paint(cyan, Smoothstep(3 * py, 1.5f * py, MathF.Abs(v - 0.2f)));
+        decal.Paint(cyan, Smoothstep(3 * py, 1.5f * py, MathF.Abs(v - 0.8f)));
+        decal.Paint(gold, Smoothstep(6 * py, 4 * py, MathF.Abs(v - 0.9f)) * 0.9f);
+        decal.Paint(gold, Smoothstep(6 * py, 4 * py, MathF.Abs(v - 0.1f)) * 0.9f);
         // A row of dots along the top and bottom: marquee bulbs.
         float cell = (u * 64f) % 1f - 0.5f;
         foreach (float row in new[] { 0.05f, 0.95f })
         {
             float dy = (v - row) * 256f / 16f;
             float d = MathF.Sqrt(cell * cell + dy * dy);
-            Paint(new Vector3(1f, 0.95f, 0.8f), Smoothstep(0.3f, 0.22f, d));
+            decal.Paint(new Vector3(1f, 0.95f, 0.8f), Smoothstep(0.3f, 0.22f, d));
         }
-        return new Vector4(colour, alpha);
+        return decal.Texel;
     });
+}
+
+/// <summary>A texel of a decal built up in layers: each paints its colour over what lies below by its coverage.</summary>
+struct Decal
+{
+    public Vector3 Colour;
+    public float Alpha;
+
+    public void Paint(Vector3 colour, float coverage)
+    {
+        if (coverage <= 0) return;
+        Colour = Vector3.Lerp(Colour, colour, coverage);
+        Alpha = MathF.Max(Alpha, coverage);
+    }
+
+    public readonly Vector4 Texel => new(Colour, Alpha);
 }
