@@ -259,21 +259,23 @@ public static class HudBuilder
             star.Owner.SetActive(false);
             hud.Stars.Add(star.Owner);
         }
-        var scoreLabel = UiBuild.Text(card, "Total label", "SCORE", 18, Palette.InkSoft);
-        scoreLabel.Owner.Require<UiRect>().At(0.5f, 0.5f, 200, 24, -110, -6);
-        hud.TotalScore = UiBuild.Text(card, "totalscoreText", "0", 56, Palette.Ink);
-        hud.TotalScore.Bold = true;
-        hud.TotalScore.Owner.Require<UiRect>().At(0.5f, 0.5f, 200, 64, -110, -50);
-        var coinLabel = UiBuild.Text(card, "Coins label", "COINS", 18, Palette.InkSoft);
-        coinLabel.Owner.Require<UiRect>().At(0.5f, 0.5f, 200, 24, 110, -6);
-        hud.Rewarded = UiBuild.Text(card, "RewardedText", "0", 56, Palette.Accent);
-        hud.Rewarded.Bold = true;
-        hud.Rewarded.Owner.Require<UiRect>().At(0.5f, 0.5f, 200, 64, 110, -50);
+        hud.TotalScore = LabelledNumber(card, "Total label", "SCORE", "totalscoreText", Palette.Ink, -110);
+        hud.Rewarded = LabelledNumber(card, "Coins label", "COINS", "RewardedText", Palette.Accent, 110);
         CardButton(panel, "Restart", "RETRY", Palette.InkSoft, -170, 28, () => gpc.OnRestart());
         CardButton(panel, "Menu", "MENU", Palette.InkSoft, 0, 28, () => gpc.OnQuit());
         CardButton(panel, "Next", "NEXT", Palette.Accent, 170, 28, () => gpc.OnNextLEvel());
         panel.SetActive(false);
         hud.StageClearPanel = panel;
+    }
+
+    /// <summary>A small caption over a big bold number, side by side on the result card.</summary>
+    static UiText LabelledNumber(SceneObject card, string labelName, string label, string numberName, Vector4 colour, float x)
+    {
+        UiBuild.Text(card, labelName, label, 18, Palette.InkSoft).Owner.Require<UiRect>().At(0.5f, 0.5f, 200, 24, x, -6);
+        var number = UiBuild.Text(card, numberName, "0", 56, colour);
+        number.Bold = true;
+        number.Owner.Require<UiRect>().At(0.5f, 0.5f, 200, 64, x, -50);
+        return number;
     }
 
     static void FailPanel(SceneObject canvas, HudParts hud, GamePlayeController gpc)
