@@ -60,12 +60,7 @@ public static class LaneBuilder
             // Arrows 15 feet down the lane, dots 7 feet.
             float ax = i * w * 0.36f;
             var arrowAt = new Vector3(ax, -0.002f, 15 * 0.3048f * LaneGeometry.UnitsPerMetre - MathF.Abs(i) * 0.5f);
-            var arrow = line.CreateChild("Arrow");
-            arrow.LocalPosition = arrowAt;
-            var drawn = arrow.AddComponent<MeshRenderer>();
-            drawn.Mesh = GameMeshes.Arrow;
-            drawn.Material = looks.Marking;
-            Flat(arrow);
+            Flat(Shape(line, "Arrow", arrowAt, GameMeshes.Arrow, looks.Marking));
             Flat(Visual(line, "Dot", new Vector3(ax, 0, 7 * 0.3048f * LaneGeometry.UnitsPerMetre), new Vector3(0.08f, 0.004f, 0.08f), looks.Marking));
             // On the live lane the arrows light up from the middle outward.
             var glowAt = arrowAt + new Vector3(0, 0.003f, 0);
@@ -145,11 +140,17 @@ public static class LaneBuilder
         return o;
     }
 
-    public static SceneObject Visual(SceneObject parent, string name, Vector3 localPosition, Vector3 size, Material look)
+    public static SceneObject Visual(SceneObject parent, string name, Vector3 localPosition, Vector3 size, Material look) =>
+        Shape(parent, name, localPosition, GameMeshes.Box(size), look);
+
+    /// <summary>A child that only draws <paramref name="mesh"/> with <paramref name="look"/>.</summary>
+    public static SceneObject Shape(SceneObject parent, string name, Vector3 localPosition, Mesh mesh, Material look)
     {
         var o = parent.CreateChild(name);
         o.LocalPosition = localPosition;
-        Draw(o, size, look);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = look;
         return o;
     }
 

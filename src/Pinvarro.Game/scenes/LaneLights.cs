@@ -73,12 +73,9 @@ public sealed class LaneLights : AnimatorClips
         var unit = shape ?? GameMeshes.Box(Vector3.One);
         foreach (var l in lamps)
         {
-            var o = parent.CreateChild(l.Child);
-            o.LocalPosition = l.From;
+            var o = LaneBuilder.Shape(parent, l.Child, l.From, unit, glow);
             o.LocalScale = Vector3.Zero;
-            var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = unit;
-            r.Material = glow;
+            var r = o.Require<MeshRenderer>();
             r.CastsShadows = r.ReceivesShadows = false;
         }
         var clips = new LaneLights(period, lamps);

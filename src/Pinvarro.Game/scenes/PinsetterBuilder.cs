@@ -32,11 +32,8 @@ public static class PinsetterBuilder
         var lamp = Primitives.Cylinder("spot lamp", 0.16f, 0.03f, 12);
         foreach (var spot in spots)
         {
-            var o = plate.CreateChild("Spot lamp");
-            o.LocalPosition = new Vector3(spot.X - laneX, -plateSize.Y / 2 - 0.03f, spot.Z - centreZ);
-            var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = lamp;
-            r.Material = looks.SpotLamp;
+            var r = LaneBuilder.Shape(plate, "Spot lamp", new Vector3(spot.X - laneX, -plateSize.Y / 2 - 0.03f, spot.Z - centreZ), lamp, looks.SpotLamp)
+                .Require<MeshRenderer>();
             r.CastsShadows = r.ReceivesShadows = false;
         }
 

@@ -188,13 +188,10 @@ public static class HallBuilder
         return mood;
     }
 
-    static SceneObject Glow(SceneObject parent, string name, Vector3 at, Mesh mesh, Material look)
+    static SceneObject Glow(SceneObject mood, string name, Vector3 at, Mesh mesh, Material look)
     {
-        var o = parent.CreateChild(name);
-        o.Position = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = look;
+        // A mood sits at the hall's origin: its children's places are world places.
+        var o = LaneBuilder.Shape(mood, name, at, mesh, look);
         Decor(o);
         return o;
     }
