@@ -109,10 +109,9 @@ public sealed class AutoThrower : Behaviour
     {
         if (ball == null || ball.Position.Z > LaneGeometry.CameraSwitchZ) { Script!.Tilt = 0; return; }
         float error = autoAim - ball.Position.X;
-        // Lane 1 moves against the tilt, lane 2 with it; a little lag and a soft touch.
+        // Tilting right moves the ball right; a little lag and a soft touch.
         float want = Math.Clamp(error * 1.6f, -1f, 1f);
-        float tilt = G.OneVsOne ? want : -want;
-        Script!.Tilt += (tilt - Script.Tilt) * 0.25f;
+        Script!.Tilt += (want - Script.Tilt) * 0.25f;
     }
 
     /// <summary>The lane's pins still standing and not yet counted.</summary>
@@ -121,10 +120,7 @@ public sealed class AutoThrower : Behaviour
         var standing = new List<SceneObject>();
         foreach (var pin in FindAllWithTag(pincount.PinTag))
         {
-            if (pin.IsBeingRemoved) continue;
-            var marker = pin.FindChild(pincount.MarkerTag);
-            if (marker?.GetComponent<BoxCollider>() is not { Enabled: true }) continue;
-            if (Vector3.Dot(pin.Up, Vector3.UnitY) < 0.95f) continue;
+            if (!Swipe.IsStanding(pin)) continue;
             if (MathF.Abs(pin.Position.X - LaneGeometry.LaneX(G.OneVsOne)) > LaneGeometry.LaneHalfWidth + 1) continue;
             standing.Add(pin);
         }

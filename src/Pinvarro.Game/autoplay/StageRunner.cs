@@ -146,6 +146,21 @@ public sealed class StageRunner
         var watch = Stopwatch.StartNew();
         double start = host.Runtime.Clock.Time;
         Begin();
+        return Finish(start, watch);
+    }
+
+    /// <summary>
+    /// Plays on from wherever the game is (a stage entered through the screen's own buttons, say)
+    /// until the next result panel has frozen the game; null if none did.
+    /// </summary>
+    public StageReport? PlayOn()
+    {
+        balls.Clear();
+        return Finish(host.Runtime.Clock.Time, Stopwatch.StartNew());
+    }
+
+    StageReport? Finish(double start, Stopwatch watch)
+    {
         bool ended = host.RunUntil(() => Ended(), StageTimeLimit);
         if (!ended) return null;
         var report = Report(start, watch.ElapsedMilliseconds);
@@ -169,7 +184,7 @@ public sealed class StageRunner
         var banner = gpc.playerwintext.Owner.Parent;
         return new StageReport
         {
-            Mode = mode,
+            Mode = G.isOvO ? StageEntry.TwoPlayer : G.hundradPins ? StageEntry.HundredPins : StageEntry.Level,
             Level = G.Level_number + 1,
             Seed = seed,
             Result = clear ? "clear" : "fail",

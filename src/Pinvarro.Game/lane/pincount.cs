@@ -30,12 +30,22 @@ public sealed class pincount : Behaviour
     public int bOneVsOne;
     public int temp;
 
+    // Pins whose points are held back (the ball after a strike); the ball's scoring step settles them.
+    readonly List<HeldPin> held = new();
+
+    sealed class HeldPin(LaneFields lane)
+    {
+        public readonly LaneFields Lane = lane;
+        public bool Settled;
+    }
+
     protected override void OnCreated() => gpc = GamePlayeController.FindIn(this);
 
     protected override void OnBecameActive()
     {
         b = 0;
         bOneVsOne = 0;
+        held.Clear();
     }
 
     protected override void OnTriggerEntered(Collider other) => StartSequence(Count(other));
@@ -71,8 +81,39 @@ public sealed class pincount : Behaviour
         AddPending(lane, lane.IsLaneTwo || !G.twopins ? 1 : 2);
 
         // A late pin of the ball after a strike waits before its points count, unless it is the tenth.
-        if (lane.spike && lane.ChancePerFrame == 1 && lane.a != 10) yield return Wait.Seconds(2);
+        // The ball's scoring step settles it sooner, so the ball's cell still holds every pin it knocked.
+        if (lane.spike && lane.ChancePerFrame == 1 && lane.a != 10)
+        {
+            var waiting = new HeldPin(lane);
+            held.Add(waiting);
+            double until = Clock.Time + 2;
+            yield return Wait.Until(() => waiting.Settled || Clock.Time >= until);
+            held.Remove(waiting);
+            if (!waiting.Settled) Add(lane);
+        }
+        else Add(lane);
 
+        yield return Wait.Seconds(1);
+        if (marker.ActiveInHierarchy && !marker.IsBeingRemoved && marker.Parent is { } pin) Remove(pin);
+    }
+
+    /// <summary>
+    /// Adds every held pin of <paramref name="lane"/> now, as if its wait were over: the scoring step
+    /// calls it first, so pins that fell in the ordinary time of a pin fall are in the ball's cell.
+    /// </summary>
+    public void SettleHeld(LaneFields lane)
+    {
+        foreach (var waiting in held)
+        {
+            if (waiting.Lane != lane || waiting.Settled) continue;
+            waiting.Settled = true;
+            Add(lane);
+        }
+    }
+
+    /// <summary>The pending points go to the ball, the frame and the stage, and the strike flags move on.</summary>
+    void Add(LaneFields lane)
+    {
         int pending = TakePending(lane);
         lane.pcount += pending;
         lane.total += pending;
@@ -94,9 +135,6 @@ public sealed class pincount : Behaviour
             }
         }
         TakePending(lane);
-
-        yield return Wait.Seconds(1);
-        if (marker.ActiveInHierarchy && !marker.IsBeingRemoved && marker.Parent is { } pin) Remove(pin);
     }
 
     void AddPending(LaneFields lane, int points)

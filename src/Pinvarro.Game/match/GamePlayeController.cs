@@ -143,6 +143,9 @@ public sealed partial class GamePlayeController : Behaviour
         pinClean = Find(PinCleanName) ?? pinClean;
         PlayerNameShow.SetActive(false);
         G.isFrameUpDateInstently = false;
+        // Lane 2's end flag is read by the first ball below: one left over from the last match would
+        // hand the first frame to lane 1.
+        G.isFrameUpDateInstentlyOvO = false;
         ballReset();
         OnevsOne.SetActive(false);
         if (G.isOvO || G.hundradPins) tiltAnim.Parent?.SetActive(false);

@@ -89,6 +89,8 @@ public static class LaneBuilder
             float deckFrom = LaneGeometry.HeadPinZ - 2.5f;
             Solid(gutter, "Capping", new Vector3(x + side * (w + g + 0.15f), y - 0.2f, (zStart + deckFrom) / 2), new Vector3(0.3f, 0.7f, deckFrom - zStart), looks.Capping);
             Solid(gutter, "Kickback", new Vector3(x + side * (w + g + 0.15f), y + 0.9f, (deckFrom + zEnd) / 2), new Vector3(0.3f, 2.9f, zEnd - deckFrom), looks.Kickback);
+            // Clear walls above the capping: a ball thrown up by an obstacle stays on its own lane.
+            Guard(gutter, "Ball guard", new Vector3(x + side * (w + g + 0.15f), y + 1.2f, (zStart + deckFrom) / 2), new Vector3(0.3f, 2.8f, deckFrom - zStart));
             Volume(gutter, "G", "G", new Vector3(gx, y - LaneGeometry.GutterDepth + 0.25f, midZ), new Vector3(g * 0.9f, 0.5f, length));
             var edge = Volume(gutter, "Gutter edge", "Untagged", new Vector3(x + side * (w - 0.06f), y + 0.3f, midZ - 4), new Vector3(0.12f, 0.6f, length - 10));
             edge.Layer = side < 0 ? Layers.LeftGutterEdge : Layers.RightGutterEdge;
@@ -103,7 +105,14 @@ public static class LaneBuilder
         foreach (int side in new[] { -1, 1 })
             Solid(root, "Pit wall" + n, new Vector3(x + side * (w + g + 0.1f), y - LaneGeometry.PitDepth / 2 + 0.4f, pitZ), new Vector3(0.2f, LaneGeometry.PitDepth + 1.6f, LaneGeometry.PitLength), looks.Pit);
         Solid(root, "Pit curtain" + n, new Vector3(x, y + 0.5f, zEnd + LaneGeometry.PitLength + 0.2f), new Vector3(2 * (w + g), 5f, 0.4f), looks.Pit);
-        Volume(root, "Plane", "Plane", new Vector3(x, y - LaneGeometry.PitDepth * 0.5f, pitZ), new Vector3(2 * (w + g), LaneGeometry.PitDepth, LaneGeometry.PitLength - 0.2f));
+        // Under the deck's end the pit is closed, so a ball bouncing back off the cushion cannot roll under the lanes.
+        Solid(root, "Pit front" + n, new Vector3(x, y - (LaneGeometry.PitDepth + 0.5f) / 2, zEnd - 0.2f), new Vector3(2 * (w + g), LaneGeometry.PitDepth - 0.5f, 0.4f), looks.Pit);
+        // The ball reaches the pit at the cushion, after its drop: by then the rack it hit has fallen.
+        float pitFrom = zEnd + LaneGeometry.PitLength * 0.55f;
+        float pitTo = zEnd + LaneGeometry.PitLength;
+        Volume(root, "Plane", "Plane", new Vector3(x, y - LaneGeometry.PitDepth * 0.5f - 1, (pitFrom + pitTo) / 2), new Vector3(2 * (w + g), LaneGeometry.PitDepth + 2, pitTo - pitFrom));
+        // Pins swept or knocked into the front of the pit are gone as surely as those at the cushion.
+        Volume(root, "Pit catch" + n, "Rail", new Vector3(x, y - LaneGeometry.PitDepth * 0.5f - 1, (zEnd + pitFrom) / 2), new Vector3(2 * (w + g), LaneGeometry.PitDepth + 2, pitFrom - zEnd));
         // In the pit the ball is slowed, then falls out of sight. The brake is on the default layer,
         // so it meets the ball's sphere: the ball's own contact box is off once it reached the pit.
         var brake = Volume(root, "Ball brake", "Untagged", new Vector3(x, y - 1.2f, pitZ + 0.4f), new Vector3(2 * (w + g), 1.8f, LaneGeometry.PitLength - 1.2f));
@@ -112,10 +121,13 @@ public static class LaneBuilder
 
         Volume(root, "tstop", "tstop", new Vector3(x, y + 0.6f, LaneGeometry.CameraSwitchZ), new Vector3(2 * (w + g), 1.2f, 0.3f));
 
-        // Counting: a low slab over the deck and the pit; a standing pin's marker sits above it.
+        // Counting: a slab over the deck, the gutters and the pit. A standing pin's marker rides above
+        // it; a pin tipping past about 40° (beyond saving) dips its marker in and is counted as it falls.
+        float countTop = y + LaneGeometry.CountingHeight;
+        float countBottom = y - LaneGeometry.PitDepth - 0.5f;
         var counter = Volume(root, laneTwo ? "pincounterOnevsOn" : "pincounter", "Untagged",
-            new Vector3(x, y - 0.8f, (LaneGeometry.HeadPinZ - 3.2f + zEnd + LaneGeometry.PitLength) / 2),
-            new Vector3(2 * (w + g), 1.6f + 0.8f, zEnd + LaneGeometry.PitLength - LaneGeometry.HeadPinZ + 3.2f));
+            new Vector3(x, (countTop + countBottom) / 2, (LaneGeometry.HeadPinZ - 3.2f + zEnd + LaneGeometry.PitLength) / 2),
+            new Vector3(2 * (w + g), countTop - countBottom, zEnd + LaneGeometry.PitLength - LaneGeometry.HeadPinZ + 3.2f));
         counter.AddComponent<pincount>();
         if (laneTwo) counter.AddComponent<pinCountOneVsOne>();
 
@@ -138,6 +150,14 @@ public static class LaneBuilder
         o.AddComponent<BoxCollider>().Size = size;
         if (look != null) Draw(o, size, look);
         return o;
+    }
+
+    /// <summary>A solid nobody sees: it only keeps balls and pins where they belong.</summary>
+    static void Guard(SceneObject parent, string name, Vector3 position, Vector3 size)
+    {
+        var o = parent.CreateChild(name);
+        o.Position = position;
+        o.AddComponent<BoxCollider>().Size = size;
     }
 
     public static SceneObject Visual(SceneObject parent, string name, Vector3 localPosition, Vector3 size, Material look) =>

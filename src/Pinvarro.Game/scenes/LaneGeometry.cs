@@ -45,12 +45,19 @@ public static class LaneGeometry
     public const float PitLength = 4f;
 
     public const float PinHeight = 0.381f * UnitsPerMetre;
+    /// <summary>Height of a standing pin's counting marker above the boards, whatever the pin's size.</summary>
+    public const float MarkerHeight = PinHeight * 0.88f;
+    /// <summary>Top of the counting volume above the boards: a marker below it belongs to a pin past saving.</summary>
+    public const float CountingHeight = 1.1f;
     public const float PinMaxRadius = 0.121f / 2 * UnitsPerMetre;
 
     /// <summary>Where the view hands over to the pin-deck camera, and tilt steering ends.</summary>
     public const float CameraSwitchZ = HeadPinZ - 14f;
     /// <summary>The line that ends the throw hints for good.</summary>
     public const float TutorialEndZ = FoulLineZ + 20f;
+
+    /// <summary>Where a ball taken out of play lies: on the pit's floor, behind the deck.</summary>
+    public static Vector3 PitRest(bool laneTwo) => new(LaneX(laneTwo), SurfaceY - PitDepth + BallRadius, DeckEndZ + PitLength * 0.6f);
 
     public static float LaneX(bool laneTwo) => laneTwo ? Lane2X : Lane1X;
 

@@ -60,13 +60,14 @@ public static class RackBuilder
         look3d.Material = look;
         pin.LocalScale = Vector3.One * scale;
 
-        // The counting marker sits in the crown: it drops into the deck's counting volume only when the pin falls.
+        // The counting marker rides at a regular pin's crown height on every pin, small ones too, so
+        // one counting volume counts a pin of any size at the same lean: as it tips past saving.
         var marker = pin.CreateChild("pcount");
         marker.Tag = pincount.MarkerTag;
-        marker.LocalPosition = new Vector3(0, h * 0.88f, 0);
+        marker.LocalPosition = new Vector3(0, LaneGeometry.MarkerHeight / scale, 0);
         var markerBox = marker.AddComponent<BoxCollider>();
         markerBox.IsTrigger = true;
-        markerBox.Size = Vector3.One * belly * 0.6f;
+        markerBox.Size = Vector3.One * belly * 0.6f / scale;
         return pin;
     }
 
@@ -82,7 +83,11 @@ public static class RackBuilder
         ball.AddComponent<KeyRotate>();
         ball.AddComponent<onMouseDrag>();
         if (hundredPins) ball.AddComponent<HundradPinsBall>();
-        else ball.AddComponent<BallCollider>();
+        else
+        {
+            ball.AddComponent<BallCollider>();
+            ball.AddComponent<LaneKeeper>();
+        }
         return ball;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.Timing;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.State;
@@ -19,7 +20,7 @@ public sealed partial class BallCollider
 
         if (lane.isgutter)
         {
-            gpc.pincounter.SetActive(false);
+            Counter(lane).SetActive(false);
             if (lane.ChancePerFrame == 2)
             {
                 if (lane.BallFrames != 3) EndOfFrame(lane);
@@ -67,7 +68,7 @@ public sealed partial class BallCollider
                 if (lane.BallFrames != 3) EndOfFrame(lane);
                 if (!G.isemptyPins) gpc.pinClean.SetActive(true);
                 SetClean(gpc.pinClean, true);
-                gpc.pincounter.SetActive(false);
+                Counter(lane).SetActive(false);
                 yield return Wait.Seconds(3);
                 yield return Wait.Seconds(1.5);
                 gpc.pinRest();
@@ -89,7 +90,7 @@ public sealed partial class BallCollider
 
         if (lane.isgutter)
         {
-            gpc.pincounterOnevsOn.SetActive(false);
+            Counter(lane).SetActive(false);
             if (lane.ChancePerFrame == 2)
             {
                 if (lane.BallFrames != 3) EndOfFrame(lane);
@@ -139,7 +140,7 @@ public sealed partial class BallCollider
                 else
                 {
                     Sweep(lane);
-                    gpc.pincounterOnevsOn.SetActive(false);
+                    Counter(lane).SetActive(false);
                     yield return Wait.Seconds(3);
                     yield return Wait.Seconds(2);
                 }
@@ -161,7 +162,7 @@ public sealed partial class BallCollider
     /// <summary>A strike with the frame's first ball: sweep what is left, end the frame (not in the fourth), rack, serve.</summary>
     IEnumerator Strike(LaneFields lane)
     {
-        (lane.IsLaneTwo ? gpc.pincounterOnevsOn : gpc.pincounter).SetActive(false);
+        Counter(lane).SetActive(false);
         if (G.isemptyPins) yield return Wait.Seconds(2);
         else
         {
@@ -177,6 +178,8 @@ public sealed partial class BallCollider
     /// <summary>The fourth frame's third ball: the deck is swept if need be and the frame ends.</summary>
     IEnumerator LastBall(LaneFields lane)
     {
+        // The board is final: what the sweep knocks over is not the player's.
+        Counter(lane).SetActive(false);
         if (G.isemptyPins)
         {
             EndOfFrame(lane);
@@ -193,6 +196,8 @@ public sealed partial class BallCollider
         gpc.scoreboraddrop();
         if (lane.IsLaneTwo) gpc.OnPlayer2CLick();
         else if (G.isOvO) gpc.OnPlayer1CLick();
+        foreach (var counter in new[] { gpc.pincounter, gpc.pincounterOnevsOn })
+            counter.GetComponent<pincount>()?.SettleHeld(lane);
         ScoringStep.Run(lane, gpc.SheetFor(lane), lane.BallFrames, lane.ChancePerFrame);
         StartSequence(fillImageCo());
         if (FindWithTag(pincount.MarkerTag) == null) G.isemptyPins = true;
@@ -206,6 +211,8 @@ public sealed partial class BallCollider
         if (G.isOvO) G.OneVsOne = !lane.IsLaneTwo;
         lane.total = 0;
     }
+
+    SceneObject Counter(LaneFields lane) => lane.IsLaneTwo ? gpc.pincounterOnevsOn : gpc.pincounter;
 
     void Sweep(LaneFields lane)
     {

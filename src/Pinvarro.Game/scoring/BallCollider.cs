@@ -7,6 +7,7 @@ using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.Timing;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
+using Pinvarro.Game.Scenes;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Throw;
 using G = Pinvarro.Game.State.GlobalGameHandler;
@@ -26,6 +27,8 @@ public sealed partial class BallCollider : Behaviour
     public GamePlayeController gpc = null!;
     /// <summary>The pin-drop sound may still play for this ball.</summary>
     public bool ispindropplay;
+    /// <summary>The ball has reached the pit (or was given up as a gutter ball): its frame is being resolved.</summary>
+    public bool ReachedPit { get; private set; }
 
     protected override void OnCreated()
     {
@@ -135,6 +138,9 @@ public sealed partial class BallCollider : Behaviour
 
     IEnumerator Pit()
     {
+        // A ball counts once at the pit, however often it touches the pit's volume.
+        if (ReachedPit) yield break;
+        ReachedPit = true;
         gpc.twoBalls.Interactable = false;
         gpc.BallPs.SetActive(false);
         var lane = LaneFields.Live;
@@ -157,6 +163,33 @@ public sealed partial class BallCollider : Behaviour
         yield return Wait.Seconds(1);
     }
 
+    /// <summary>
+    /// A thrown ball that left its lane, fell below it or came to rest on it has reached the pit as
+    /// far as the frame is concerned: a gutter ball, unless it got as far as the pins. It is parked
+    /// in the pit, out of play, and the view goes to the deck.
+    /// </summary>
+    public void TakeAsAtPit(bool gutterBall, string why)
+    {
+        if (ReachedPit) return;
+        Log.Log($"ball {why} at z {Owner.Position.Z:F1}: taken as at the pit");
+        var lane = LaneFields.Live;
+        if (gutterBall)
+        {
+            lane.spike = false;
+            lane.isgutter = true;
+        }
+        if ((rib ?? Owner.GetComponent<RigidBody>()) is { } body)
+        {
+            body.IsKinematic = true;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        if (Owner.GetComponent<ConstantForce>() is { } push) push.Enabled = false;
+        Owner.Position = LaneGeometry.PitRest(lane.IsLaneTwo);
+        ShowDeck(lane);
+        StartSequence(Pit());
+    }
+
     void OtherContact(Collider other)
     {
         var lane = LaneFields.Live;
@@ -168,18 +201,23 @@ public sealed partial class BallCollider : Behaviour
                 body.Drag *= body.Drag;
                 body.AngularDrag *= body.AngularDrag;
             }
-            HideHintsWhileTutorial();
-            G.istilt = false;
-            var follow = FollowCamera(lane);
-            follow.SetActive(false);
-            if (Follower(lane) is { } follower) follower.Enabled = false;
-            (lane.IsLaneTwo ? gpc.cam2OneVsOne : gpc.Cam2).SetActive(true);
+            ShowDeck(lane);
         }
         if (other.Owner.Tag == "Pin")
         {
             if (ispindropplay && (lane.ChancePerFrame != 2 || lane.BallFrames == 3)) gpc.pindrop?.Play();
             ispindropplay = false;
         }
+    }
+
+    /// <summary>Steering ends and the pin-deck camera takes over from the follow camera.</summary>
+    void ShowDeck(LaneFields lane)
+    {
+        HideHintsWhileTutorial();
+        G.istilt = false;
+        FollowCamera(lane).SetActive(false);
+        if (Follower(lane) is { } follower) follower.Enabled = false;
+        (lane.IsLaneTwo ? gpc.cam2OneVsOne : gpc.Cam2).SetActive(true);
     }
 
     void HideHintsWhileTutorial()

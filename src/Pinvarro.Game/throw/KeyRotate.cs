@@ -8,6 +8,7 @@ namespace Pinvarro.Game.Throw;
 /// <summary>
 /// Tilt steering of the rolling ball: the sideways part of the device's acceleration nudges the
 /// ball across the lane, 3 units a second at full tilt, until the ball reaches the camera switch.
+/// A positive reading (→, D, the stick to the right) moves the ball toward +x, the right of the screen.
 /// </summary>
 public sealed class KeyRotate : Behaviour
 {
@@ -30,16 +31,12 @@ public sealed class KeyRotate : Behaviour
         double x = ball.Position.X;
         var acceleration = Input.Acceleration;
         float n = acceleration.LengthSquared() > 0 ? Vector3.Normalize(acceleration).X : 0f;
-        float step = SteerSpeed * Clock.DeltaTime;
-        if (G.OneVsOne)
-        {
-            if (x < LaneGeometry.Lane2SteerMinX || x > LaneGeometry.Lane2SteerMaxX) return;
-            ball.Translate(new Vector3(n, 0, 0) * step);
-        }
-        else
-        {
-            if (x < LaneGeometry.Lane1SteerMinX || x > LaneGeometry.Lane1SteerMaxX || ball.Position.Y > LaneGeometry.Lane1SteerMaxHeight) return;
-            ball.Translate(-new Vector3(n, 0, 0) * step);
-        }
+        bool inCorridor = G.OneVsOne
+            ? x >= LaneGeometry.Lane2SteerMinX && x <= LaneGeometry.Lane2SteerMaxX
+            : x >= LaneGeometry.Lane1SteerMinX && x <= LaneGeometry.Lane1SteerMaxX && ball.Position.Y <= LaneGeometry.Lane1SteerMaxHeight;
+        if (!inCorridor) return;
+        // Across the lane, in the lane's frame (not the spinning ball's): full tilt is the full rate
+        // for the whole roll, and tilting right moves the ball right on screen on either lane.
+        ball.Position += new Vector3(n * SteerSpeed * Clock.DeltaTime, 0, 0);
     }
 }

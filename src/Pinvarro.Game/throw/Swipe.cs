@@ -6,6 +6,7 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.Timing;
+using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
 using Pinvarro.Game.Scoring;
 using Pinvarro.Game.State;
@@ -67,7 +68,8 @@ public sealed class Swipe : Behaviour
         {
             Owner.Rotate(Vector3.UnitX, RollDegreesPerSecond * dt, Space.World);
             Timeer += dt;
-            if (Timeer >= GiveUpSeconds)
+            // A ball whose frame is being resolved is never given up: the resolution serves the next one.
+            if (Timeer >= GiveUpSeconds && !(Owner.GetComponent<BallCollider>()?.ReachedPit ?? false))
             {
                 G.Istime = false;
                 isClick = true;
@@ -151,10 +153,13 @@ public sealed class Swipe : Behaviour
         }
     }
 
-    /// <summary>Holds every pin still and upright for 4 s (the pins that exist now, on both lanes).</summary>
+    /// <summary>
+    /// Holds every standing pin still and upright for 4 s (the pins that exist now, on both lanes).
+    /// Knocked pins are left lying for the sweep: their markers are spent, so stood up they could never count.
+    /// </summary>
     public IEnumerator makePinStill()
     {
-        var pins = FindAllWithTag("Pin");
+        var pins = FindAllWithTag("Pin").Where(IsStanding).ToList();
         var upright = gpc != null && gpc.pinStartPos.Count > 0 ? gpc.pinStartPos[0].Rotation : Quaternion.Identity;
         foreach (var p in pins)
         {
@@ -165,6 +170,17 @@ public sealed class Swipe : Behaviour
         foreach (var p in pins)
             if (!p.IsRemoved && p.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
     }
+
+    /// <summary>A pin near upright whose counting marker is still live.</summary>
+    public static bool IsStanding(SceneObject pin)
+    {
+        if (pin.IsBeingRemoved || Vector3.Dot(pin.Up, Vector3.UnitY) < StandingCosine) return false;
+        var marker = pin.FindChild(pincount.MarkerTag);
+        return marker == null || marker.GetComponent<BoxCollider>() is not { Enabled: false };
+    }
+
+    /// <summary>Cosine of the largest lean a standing pin has (about 15°).</summary>
+    public const float StandingCosine = 0.966f;
 
     static void SetFollow(SceneObject camera, bool on)
     {

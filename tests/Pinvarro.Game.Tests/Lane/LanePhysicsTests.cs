@@ -80,8 +80,8 @@ public class LanePhysicsTests
     {
         using var stage = StageHost.Level();
         stage.Throw(1);
-        // Lane 1 moves against the tilt: a tilt to the left pushes the ball right, outward.
-        stage.Host.Input.Tilt = -1;
+        // Tilting right pushes the ball right, outward.
+        stage.Host.Input.Tilt = 1;
         Assert.True(stage.Host.RunUntil(() => G.isgutter, 6), "the ball never reached the gutter");
         stage.Host.Input.Tilt = 0;
         Assert.True(stage.Host.RunUntil(() => G.ChancePerFrame == 1, 15));
@@ -90,22 +90,33 @@ public class LanePhysicsTests
         Assert.Equal(0, G.pcount);
     }
 
-    [Fact]
-    public void FullTiltSteersThreeUnitsASecondAndAFlatDeviceNotAtAll()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TiltingRightMovesTheBallRightOnScreenOnEitherLaneAtTheFullRateForTheWholeRoll(bool laneTwo)
     {
-        float Drift(float tilt)
+        using var stage = laneTwo ? StageHost.TwoPlayer() : StageHost.Level();
+        var ball = stage.Throw(-0.8);
+        var input = stage.Host.Input;
+        float Drift(float tilt, double seconds)
         {
-            using var stage = StageHost.Level();
-            var ball = stage.Throw(0);
-            stage.Host.RunFor(0.2);
             float x0 = ball.Position.X;
-            stage.Host.Input.Tilt = tilt;
-            stage.Host.RunFor(0.5);
+            input.Tilt = tilt;
+            stage.Host.RunFor(seconds);
+            input.Tilt = 0;
             return ball.Position.X - x0;
         }
-        float flat = Drift(0);
-        Assert.InRange(Drift(-1) - flat, 1.5f * 0.9f, 1.5f * 1.1f);
-        Assert.InRange(Drift(1) - flat, -1.5f * 1.1f, -1.5f * 0.9f);
+        stage.Host.RunFor(0.2);
+        float flat = Drift(0, 0.4);
         Assert.InRange(flat, -0.1f, 0.1f);
+        // Early in the roll and again late in it, 3 units a second each way.
+        Assert.InRange(Drift(1, 0.5), 1.5f * 0.9f, 1.5f * 1.1f);
+        var cam = Engine.Rendering.Camera.Main(stage.Host.Runtime)!;
+        var screen = new Vector2(1280, 720);
+        Assert.True(cam.WorldToScreenPoint(ball.Position, screen).X > cam.WorldToScreenPoint(ball.Position - Vector3.UnitX, screen).X, "+x is not to the right on screen");
+        stage.Host.RunFor(0.6);
+        Assert.True(G.istilt, "steering ended before the late check");
+        Assert.InRange(Drift(-1, 0.5), -1.5f * 1.1f, -1.5f * 0.9f);
+        Assert.InRange(MathF.Abs(ball.Position.Y - LaneGeometry.ThrowHeight), 0, 0.05f);
     }
 }

@@ -31,7 +31,7 @@ public class LaneVolumeTests
     {
         using var stage = StageHost.Level();
         var ball = stage.Throw(1);
-        stage.Host.Input.Tilt = -1;
+        stage.Host.Input.Tilt = 1;
         Assert.True(stage.Host.RunUntil(() => stage.Host.Runtime.Log.Contains("Ad forece"), 5));
         Assert.True(stage.Host.RunUntil(() => G.isgutter, 3));
         Assert.True(ball.Position.X > Scenes.LaneGeometry.Lane1X + Scenes.LaneGeometry.LaneHalfWidth, "pushed the wrong way");

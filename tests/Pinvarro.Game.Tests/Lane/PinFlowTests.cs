@@ -37,19 +37,28 @@ public class PinFlowTests
     }
 
     [Fact]
-    public void PinsThatFallDuringAGutterBallAreNeverCounted()
+    public void PinsThatFallDuringAGutterBallAreNeverCountedAndStayDownForTheSweep()
     {
         using var stage = StageHost.Level();
-        stage.Throw(1);
-        stage.Host.Input.Tilt = -1;
+        var first = stage.Throw(1);
+        stage.Host.Input.Tilt = 1;
         Assert.True(stage.Host.RunUntil(() => G.isgutter, 6));
         stage.Host.Input.Tilt = 0;
         // Knock three pins down by hand while the gutter flag is up.
-        foreach (var pin in stage.Pins().Take(3))
+        var knocked = stage.Pins().Take(3).ToList();
+        foreach (var pin in knocked)
             pin.Require<RigidBody>().AngularVelocity = new Vector3(0, 0, 7);
         stage.Host.RunFor(3);
         Assert.Equal(0, pincount.a);
         Assert.Equal(0, G.pcount);
+
+        // The next ball holds the standing pins still and upright; the knocked ones stay down.
+        Assert.True(stage.Host.RunUntil(() => stage.Ball != null && stage.Ball != first, 15));
+        stage.Host.RunFor(0.5);
+        Assert.All(knocked, p => Assert.True(Vector3.Dot(p.Up, Vector3.UnitY) < 0.5f, $"{p.Name} was stood up"));
+        var standing = stage.Pins().Except(knocked).ToList();
+        Assert.Equal(7, standing.Count);
+        Assert.All(standing, p => Assert.True(p.Require<RigidBody>().IsKinematic && Vector3.Dot(p.Up, Vector3.UnitY) > 0.999f));
     }
 
     [Fact]

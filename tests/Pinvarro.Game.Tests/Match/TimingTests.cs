@@ -75,28 +75,49 @@ public class TimingTests
         Assert.InRange(next.At - pit.At, seconds - Frame, seconds + 6 * Frame);
     }
 
-    [Fact]
-    public void PinsThatFallAfterTheBallAfterAStrikeReachedThePitWaitTwoSecondsForTheirPoints()
+    /// <summary>Topples pins as a ball would, toward the foul line and through the other pins.</summary>
+    static void Topple(IEnumerable<SceneObject> pins)
     {
-        var (stage, watch) = Play("k10,k0");
-        using var _ = stage;
-        Assert.True(stage.Host.RunUntil(() => G.BallFrames == 1 && G.ChancePerFrame == 1, 40), "the second frame's first ball never reached the pit");
-        Assert.True(G.spike);
-        int before = G.pcount;
-        foreach (var pin in stage.Pins().Take(3))
+        foreach (var pin in pins)
         {
             pin.Layer = Scenes.Layers.ToppledPins;
             var body = pin.Require<RigidBody>();
             body.AngularDrag = 3;
             body.AngularVelocity = new Vector3(-6, 0, 0);
         }
-        Assert.True(stage.Host.RunUntil(() => pincount.a == 3, 3), "the pins were not counted");
-        double counted = stage.Time;
-        Assert.Equal(before, G.pcount);
-        Assert.True(stage.Host.RunUntil(() => G.pcount > before, 3));
-        Assert.InRange(stage.Time - counted, 1.9, 2.2);
+    }
+
+    [Fact]
+    public void PinsOfTheBallAfterAStrikeThatFallJustAfterThePitAreInItsCellAndALateWobblerOnlyInTheFrameTotal()
+    {
+        var (stage, watch) = Play("k10,k0");
+        using var _ = stage;
+        Assert.True(stage.Host.RunUntil(() => G.BallFrames == 1 && G.ChancePerFrame == 1, 40), "the second frame's first ball never reached the pit");
+        double pit = watch.Events.Last(e => e.What == "pit").At;
+        Assert.True(G.spike);
+        // Half a second after the pit, four pins go down: their points wait while the strike is pending...
         stage.Host.RunFor(0.5);
-        Assert.Equal(before + 3, G.pcount);
+        Topple(stage.Pins().Take(4));
+        Assert.True(stage.Host.RunUntil(() => pincount.a == 4, 3), "the pins were not counted");
+        Assert.Equal(10, G.pcount);
+        // ...but no longer than the ball's scoring step, two seconds after the pit, which takes them.
+        Assert.True(stage.Host.RunUntil(() => G.pcount > 10, 3));
+        Assert.InRange(stage.Time - pit, 2 - Frame, 2 + 2 * Frame);
+        var gpc = stage.Controller;
+        Assert.Equal("4", gpc.p_text2[0].Text);
+        Assert.Equal("14", gpc.p_total[0].Text);
+        Assert.Equal("4", gpc.p_total[1].Text);
+        Assert.Equal(18, G.pcount);
         Assert.True(G.isLastSpike);
+
+        // A pin that wobbles and falls after the scoring goes to the frame's total, not to the ball's cell.
+        Topple(stage.Pins().Where(Swipe.IsStanding).Take(1));
+        Assert.True(stage.Host.RunUntil(() => G.pcount == 19, 3), "the late pin was not counted");
+        Assert.True(stage.Host.RunUntil(() => G.ChancePerFrame == 2, 30), "the second ball never reached the pit");
+        Assert.True(stage.Host.RunUntil(() => gpc.p_text2[1].Text != "", 3));
+        Assert.Equal("4", gpc.p_text2[0].Text);
+        Assert.Equal("0", gpc.p_text2[1].Text);
+        Assert.Equal("5", gpc.p_total[1].Text);
+        Assert.Equal("19", gpc.PinCountText.Text);
     }
 }
