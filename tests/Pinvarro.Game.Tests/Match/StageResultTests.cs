@@ -91,6 +91,18 @@ public sealed class StageResultTests : IDisposable
         Assert.Equal(3, store.GetInt(StoredKeys.Levels));
     }
 
+    [Theory]
+    [InlineData("level", "k10,k0,k6,k4,k3,k5,k5,k1", "40")]
+    [InlineData("level", "k8,k2,k5,k5,k10,k9,k1,k3", "78")]
+    [InlineData("two-player", "k4,k4,k5,k4,k4,k4,k5,k4,k4,k4,k5,k4,k5,k5,k1,k5,k4", "36")]
+    public void PinsTheLastBallsSweepKnocksOverAreNeitherScoredNorPaid(string mode, string throws, string score)
+    {
+        var report = Play(mode, throws);
+        Assert.Equal(score, report.Lane1.Score);
+        BoardTruth.Check(report, Controller);
+        Assert.Equal(report.Coins, store.GetInt(StoredKeys.Coins));
+    }
+
     [Fact]
     public void AHundredPinsStageIsAlwaysClearedAndPaysTenCoinsAPin()
     {

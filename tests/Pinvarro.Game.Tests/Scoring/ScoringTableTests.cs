@@ -1,5 +1,6 @@
 using Pinvarro.Game.Autoplay;
 using Pinvarro.Game.Tests.Fixtures;
+using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Tests.Scoring;
 
@@ -21,6 +22,8 @@ public class ScoringTableTests
         { "k6,k4,k5,k0,k0,k0,k10,k0", "6 /|5 0|0 0|X / 0", "15 15 10 10", "50" },
         { "k0", "0 0|0 0|0 0|0 0 _", "0 0 0 0", "0" },
         { "k3,k7,k6,k4,k2,k1,k6,k4,k9", "3 /|6 /|2 1|6 / 9", "16 12 3 19", "50" },
+        // The bonus ball's sweep leaves the board as it was.
+        { "k10,k0,k6,k4,k3,k5,k5,k1", "X _|0 6|4 3|5 / 1", "16 6 7 11", "40" },
     };
 
     [Theory]
@@ -33,6 +36,7 @@ public class ScoringTableTests
         Assert.Equal(totals.Split(' '), report.Lane1.Totals);
         Assert.Equal(score, report.Lane1.Score);
         Assert.Equal(report.Lane1.Totals.Sum(int.Parse), int.Parse(report.Lane1.Score));
+        Assert.Equal(int.Parse(report.Lane1.Score), G.pcount);
     }
 
     static StageReport Play(string mode, string throws)
