@@ -15,13 +15,17 @@ public sealed class RunnerStage : IDisposable
 
     public RunnerStage(IKeyValueStore? store = null) => Store = store ?? new MemoryKeyValueStore();
 
-    public StageReport Play(string mode, string throws, int level = 1, int seed = 1)
+    public StageReport Play(string mode, string throws, int level = 1, int seed = 1) =>
+        Start(mode, throws, level, seed).PlayStage() ?? throw new Xunit.Sdk.XunitException("the stage never ended");
+
+    /// <summary>A fresh host and runner for <paramref name="mode"/>, nothing played yet (a host from before is closed).</summary>
+    public StageRunner Start(string mode, string throws, int level = 1, int seed = 1)
     {
+        Dispose();
         GameHost.ResetRegistry();
         if (!Store.HasKey(StoredKeys.Tutorial)) Store.SetInt(StoredKeys.Tutorial, 1);
         Host = new HeadlessHost(PinvarroGame.Register, Store, seed: seed);
-        runner = new StageRunner(Host, mode, level, ThrowPlan.Parse(throws.Split(',')), seed);
-        return runner.PlayStage() ?? throw new Xunit.Sdk.XunitException("the stage never ended");
+        return runner = new StageRunner(Host, mode, level, ThrowPlan.Parse(throws.Split(',')), seed);
     }
 
     public GamePlayeController Controller =>
@@ -31,5 +35,7 @@ public sealed class RunnerStage : IDisposable
     {
         runner?.Detach();
         Host?.Dispose();
+        runner = null;
+        Host = null;
     }
 }

@@ -17,25 +17,15 @@ namespace Pinvarro.Game.Tests.Match;
 /// </summary>
 public sealed class RealPlayTests : IDisposable
 {
-    readonly MemoryKeyValueStore store = new();
-    HeadlessHost? host;
-    StageRunner? runner;
+    readonly RunnerStage played = new();
+    IKeyValueStore store => played.Store;
+    HeadlessHost? host => played.Host;
 
-    public void Dispose()
-    {
-        runner?.Detach();
-        host?.Dispose();
-    }
+    public void Dispose() => played.Dispose();
 
-    StageRunner Runner(string mode, int level = 1, int seed = 1, string throws = "auto")
-    {
-        GameHost.ResetRegistry();
-        store.SetInt(StoredKeys.Tutorial, 1);
-        host = new HeadlessHost(PinvarroGame.Register, store, seed: seed);
-        return runner = new StageRunner(host, mode, level, ThrowPlan.Parse(throws.Split(',')), seed);
-    }
+    StageRunner Runner(string mode, int level = 1, int seed = 1, string throws = "auto") => played.Start(mode, throws, level, seed);
 
-    GamePlayeController Controller => host!.Runtime.Scenes.FindWithTag(GamePlayeController.ControllerTag)!.Require<GamePlayeController>();
+    GamePlayeController Controller => played.Controller;
 
     StageReport Ended(StageReport? report) => report ?? throw new Xunit.Sdk.XunitException($"the stage never ended (frame {G.BallFrames + 1}, ball {G.ChancePerFrame + 1})");
 
@@ -61,8 +51,6 @@ public sealed class RealPlayTests : IDisposable
         var failures = new List<string>();
         for (int level = 1; level <= Scenes.Gameplay.LevelLayouts.Count; level++)
         {
-            runner?.Detach();
-            host?.Dispose();
             var report = Runner(StageEntry.Level, level, seed: level).PlayStage();
             if (report == null) { failures.Add($"level {level} never ended"); continue; }
             Assert.True(report.Balls.Count >= 8 - report.Lane1.Cells.Sum(c => c.Count(x => x == "X")), $"level {level}: {report.Balls.Count} balls");
