@@ -12,7 +12,7 @@ public static class PinvarroGame
     public static void Register(GameRuntime runtime)
     {
         runtime.Scenes.Register(SceneNames.Loading, LoadingSceneBuilder.Build);
-        runtime.Scenes.Register(SceneNames.Menu, MenuSceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.Menu, Scenes.MainMenu.MenuSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.Gameplay, Scenes.Gameplay.GameplaySceneBuilder.Build);
     }
 }

@@ -26,6 +26,13 @@ public static class Sprites
             "tilt" => Tilt,
             "ball" => Ball,
             "pin" => Pin,
+            "coin" => Coin,
+            "lock" => Padlock,
+            "sound-on" => SoundOn,
+            "sound-off" => SoundOff,
+            "share" => Share,
+            "menu" => MenuBars,
+            "back" => Back,
             _ => null,
         };
         if (shape == null) return null;
@@ -196,4 +203,58 @@ public static class Sprites
         float right = Arrow(p, new Vector2(0.55f, -0.45f), new Vector2(0.95f, -0.45f), 0.06f, 0.17f);
         return MathF.Min(MathF.Min(phone, screen), MathF.Min(left, right));
     }
+
+    /// <summary>A coin: a rim and a raised five-point star.</summary>
+    static float Coin(Vector2 p)
+    {
+        float rim = Ring(Circle(p, Vector2.Zero, 0.82f), 0.1f);
+        return MathF.Min(rim, Star(p * 1.9f) / 1.9f);
+    }
+
+    static float Padlock(Vector2 p)
+    {
+        float body = RoundBox(p, new Vector2(0, -0.28f), new Vector2(0.62f, 0.5f), 0.12f);
+        float shackle = MathF.Max(Ring(Circle(p, new Vector2(0, 0.28f), 0.38f), 0.1f), -p.Y + 0.2f);
+        float legs = MathF.Min(Segment(p, new(-0.38f, 0.3f), new(-0.38f, 0.1f), 0.1f), Segment(p, new(0.38f, 0.3f), new(0.38f, 0.1f), 0.1f));
+        float keyhole = MathF.Min(Circle(p, new Vector2(0, -0.2f), 0.12f), Segment(p, new(0, -0.22f), new(0, -0.5f), 0.05f));
+        return MathF.Max(MathF.Min(body, MathF.Min(shackle, legs)), -keyhole);
+    }
+
+    static float Speaker(Vector2 p)
+    {
+        Span<Vector2> cone = [new(-0.75f, 0.25f), new(-0.4f, 0.25f), new(0.05f, 0.62f), new(0.05f, -0.62f), new(-0.4f, -0.25f), new(-0.75f, -0.25f)];
+        return Polygon(p, cone) - 0.03f;
+    }
+
+    static float SoundOn(Vector2 p)
+    {
+        float waves = float.MaxValue;
+        foreach (float r in new[] { 0.35f, 0.62f })
+            waves = MathF.Min(waves, MathF.Max(Ring(Circle(p, new Vector2(0.05f, 0), r), 0.06f), -(p.X - 0.18f)));
+        return MathF.Min(Speaker(p), waves);
+    }
+
+    static float SoundOff(Vector2 p)
+    {
+        float cross = MathF.Min(Segment(p, new(0.3f, 0.3f), new(0.85f, -0.3f), 0.07f), Segment(p, new(0.3f, -0.3f), new(0.85f, 0.3f), 0.07f));
+        return MathF.Min(Speaker(p), cross);
+    }
+
+    /// <summary>Three linked dots, as every share button has.</summary>
+    static float Share(Vector2 p)
+    {
+        var a = new Vector2(-0.5f, 0); var b = new Vector2(0.45f, 0.5f); var c = new Vector2(0.45f, -0.5f);
+        float dots = MathF.Min(Circle(p, a, 0.22f), MathF.Min(Circle(p, b, 0.22f), Circle(p, c, 0.22f)));
+        float links = MathF.Min(Segment(p, a, b, 0.06f), Segment(p, a, c, 0.06f));
+        return MathF.Min(dots, links);
+    }
+
+    static float MenuBars(Vector2 p)
+    {
+        float d = float.MaxValue;
+        foreach (float y in new[] { -0.45f, 0f, 0.45f }) d = MathF.Min(d, Segment(p, new(-0.62f, y), new(0.62f, y), 0.09f));
+        return d;
+    }
+
+    static float Back(Vector2 p) => Arrow(p, new Vector2(0.7f, 0), new Vector2(-0.75f, 0), 0.1f, 0.36f);
 }

@@ -35,14 +35,14 @@ public sealed partial class GamePlayeController
         if (Store.GetInt(StoredKeys.BestScore) < G.pcount) Store.SetInt(StoredKeys.BestScore, G.pcount);
         totalscoreText.Text = Numbers.Show(G.pcount);
         reward = 10 * G.pcount;
-        Store.SetInt(StoredKeys.Coins, Store.GetInt(StoredKeys.Coins) + reward);
+        Store.SetInt(StoredKeys.Coins, Wallet.Add(Store.GetInt(StoredKeys.Coins), reward));
         RewardedText.Text = Numbers.Show(reward);
 
         if (G.hundradPins)
         {
             totalscoreText.Text = Numbers.Show(G.h_Pins);
             reward = 10 * G.h_Pins;
-            Store.SetInt(StoredKeys.Coins, Store.GetInt(StoredKeys.Coins) + reward);
+            Store.SetInt(StoredKeys.Coins, Wallet.Add(Store.GetInt(StoredKeys.Coins), reward));
             RewardedText.Text = Numbers.Show(reward);
         }
 

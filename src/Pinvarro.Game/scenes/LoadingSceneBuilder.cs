@@ -24,28 +24,33 @@ public static class LoadingSceneBuilder
         var tagline = UiBuild.Text(canvas, "Tagline", "ten-pin bowling", 34, Palette.InkSoft);
         tagline.Owner.Require<UiRect>().At(0.5f, 0.5f, 800, 50, 0, -30);
 
-        var track = UiBuild.Image(canvas, "Loading Track", Palette.Track, 8);
-        track.Owner.Require<UiRect>().At(0.5f, 0.5f, 520, 16, 0, -120);
-        var bar = UiBuild.Image(canvas, "Loading Bar", Palette.Accent, 8);
-        bar.Owner.Require<UiRect>().At(0.5f, 0.5f, 520, 16, 0, -120);
-        bar.FillAmount = 0;
-        bar.Owner.AddComponent<FillOverTime>().Seconds = 3f;
+        Bar(canvas, -120, 3f);
+    }
 
-        // A ball rolls along the bar as it fills, toward three pins at its end.
+    /// <summary>A loading bar that fills over <paramref name="seconds"/>, a ball rolling along it toward three pins.</summary>
+    public static void Bar(SceneObject parent, float y, float seconds)
+    {
+        var track = UiBuild.Image(parent, "Loading Track", Palette.Track, 8);
+        track.Owner.Require<UiRect>().At(0.5f, 0.5f, 520, 16, 0, y);
+        var bar = UiBuild.Image(parent, "Loading Bar", Palette.Accent, 8);
+        bar.Owner.Require<UiRect>().At(0.5f, 0.5f, 520, 16, 0, y);
+        bar.FillAmount = 0;
+        bar.Owner.AddComponent<FillOverTime>().Seconds = seconds;
+
         for (int i = 0; i < 3; i++)
         {
-            var pin = UiBuild.Image(canvas, $"Loading pin {i + 1}", Palette.Ink);
+            var pin = UiBuild.Image(parent, $"Loading pin {i + 1}", Palette.Ink);
             pin.Sprite = "pin";
-            pin.Owner.Require<UiRect>().At(0.5f, 0.5f, 44, 44, 300 + i * 26, -112 + (i == 1 ? 10 : 0));
+            pin.Owner.Require<UiRect>().At(0.5f, 0.5f, 44, 44, 300 + i * 26, y + 8 + (i == 1 ? 10 : 0));
         }
-        var ball = UiBuild.Image(canvas, "Loading ball", Palette.Accent);
+        var ball = UiBuild.Image(parent, "Loading ball", Palette.Accent);
         ball.Sprite = "ball";
         var rect = ball.Owner.Require<UiRect>();
-        rect.At(0.5f, 0.5f, 40, 40, -280, -100);
+        rect.At(0.5f, 0.5f, 40, 40, -280, y + 20);
         var start = rect.Position;
         var end = start + new Vector2(560, 0);
         ball.Owner.AddComponent<Engine.Animation.Animator>().Clips = new Engine.Animation.PoseClips().Idle(new Engine.Animation.PoseClip("roll",
-            [new(0, UiPosition: start, Alpha: 0f), new(0.3f, UiPosition: start, Alpha: 1f), new(3f, UiPosition: end, Alpha: 1f)]));
+            [new(0, UiPosition: start, Alpha: 0f), new(0.3f, UiPosition: start, Alpha: 1f), new(seconds, UiPosition: end, Alpha: 1f)]));
     }
 }
 

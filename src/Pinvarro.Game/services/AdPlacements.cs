@@ -12,11 +12,33 @@ public static class AdPlacements
 {
     static bool Removed(Behaviour at) => at.Store.GetInt(StoredKeys.RemoveAds) == 1;
 
-    public static void GameplayStart(Behaviour at)
+    static void HideBanner(Behaviour at)
     {
         if (Removed(at)) return;
         at.Log.Log("BannerHidding");
     }
+
+    static void ShowBanner(Behaviour at)
+    {
+        if (Removed(at)) return;
+        at.Log.Log("BannerShowing");
+    }
+
+    public static void GameplayStart(Behaviour at) => HideBanner(at);
+
+    public static void MenuStart(Behaviour at) => HideBanner(at);
+
+    public static void BackToMain(Behaviour at) => HideBanner(at);
+
+    public static void LevelSelection(Behaviour at) => ShowBanner(at);
+
+    public static void BallSelection(Behaviour at) => ShowBanner(at);
+
+    public static void TwoPlayer(Behaviour at) => ShowBanner(at);
+
+    public static void Shop(Behaviour at) => ShowBanner(at);
+
+    public static void LevelChosen(Behaviour at) { }
 
     public static void StageClear(Behaviour at) { }
 

@@ -24,6 +24,8 @@ public sealed class RunnerStage : IDisposable
         Dispose();
         GameHost.ResetRegistry();
         if (!Store.HasKey(StoredKeys.Tutorial)) Store.SetInt(StoredKeys.Tutorial, 1);
+        // The terms were agreed to long ago: the menu opens on its main panel.
+        if (!Store.HasKey(StoredKeys.Gdpr)) Store.SetInt(StoredKeys.Gdpr, 1);
         Host = new HeadlessHost(PinvarroGame.Register, Store, seed: seed);
         return runner = new StageRunner(Host, mode, level, ThrowPlan.Parse(throws.Split(',')), seed);
     }

@@ -168,6 +168,7 @@ public sealed class RealPlayTests : IDisposable
         Assert.True(host.PressButton("Menu"));
         host.Step(2);
         Assert.True(host.PressButton("Two players"));
+        Assert.True(host.PressButton("playerOneVsOne"));
         reports.Add(Ended(play.PlayOn()));
         BoardTruth.Check(reports[2], Controller);
 
@@ -195,7 +196,8 @@ public sealed class RealPlayTests : IDisposable
         BoardTruth.Check(second, Controller);
         Assert.True(host.PressButton("Menu"));
         host.Step(2);
-        Assert.True(host.PressButton("Play"));
+        Assert.True(host.PressButton("start"));
+        Assert.True(host.PressButton("Level 1"));
         var third = Ended(play.PlayOn());
         BoardTruth.Check(third, Controller);
         Assert.All(new[] { first, second, third }, r => Assert.True(r.Balls.Count >= 5));

@@ -104,6 +104,15 @@ public sealed class StageResultTests : IDisposable
     }
 
     [Fact]
+    public void CoinsEarnedOnTopOfTheLargestBalanceStayAtItInsteadOfWrappingRound()
+    {
+        store.SetInt(StoredKeys.Coins, int.MaxValue - 100);
+        var report = Play("level", "k5,k5,k4,k4,k4,k5,k4,k5");
+        Assert.Equal(400, report.Coins);
+        Assert.Equal(int.MaxValue, store.GetInt(StoredKeys.Coins));
+    }
+
+    [Fact]
     public void AHundredPinsStageIsAlwaysClearedAndPaysTenCoinsAPin()
     {
         var report = Play("hundred-pins", "0");

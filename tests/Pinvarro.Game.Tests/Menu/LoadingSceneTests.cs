@@ -25,22 +25,3 @@ public class LoadingSceneTests
         Assert.Equal(SceneNames.Menu, host.Runtime.Scenes.Current.Name);
     }
 }
-
-public class MenuSceneTests
-{
-    [Theory]
-    [InlineData("Play", false, false)]
-    [InlineData("Two players", true, false)]
-    [InlineData("Hundred pins", false, true)]
-    public void EachMenuButtonOpensItsStage(string button, bool twoPlayer, bool hundred)
-    {
-        using var host = GameHost.Start(SceneNames.Menu);
-        host.Step();
-        Assert.True(host.PressButton(button));
-        host.Step();
-        Assert.Equal(SceneNames.Gameplay, host.Runtime.Scenes.Current.Name);
-        Assert.Equal(twoPlayer, GlobalGameHandler.isOvO);
-        Assert.Equal(twoPlayer, GlobalGameHandler.OneVsOne);
-        Assert.Equal(hundred, GlobalGameHandler.hundradPins);
-    }
-}

@@ -1,0 +1,114 @@
+using Pinvarro.Engine.Animation;
+using Pinvarro.Engine.UI;
+using Pinvarro.Game.Services;
+using Pinvarro.Game.State;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Menu;
+
+// The two-player and hundred-pins entries, sound, the terms, the slide-out panel and quitting.
+public sealed partial class MenuScript
+{
+    public const int NameLimit = 16;
+    static readonly int[] HundredOfferAt = [9, 19, 29, 39, 49];
+
+    public void OnOneVsOne()
+    {
+        OneVsOnePanel.SetActive(true);
+        MainMenuPanel.SetActive(false);
+        AdPlacements.TwoPlayer(this);
+    }
+
+    public void OnOneVsOnePlay()
+    {
+        playerOneVsOne.Interactable = false;
+        Store.SetString(StoredKeys.Player1, player1.Text);
+        Store.SetString(StoredKeys.Player2, player2.Text);
+        G.isOvO = true;
+        G.OneVsOne = true;
+        OneVsOnePanel.SetActive(false);
+        StartSequence(loadingCorutine());
+    }
+
+    public void backinOneVsOne()
+    {
+        MainCamera.GetChild(0).SetActive(true);
+        OneVsOnePanel.SetActive(false);
+        shopUIPanel.SetActive(false);
+        levelSelectPanel.SetActive(false);
+        loadingPanel.SetActive(false);
+        ballSelectionPanel.SetActive(false);
+        MainMenuPanel.SetActive(true);
+        ballsPrice.SetActive(false);
+        CoinsOnMain.Text = Numbers.Show(Store.GetInt(StoredKeys.Coins));
+        AdPlacements.BackToMain(this);
+    }
+
+    /// <summary>
+    /// The hundred-pins offer while the level progress sits at 9, 19, 29, 39 or 49: the button of the
+    /// stages played so far, counted round the list once every button has been shown.
+    /// </summary>
+    public void hundradlevelson()
+    {
+        foreach (var b in hundradPinsBtn) b.SetActive(false);
+        int levels = Store.GetInt(StoredKeys.Levels);
+        int played = Store.GetInt(StoredKeys.Hund);
+        if (hundradPinsBtn.Count == 0 || Array.IndexOf(HundredOfferAt, levels) < 0) return;
+        int index = ((played % hundradPinsBtn.Count) + hundradPinsBtn.Count) % hundradPinsBtn.Count;
+        hundradPinsBtn[index].SetActive(true);
+    }
+
+    public void hundradspinclick()
+    {
+        G.hundradPins = true;
+        MainMenuPanel.SetActive(false);
+        StartSequence(loadingCorutine());
+    }
+
+    public void OnAudioon()
+    {
+        G.issound = true;
+        Audio.MasterVolume = 1;
+        audioon.SetActive(false);
+        audiooff.SetActive(true);
+    }
+
+    public void OnAudiooff()
+    {
+        G.issound = false;
+        Audio.MasterVolume = 0;
+        audioon.SetActive(true);
+        audiooff.SetActive(false);
+    }
+
+    public void OnTermsAndCondiotnCheckBox(bool ischecked) => Agreebtn.Require<UiButton>().Interactable = ischecked;
+
+    public void OnAgreeBtnClick()
+    {
+        Store.SetInt(StoredKeys.Gdpr, 1);
+        gdprPanel.SetActive(false);
+    }
+
+    public void OnTermsAndCondionClick() => Runtime.Shell.OpenUrl(TermsAddress);
+
+    public void OnMoreGamesClick() => Runtime.Shell.OpenUrl(MoreGamesAddress);
+
+    public void OnRateClick() => Runtime.Shell.OpenUrl(Match.GamePlayeController.StoreAddress);
+
+    /// <summary>Tells a friend about the game through the system's share dialog.</summary>
+    public void OnShareClick() => Runtime.Shell.ShareText("Pinvarro", "Come bowling with me in Pinvarro: " + Match.GamePlayeController.StoreAddress);
+
+    public void OnGamePanelClick()
+    {
+        GamePanel.GetComponent<Animator>()?.SetBool("pm", true);
+        gamepanelBtn.SetActive(true);
+    }
+
+    public void OnGamePanelOffCLick()
+    {
+        GamePanel.GetComponent<Animator>()?.SetBool("pm", false);
+        gamepanelBtn.SetActive(false);
+    }
+
+    public void OnQuit() => Runtime.Quit();
+}

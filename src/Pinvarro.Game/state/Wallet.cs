@@ -1,0 +1,8 @@
+namespace Pinvarro.Game.State;
+
+/// <summary>Sums of coins and stocks that stay within what the store can hold instead of wrapping round.</summary>
+public static class Wallet
+{
+    /// <summary><paramref name="balance"/> + <paramref name="amount"/>, held at the largest (or smallest) storable number.</summary>
+    public static int Add(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
+}

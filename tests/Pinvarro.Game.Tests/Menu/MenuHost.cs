@@ -1,0 +1,42 @@
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Storage;
+using Pinvarro.Engine.UI;
+using Pinvarro.Game.Menu;
+using Pinvarro.Game.Scenes;
+using Pinvarro.Game.State;
+using Pinvarro.Game.Tests.Fixtures;
+
+namespace Pinvarro.Game.Tests.Menu;
+
+/// <summary>The menu scene in the headless host over a store the test fills, played through its buttons.</summary>
+public sealed class MenuHost : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly IKeyValueStore Store;
+
+    public MenuHost(IKeyValueStore? store = null, bool agreed = true, Action<IKeyValueStore>? fill = null)
+    {
+        Store = store ?? new MemoryKeyValueStore();
+        if (agreed) Store.SetInt(StoredKeys.Gdpr, 1);
+        fill?.Invoke(Store);
+        Host = GameHost.Start(SceneNames.Menu, Store);
+        Host.Step();
+    }
+
+    public MenuScript Menu => Host.Runtime.Scenes.Find("MenuScript")!.Require<MenuScript>();
+
+    public int Coins => Store.GetInt(StoredKeys.Coins);
+
+    public UiText Text(string name) => Host.Runtime.Scenes.Find(name)!.Require<UiText>();
+
+    public void Press(string button) => Assert.True(Host.PressButton(button), $"'{button}' did not take the press");
+
+    /// <summary>Runs until the gameplay scene has loaded after a choice in the menu.</summary>
+    public void AwaitStage()
+    {
+        Assert.True(Host.RunUntil(() => Host.Runtime.Scenes.Current.Name == SceneNames.Gameplay, 5), "the stage never loaded");
+        Host.Step();
+    }
+
+    public void Dispose() => Host.Dispose();
+}

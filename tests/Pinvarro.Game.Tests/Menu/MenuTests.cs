@@ -1,0 +1,184 @@
+using Pinvarro.Engine.Storage;
+using Pinvarro.Engine.UI;
+using Pinvarro.Game.Autoplay;
+using Pinvarro.Game.Match;
+using Pinvarro.Game.Menu;
+using Pinvarro.Game.Scenes;
+using Pinvarro.Game.State;
+using Pinvarro.Game.Tests.Fixtures;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Tests.Menu;
+
+/// <summary>The menu as a player meets it: the first start, the levels, the terms, the two-player start, sound.</summary>
+public class MenuTests
+{
+    [Fact]
+    public void AFreshInstallShowsTheTermsNothingInStockOnlyTheFirstLevelAndTheFirstBall()
+    {
+        using var menu = new MenuHost(agreed: false);
+        var m = menu.Menu;
+        Assert.True(m.gdprPanel.ActiveSelf);
+        Assert.False(m.Agreebtn.Require<UiButton>().Interactable);
+        Assert.Equal("0", m.CoinsOnMain.Text);
+        Assert.All(new[] { m.ballsize, m.nogutter, m.twopins, m.twinball, m.ghostbal }, t => Assert.Equal("0", t.Text));
+        Assert.True(m.Levels[0].Parent!.GetChild(0).Require<UiButton>().Interactable);
+        Assert.All(m.Levels, l => Assert.False(l.Require<UiButton>().Interactable));
+        Assert.Equal(Scenes.Gameplay.LevelLayouts.Count - 1, m.Levels.Count);
+        Assert.True(m.LevelsUnlock.ActiveSelf);
+        Assert.Equal(1, menu.Store.GetInt(StoredKeys.BallsSelected(0)));
+        Assert.Equal([1, 0, 0, 0, 0], m.isball);
+        Assert.False(m.balls[0].GetChild(0).ActiveSelf);
+        Assert.All(m.balls.Skip(1), b => Assert.True(b.GetChild(0).ActiveSelf));
+        Assert.All(m.hundradPinsBtn, b => Assert.False(b.ActiveSelf));
+        Assert.True(m.MainMenuPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheAgreeButtonWaitsForTheTickAndAgreeingKeepsTheTermsAwayForGood()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var menu = new MenuHost(store, agreed: false))
+        {
+            var agree = menu.Menu.Agreebtn.Require<UiButton>();
+            Assert.False(menu.Host.PressButton("Agreebtn"));
+            Assert.True(menu.Host.Tick("Terms check"));
+            Assert.True(agree.Interactable);
+            Assert.True(menu.Host.Tick("Terms check"));
+            Assert.False(agree.Interactable);
+            menu.Host.Tick("Terms check");
+            menu.Press("Agreebtn");
+            Assert.False(menu.Menu.gdprPanel.ActiveSelf);
+            Assert.Equal(1, store.GetInt(StoredKeys.Gdpr));
+            menu.Press("Terms link");
+        }
+        using var again = new MenuHost(store, agreed: false);
+        Assert.False(again.Menu.gdprPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void ALevelChosenPlayedAndClearedOpensTheNextWhichTheLevelSelectionThenStarts()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(StoredKeys.Tutorial, 1);
+        using var menu = new MenuHost(store);
+        StageEntry.PlayEveryStage(menu.Host.Runtime, ThrowPlan.Parse(["k10"]), menu.Host.Input);
+        menu.Press("start");
+        Assert.True(menu.Menu.levelSelectPanel.ActiveSelf);
+        Assert.True(menu.Host.Runtime.Scenes.Find("Level selector")!.ActiveSelf);
+        Assert.False(menu.Host.PressButton("Level 2"));
+        menu.Press("Level 1");
+        Assert.True(menu.Menu.loadingPanel.ActiveSelf);
+        menu.Host.RunFor(2.9);
+        Assert.Equal(SceneNames.Menu, menu.Host.Runtime.Scenes.Current.Name);
+        menu.AwaitStage();
+        Assert.Equal(0, G.Level_number);
+
+        Assert.True(menu.Host.RunUntil(() => menu.Host.Runtime.Clock.TimeScale == 0, 200), "the stage never ended");
+        Assert.Equal(1, store.GetInt(StoredKeys.Levels));
+        menu.Press("Next");
+        menu.Host.Step(2);
+        var m = menu.Menu;
+        Assert.True(m.levelSelectPanel.ActiveSelf);
+        Assert.False(m.MainMenuPanel.ActiveSelf);
+        Assert.Equal(Numbers.Show(store.GetInt(StoredKeys.Coins)), m.CoinsText.Text);
+        Assert.True(m.Levels[0].Require<UiButton>().Interactable);
+        Assert.False(m.Levels[1].Require<UiButton>().Interactable);
+        menu.Press("Level 2");
+        menu.AwaitStage();
+        Assert.Equal(1, G.Level_number);
+        Assert.True(menu.Host.Runtime.Scenes.Find("Level 2")!.ActiveSelf, "the second level's layout is not out");
+    }
+
+    [Theory]
+    [InlineData(9, 0, 0)]
+    [InlineData(9, 1, 1)]
+    [InlineData(49, 7, 2)]      // more stages played than buttons: counted round the list
+    [InlineData(10, 0, -1)]
+    [InlineData(50, 0, -1)]
+    public void TheHundredPinsOfferShowsAtItsProgressCountsAndTheButtonOfTheStagesPlayed(int levels, int played, int shown)
+    {
+        using var menu = new MenuHost(fill: s => { s.SetInt(StoredKeys.Levels, levels); s.SetInt(StoredKeys.Hund, played); });
+        var offers = menu.Menu.hundradPinsBtn;
+        for (int i = 0; i < offers.Count; i++) Assert.Equal(i == shown, offers[i].ActiveSelf);
+        if (shown < 0) return;
+        menu.Press($"Hundred pins {shown + 1}");
+        menu.AwaitStage();
+        Assert.True(G.hundradPins);
+        Assert.False(G.isOvO);
+    }
+
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(7, 7)]
+    [InlineData(80, 49)]
+    public void AStoredLevelCountOfAnySizeOpensWhatExistsAndTheMenuCarriesOn(int levels, int open)
+    {
+        using var menu = new MenuHost(fill: s => s.SetInt(StoredKeys.Levels, levels));
+        var m = menu.Menu;
+        Assert.Equal(open, m.Levels.Count(l => l.Require<UiButton>().Interactable));
+        Assert.Equal(levels <= 49, m.LevelsUnlock.ActiveSelf);
+        Assert.True(m.MainMenuPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("  Ada ", "Bo")]
+    public void TheTwoPlayerStartStoresTheNamesAsTypedAndTheStageShowsThem(string one, string two)
+    {
+        using var menu = new MenuHost();
+        menu.Press("Two players");
+        Assert.True(menu.Menu.OneVsOnePanel.ActiveSelf);
+        if (one.Length > 0) menu.Host.TypeInto("player1", one);
+        if (two.Length > 0) menu.Host.TypeInto("player2", two);
+        menu.Press("playerOneVsOne");
+        Assert.False(menu.Menu.playerOneVsOne.Interactable);
+        menu.AwaitStage();
+        Assert.Equal(one, menu.Store.GetString(StoredKeys.Player1));
+        Assert.Equal(two, menu.Store.GetString(StoredKeys.Player2));
+        Assert.True(G.isOvO && G.OneVsOne);
+        var gpc = menu.Host.Runtime.Scenes.FindWithTag(GamePlayeController.ControllerTag)!.Require<GamePlayeController>();
+        Assert.Equal(one.Length == 0 ? "Player 1" : one, gpc.Player1txt.Text);
+        Assert.Equal(two.Length == 0 ? "Player 2" : two, gpc.Player2txt.Text);
+    }
+
+    [Fact]
+    public void ANameStopsAtSixteenCharactersAndBackKeepsTheStoredNames()
+    {
+        using var menu = new MenuHost(fill: s => s.SetString(StoredKeys.Player1, "Earlier"));
+        menu.Press("Two players");
+        menu.Host.TypeInto("player1", "Bartholomew Jones the Third");
+        Assert.Equal("Bartholomew Jone", menu.Menu.player1.Text);
+        menu.Press("Back");
+        Assert.True(menu.Menu.MainMenuPanel.ActiveSelf);
+        Assert.Equal("Earlier", menu.Store.GetString(StoredKeys.Player1));
+    }
+
+    [Fact]
+    public void SoundSwitchedOffInTheMenuSilencesTheNextStageAndComesBackWithTheOneAfter()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(StoredKeys.Tutorial, 1);
+        using var menu = new MenuHost(store);
+        var audio = menu.Host.Runtime.Audio;
+        menu.Press("audiooff");
+        Assert.Equal(0, audio.MasterVolume);
+        Assert.True(menu.Menu.audioon.ActiveSelf);
+        Assert.False(G.issound);
+        menu.Press("start");
+        menu.Press("Level 1");
+        menu.AwaitStage();
+        Assert.Equal(0, audio.MasterVolume);
+
+        menu.Host.PressButton("pause");
+        menu.Press("Menu");
+        menu.Host.Step(2);
+        // Back in the menu the flag is on again, but the volume stays off until a sound button is pressed.
+        Assert.True(G.issound);
+        Assert.Equal(0, audio.MasterVolume);
+        menu.Press("start");
+        menu.Press("Level 1");
+        menu.AwaitStage();
+        Assert.Equal(1, audio.MasterVolume);
+    }
+}
