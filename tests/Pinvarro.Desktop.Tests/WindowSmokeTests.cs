@@ -76,37 +76,22 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void MenuShowsTheTitleAtTheTopAndTwoRoundedLabelledButtons()
+    public void AFirstMenuAsksForTheTermsWithTheAgreeButtonWaitingForTheTick()
     {
         using var temp = new TempFolder();
-        using var shot = Shoot(temp, 4);
+        using var shot = Shoot(temp, 4.5);
         if (shot == null) return;
 
-        var title = shot.Where(0, 40, W, 220, c => Is(c, Accent));
-        Assert.True(title.Count > 3000, $"only {title.Count} title pixels at the top");
-        var (l, r, t, b) = Bounds(title);
+        // "BEFORE YOU PLAY" in amber across the middle of the card's top.
+        var title = shot.Where(300, 170, 980, 240, c => Is(c, Accent));
+        Assert.True(title.Count > 1500, $"only {title.Count} title pixels");
+        var (l, r, _, _) = Bounds(title);
         Assert.InRange((l + r) / 2, 628, 652);
-        Assert.InRange((t + b) / 2, 115, 145);
-
-        // PLAY: 360 × 96 centred on the screen; QUIT 130 px lower.
-        AssertButton(shot, 360, Accent, "PLAY");
-        AssertButton(shot, 490, InkSoft, "QUIT");
-        Assert.True(Enumerable.Range(460, 360).All(x => Is(shot[x, 425], Night, 6)), "the buttons run into each other");
-    }
-
-    static void AssertButton(Screenshot shot, int centreY, (int R, int G, int B) face, string name)
-    {
-        int top = centreY - 48, bottom = centreY + 48;
-        // The pointer may rest on a button (Xvfb puts it mid-screen), which lightens it a little.
-        var faces = shot.Where(460, top, 820, bottom, c => Is(c, face, 24));
-        Assert.True(faces.Count > 360 * 96 * 0.7, $"{name} is not mostly its colour ({faces.Count} pixels)");
-        var label = shot.Where(470, top + 8, 810, bottom - 8, c => Is(c, Night, 40));
-        Assert.True(label.Count > 200, $"{name} has no label ({label.Count} dark pixels)");
-        var (lx, ly) = Centre(label);
-        Assert.InRange(lx, 630, 650);
-        Assert.InRange(ly, centreY - 8, centreY + 8);
-        Assert.True(Is(shot[461, top + 1], Night, 20), $"{name}'s corner is not rounded");
-        Assert.True(Is(shot[462, centreY], face, 24), $"{name}'s left edge is not where it should be");
+        // AGREE sits below, dimmed: hardly any of it is the full amber of a live button.
+        var agree = shot.Where(520, 476, 760, 536, c => Is(c, Accent, 24));
+        Assert.True(agree.Count < 240 * 60 * 0.2, $"the agree button looks pressable ({agree.Count} amber pixels)");
+        // The main panel's PLAY shows through the shade, darker than itself.
+        Assert.False(Is(shot[120, 262], Accent, 24), "the main panel is not behind the terms");
     }
 
     [Fact]

@@ -127,6 +127,9 @@ public sealed partial class MenuScript : Behaviour
         else AdPlacements.MenuStart(this);
         if (n > 49) LevelsUnlock.SetActive(false);
         if (Store.GetInt(StoredKeys.RemoveAds) == 1) ads_removebtn.Require<UiButton>().Interactable = false;
+        // Last match's names are offered again; what the fields hold is what a start stores.
+        player1.Text = Store.GetString(StoredKeys.Player1);
+        player2.Text = Store.GetString(StoredKeys.Player2);
         // The terms wait for an answer until the player has agreed once.
         gdprPanel.SetActive(Store.GetInt(StoredKeys.Gdpr) != 1);
     }

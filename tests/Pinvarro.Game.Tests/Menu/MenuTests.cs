@@ -143,15 +143,16 @@ public class MenuTests
     }
 
     [Fact]
-    public void ANameStopsAtSixteenCharactersAndBackKeepsTheStoredNames()
+    public void TheLastNamesAreOfferedANameStopsAtSixteenCharactersAndBackStoresNothing()
     {
         using var menu = new MenuHost(fill: s => s.SetString(StoredKeys.Player1, "Earlier"));
         menu.Press("Two players");
-        menu.Host.TypeInto("player1", "Bartholomew Jones the Third");
-        Assert.Equal("Bartholomew Jone", menu.Menu.player1.Text);
+        Assert.Equal("Earlier", menu.Menu.player1.Text);
+        menu.Host.TypeInto("player2", "Bartholomew Jones the Third");
+        Assert.Equal("Bartholomew Jone", menu.Menu.player2.Text);
         menu.Press("Back");
         Assert.True(menu.Menu.MainMenuPanel.ActiveSelf);
-        Assert.Equal("Earlier", menu.Store.GetString(StoredKeys.Player1));
+        Assert.Equal("", menu.Store.GetString(StoredKeys.Player2));
     }
 
     [Fact]

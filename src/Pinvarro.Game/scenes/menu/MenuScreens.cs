@@ -153,7 +153,7 @@ static class MenuScreens
         for (int i = 0; i < PowerUps.Length; i++)
         {
             var card = W.Card(powerUps, $"Offer {PowerUps[i].Name}", 216, 380, (i - 2) * 232, 0);
-            W.Icon(card, "icon", PowerUps[i].Sprite, Palette.Accent, 96, 0, -80, 0.5f, 1);
+            W.Icon(card, "icon", PowerUps[i].Sprite, Palette.Accent, 96, 0, -36, 0.5f, 1);
             var name = UiBuild.Text(card, "name", PowerUps[i].Name, 28, Palette.Ink);
             name.Bold = true;
             name.Owner.Require<UiRect>().At(0.5f, 1, 200, 40, 0, -150);
@@ -218,7 +218,7 @@ static class MenuScreens
     {
         var panel = W.Screen(canvas, "OneVsOnePanel");
         menu.OneVsOnePanel = panel;
-        var card = W.Card(panel, "Names card", 640, 470);
+        var card = W.Card(panel, "Names card", 640, 500);
         W.Title(card, "title", "TWO PLAYERS", 46, -26, 600);
         W.Caption(card, "line", "Take turns on neighbouring lanes, frame by frame", 20, 0, -96, 600, TextAlign.Center, 0.5f, 1);
         menu.player1 = NameField(card, "player1", "PLAYER 1 — THROWS FIRST", "Player 1", -160);
@@ -231,7 +231,7 @@ static class MenuScreens
 
     static UiInputField NameField(SceneObject card, string name, string caption, string placeholder, float y)
     {
-        W.Caption(card, name + " caption", caption, 18, -150, y, 300, TextAlign.Left, 0.5f, 1).Owner.Require<UiRect>().Pivot = new Vector2(0, 1);
+        W.Caption(card, name + " caption", caption, 18, -260, y, 400, TextAlign.Left, 0.5f, 1).Owner.Require<UiRect>().Pivot = new Vector2(0, 1);
         var o = card.CreateChild(name);
         o.AddComponent<UiRect>().At(0.5f, 1, 520, 62, 0, y - 30);
         var back = o.AddComponent<UiImage>();

@@ -10,7 +10,7 @@ static class MenuWidgets
 {
     public static readonly Vector4 Shade = new(0.02f, 0.03f, 0.07f, 0.72f);
     public static readonly Vector4 Slate = new(0.20f, 0.23f, 0.36f, 1f);
-    public static readonly Vector4 Locked = new(0.28f, 0.30f, 0.42f, 0.9f);
+    public static readonly Vector4 Locked = new(0.16f, 0.18f, 0.30f, 1f);
 
     public static SceneObject Card(SceneObject parent, string name, float width, float height, float x = 0, float y = 0, float anchorX = 0.5f, float anchorY = 0.5f)
     {
