@@ -156,6 +156,20 @@ public class MenuTests
     }
 
     [Fact]
+    public void TheSlideOutPanelOpensAndAClickBesideItClosesIt()
+    {
+        using var menu = new MenuHost();
+        var animator = menu.Menu.GamePanel.Require<Engine.Animation.Animator>();
+        menu.Press("More");
+        Assert.True(animator.GetBool("pm"));
+        Assert.True(menu.Menu.gamepanelBtn.ActiveSelf);
+        menu.Host.ClickAt(new System.Numerics.Vector2(640, 360));
+        Assert.False(animator.GetBool("pm"));
+        Assert.False(menu.Menu.gamepanelBtn.ActiveSelf);
+        Assert.True(menu.Menu.MainMenuPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void SoundSwitchedOffInTheMenuSilencesTheNextStageAndComesBackWithTheOneAfter()
     {
         var store = new MemoryKeyValueStore();

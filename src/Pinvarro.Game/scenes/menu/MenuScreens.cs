@@ -260,10 +260,11 @@ static class MenuScreens
 
     static void SlideOut(SceneObject canvas, MenuScript menu)
     {
-        var closer = UiBuild.Panel(canvas, "gamepanelBtn", new Vector4(0, 0, 0, 0.35f));
+        // A click anywhere beside the panel closes it; the dimming is a plain layer under the click.
+        var closer = canvas.CreateChild("gamepanelBtn");
+        closer.AddComponent<UiRect>().Fill();
         closer.AddComponent<UiButton>().OnClick.Add(menu.OnGamePanelOffCLick);
-        closer.Require<UiButton>().HoverTint = Vector4.One;
-        closer.Require<UiButton>().PressedTint = Vector4.One;
+        UiBuild.Panel(closer, "Dim", new Vector4(0, 0, 0, 0.35f)).Require<UiImage>().RaycastTarget = false;
         menu.gamepanelBtn = closer;
 
         var panel = UiBuild.Image(canvas, "GamePanel", Palette.Panel, 26).Owner;
