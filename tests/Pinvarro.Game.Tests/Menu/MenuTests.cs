@@ -90,6 +90,28 @@ public class MenuTests
         Assert.True(menu.Host.Runtime.Scenes.Find("Level 2")!.ActiveSelf, "the second level's layout is not out");
     }
 
+    [Fact]
+    public void TheLevelSelectorTurnsWhileItIsDraggedAndStopsWhenLetGo()
+    {
+        using var menu = new MenuHost();
+        menu.Press("start");
+        var selector = menu.Host.Runtime.Scenes.Find("Level selector")!;
+        var camera = Engine.Rendering.Camera.Main(menu.Host.Runtime)!;
+        var at = camera.WorldToScreenPoint(selector.Position + new System.Numerics.Vector3(0, 1.3f, 0), new System.Numerics.Vector2(1280, 720));
+        var input = menu.Host.Input;
+        var start = selector.Rotation;
+        input.PressPointer(new System.Numerics.Vector2(at.X, at.Y));
+        menu.Host.Step();
+        for (int i = 1; i <= 10; i++) { input.MovePointer(new System.Numerics.Vector2(at.X + 20 * i, at.Y)); menu.Host.Step(); }
+        Assert.NotEqual(start, selector.Rotation);
+        input.ReleasePointer();
+        menu.Host.Step();
+        var held = selector.Rotation;
+        input.MovePointer(new System.Numerics.Vector2(at.X - 200, at.Y));
+        menu.Host.Step(5);
+        Assert.Equal(held, selector.Rotation);
+    }
+
     [Theory]
     [InlineData(9, 0, 0)]
     [InlineData(9, 1, 1)]

@@ -97,6 +97,8 @@ static class MenuScreens
     static void LevelSelection(SceneObject canvas, MenuScript menu, SceneObject selector)
     {
         var panel = W.Screen(canvas, "levelSelectPanel");
+        // The shade lets the pointer through to the level selector behind it.
+        panel.Require<UiImage>().RaycastTarget = false;
         menu.levelSelectPanel = panel;
         menu.CoinsText = W.Header(panel, "CHOOSE A LEVEL", menu.backinLEvelSelection, "CoinsText")!;
         panel.AddComponent<Companion>().Target = selector;
