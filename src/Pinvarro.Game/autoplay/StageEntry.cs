@@ -28,11 +28,11 @@ public static class StageEntry
     /// <summary>What the registry carries from the menu's start: the power-up stocks and the coins, as stored.</summary>
     public static void CarryFromMenu(IKeyValueStore store)
     {
-        G.NoGutter = store.GetInt(StoredKeys.NoGutter);
-        G.ballsize_Double = store.GetInt(StoredKeys.BallSizeUp);
-        G.two_pins = store.GetInt(StoredKeys.TwoPins);
-        G.Ghoost_Ball = store.GetInt(StoredKeys.GhostBall);
-        G.two_balls = store.GetInt(StoredKeys.TwoBalls);
+        G.NoGutter = Wallet.ReadStock(store, StoredKeys.NoGutter);
+        G.ballsize_Double = Wallet.ReadStock(store, StoredKeys.BallSizeUp);
+        G.two_pins = Wallet.ReadStock(store, StoredKeys.TwoPins);
+        G.Ghoost_Ball = Wallet.ReadStock(store, StoredKeys.GhostBall);
+        G.two_balls = Wallet.ReadStock(store, StoredKeys.TwoBalls);
         G.coins = store.GetInt(StoredKeys.Coins);
     }
 

@@ -228,11 +228,11 @@ public sealed partial class GamePlayeController : Behaviour
         G.chance1 = G.chance2 = G.chance1OvO = G.chance2OvO = 0;
         G.isLastSpikeOvO = G.slash = G.slashOvO = false;
 
-        G.NoGutter = Store.GetInt(StoredKeys.NoGutter);
-        G.ballsize_Double = Store.GetInt(StoredKeys.BallSizeUp);
-        G.two_pins = Store.GetInt(StoredKeys.TwoPins);
-        G.Ghoost_Ball = Store.GetInt(StoredKeys.GhostBall);
-        G.two_balls = Store.GetInt(StoredKeys.TwoBalls);
+        G.NoGutter = Wallet.ReadStock(Store, StoredKeys.NoGutter);
+        G.ballsize_Double = Wallet.ReadStock(Store, StoredKeys.BallSizeUp);
+        G.two_pins = Wallet.ReadStock(Store, StoredKeys.TwoPins);
+        G.Ghoost_Ball = Wallet.ReadStock(Store, StoredKeys.GhostBall);
+        G.two_balls = Wallet.ReadStock(Store, StoredKeys.TwoBalls);
         G.spike_leaderB = G.slesh_leaderB = 0;
 
         ResetPins();
@@ -261,6 +261,13 @@ public sealed partial class GamePlayeController : Behaviour
         best = Store.GetInt(StoredKeys.BestScore);
         bestScore.Text = Numbers.Show(best);
         OnAudioBtnClickl();
+        if (G.hundradPins)
+        {
+            // One throw at a hundred pins: no frames to score and nothing to spend.
+            twoBalls.Owner.Parent?.SetActive(false);
+            PinCountText.Owner.Parent?.SetActive(false);
+            scoreboardDrop.SetActive(false);
+        }
         AdPlacements.GameplayStart(this);
     }
 

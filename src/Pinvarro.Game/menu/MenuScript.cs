@@ -81,11 +81,11 @@ public sealed partial class MenuScript : Behaviour
         G.hundradPins = false;
         Store.SetInt(StoredKeys.BallsSelected(0), 1);
 
-        G.NoGutter = Store.GetInt(StoredKeys.NoGutter);
-        G.ballsize_Double = Store.GetInt(StoredKeys.BallSizeUp);
-        G.two_pins = Store.GetInt(StoredKeys.TwoPins);
-        G.Ghoost_Ball = Store.GetInt(StoredKeys.GhostBall);
-        G.two_balls = Store.GetInt(StoredKeys.TwoBalls);
+        G.NoGutter = Wallet.ReadStock(Store, StoredKeys.NoGutter);
+        G.ballsize_Double = Wallet.ReadStock(Store, StoredKeys.BallSizeUp);
+        G.two_pins = Wallet.ReadStock(Store, StoredKeys.TwoPins);
+        G.Ghoost_Ball = Wallet.ReadStock(Store, StoredKeys.GhostBall);
+        G.two_balls = Wallet.ReadStock(Store, StoredKeys.TwoBalls);
         G.coins = Store.GetInt(StoredKeys.Coins);
 
         twinball.Text = Numbers.Show(G.two_balls);

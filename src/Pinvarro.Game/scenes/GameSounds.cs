@@ -12,6 +12,7 @@ public static class GameSounds
     static readonly Lazy<Sound> ready = new(() => new Sound("ready", Chime([880, 1320], 0.09, 0.35)));
     static readonly Lazy<Sound> clear = new(() => new Sound("stage clear", Chime([523.25, 659.25, 783.99, 1046.5], 0.13, 0.9)));
     static readonly Lazy<Sound> click = new(() => new Sound("click", Click_()));
+    static readonly Lazy<Sound> powerUp = new(() => new Sound("power-up", Chime([659.25, 987.77, 1318.5], 0.06, 0.4)));
 
     /// <summary>A low rumble that loops without a seam.</summary>
     public static Sound Roll => roll.Value;
@@ -20,6 +21,8 @@ public static class GameSounds
     public static Sound Ready => ready.Value;
     public static Sound StageClear => clear.Value;
     public static Sound Click => click.Value;
+    /// <summary>A quick rising sparkle: a power-up at work.</summary>
+    public static Sound PowerUp => powerUp.Value;
 
     static float[] Roll_(double seconds)
     {

@@ -91,7 +91,9 @@ public static class LaneBuilder
             Solid(gutter, "Kickback", new Vector3(x + side * (w + g + 0.15f), y + 0.9f, (deckFrom + zEnd) / 2), new Vector3(0.3f, 2.9f, zEnd - deckFrom), looks.Kickback);
             // Clear walls above the capping: a ball thrown up by an obstacle stays on its own lane.
             Guard(gutter, "Ball guard", new Vector3(x + side * (w + g + 0.15f), y + 1.2f, (zStart + deckFrom) / 2), new Vector3(0.3f, 2.8f, deckFrom - zStart));
-            Volume(gutter, "G", "G", new Vector3(gx, y - LaneGeometry.GutterDepth + 0.25f, midZ), new Vector3(g * 0.9f, 0.5f, length));
+            // Low in the channel: a ball still rolling on the lane's edge (or held there by the gutter
+            // guards) is not a gutter ball, even with the corners of its spinning contact box hanging over.
+            Volume(gutter, "G", "G", new Vector3(gx, y - LaneGeometry.GutterDepth + 0.07f, midZ), new Vector3(g * 0.9f, 0.14f, length));
             var edge = Volume(gutter, "Gutter edge", "Untagged", new Vector3(x + side * (w - 0.06f), y + 0.3f, midZ - 4), new Vector3(0.12f, 0.6f, length - 10));
             edge.Layer = side < 0 ? Layers.LeftGutterEdge : Layers.RightGutterEdge;
             edge.AddComponent<ballgutterdrop>();

@@ -89,10 +89,11 @@ public sealed partial class BallCollider : Behaviour
         G.twopins = false;
         gpc.twoBalls.Interactable = false;
         bool lane1 = !G.OneVsOne;
-        gpc.NOGutter.Interactable = G.NoGutter != 0 && lane1;
-        gpc.BalSizeUp.Interactable = G.ballsize_Double != 0 && lane1;
-        gpc.twoPins.Interactable = G.two_pins != 0 && lane1;
-        gpc.ghoost_Ball.Interactable = G.Ghoost_Ball != 0 && lane1;
+        // A stock below 0 (an old save) is as good as none.
+        gpc.NOGutter.Interactable = G.NoGutter > 0 && lane1;
+        gpc.BalSizeUp.Interactable = G.ballsize_Double > 0 && lane1;
+        gpc.twoPins.Interactable = G.two_pins > 0 && lane1;
+        gpc.ghoost_Ball.Interactable = G.Ghoost_Ball > 0 && lane1;
         CollidersOn();
     }
 
@@ -101,8 +102,11 @@ public sealed partial class BallCollider : Behaviour
     {
         foreach (var (tag, shape) in Obstacles.Tags)
             foreach (var o in FindAllWithTag(tag))
+            {
                 foreach (var c in o.GetComponents<Collider>())
                     if (Obstacles.Matches(c, shape)) c.Enabled = true;
+                Obstacles.Ghostly(o, false);
+            }
     }
 
     /// <summary>2.5 s after the ball is ready, the lane in play counts and the other does not.</summary>

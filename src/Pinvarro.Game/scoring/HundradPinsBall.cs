@@ -12,19 +12,31 @@ namespace Pinvarro.Game.Scoring;
 
 /// <summary>
 /// The hundred-pins ball: throwable at once, the close-up camera once it passes the speed volume,
-/// and the stage's end three seconds after it reaches the pit.
+/// and the stage's end three seconds after it reaches the pit — or after its roll limit, should it
+/// stop short of the pit, so the stage always ends.
 /// </summary>
 public sealed class HundradPinsBall : Behaviour
 {
     public GamePlayeController? gpc;
+    Swipe? swipe;
+    bool ending;
 
     protected override void OnCreated() => gpc = GamePlayeController.FindIn(this);
 
     protected override void OnStart()
     {
-        if (Owner.GetComponent<Swipe>() is { } swipe) swipe.isClick = true;
+        swipe = Owner.GetComponent<Swipe>();
+        if (swipe != null) swipe.isClick = true;
         G.istilt = true;
         if (gpc?.camera.GetComponent<SmoothFollow>() is { } follow) follow.Distance = 10;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        // The throw's roll limit has run out short of the pit: the stage ends all the same.
+        if (ending || swipe == null || swipe.Timeer < Swipe.GiveUpSeconds) return;
+        swipe.isClick = false;
+        StartSequence(Finish());
     }
 
     protected override void OnTriggerEntered(Collider other) => StartSequence(Entered(other));
@@ -41,15 +53,20 @@ public sealed class HundradPinsBall : Behaviour
             if (other.Owner.ChildCount > 0) other.Owner.GetChild(0).SetActive(true);
             gpc.hundradPindText.Owner.SetActive(true);
         }
-        else if (other.Owner.Tag == "Plane")
-        {
-            if (Owner.GetComponentInChildren<BoxCollider>() is { } box) box.Enabled = false;
-            yield return Wait.Seconds(2);
-            Log.Log("in speed");
-            yield return Wait.Seconds(1);
-            gpc.hundradPindText.Owner.SetActive(false);
-            gpc.stageClear();
-            Store.SetInt(StoredKeys.Hund, Store.GetInt(StoredKeys.Hund) + 1);
-        }
+        else if (other.Owner.Tag == "Plane") yield return Finish();
+    }
+
+    /// <summary>Three seconds in which falling pins still count, then the evaluation; once per stage.</summary>
+    IEnumerator Finish()
+    {
+        if (ending || gpc == null) yield break;
+        ending = true;
+        if (Owner.GetComponentInChildren<BoxCollider>() is { } box) box.Enabled = false;
+        yield return Wait.Seconds(2);
+        Log.Log("in speed");
+        yield return Wait.Seconds(1);
+        gpc.hundradPindText.Owner.SetActive(false);
+        gpc.stageClear();
+        Store.SetInt(StoredKeys.Hund, Store.GetInt(StoredKeys.Hund) + 1);
     }
 }

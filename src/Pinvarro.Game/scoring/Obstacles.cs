@@ -1,4 +1,9 @@
+using System.Runtime.CompilerServices;
 using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Rendering;
+using Pinvarro.Engine.Scenes;
+
+using System.Numerics;
 
 namespace Pinvarro.Game.Scoring;
 
@@ -30,4 +35,32 @@ public static class Obstacles
         Shape.Capsule => collider is CapsuleCollider,
         _ => false,
     };
+
+    static readonly ConditionalWeakTable<MeshRenderer, Material> solidLooks = new();
+
+    /// <summary>Draws an obstacle see-through while a ghost ball rolls through it, and solid again after.</summary>
+    public static void Ghostly(SceneObject obstacle, bool on)
+    {
+        var renderers = new List<MeshRenderer>();
+        obstacle.GetComponentsInChildren(renderers);
+        foreach (var r in renderers)
+        {
+            if (on)
+            {
+                if (r.Material is not { } solid || solidLooks.TryGetValue(r, out _)) continue;
+                solidLooks.Add(r, solid);
+                r.Material = new Material(solid.Name + " (ghost)", solid.Color with { W = 0.28f })
+                {
+                    Texture = solid.Texture,
+                    Gloss = solid.Gloss,
+                    Emission = solid.Emission + new Vector3(0.05f, 0.08f, 0.12f),
+                };
+            }
+            else if (solidLooks.TryGetValue(r, out var solid))
+            {
+                r.Material = solid;
+                solidLooks.Remove(r);
+            }
+        }
+    }
 }

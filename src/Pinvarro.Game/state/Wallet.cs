@@ -5,4 +5,7 @@ public static class Wallet
 {
     /// <summary><paramref name="balance"/> + <paramref name="amount"/>, held at the largest (or smallest) storable number.</summary>
     public static int Add(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
+
+    /// <summary>A power-up stock as stored; one an old save left below 0 reads as none.</summary>
+    public static int ReadStock(Engine.Storage.IKeyValueStore store, string key) => Math.Max(0, store.GetInt(key));
 }

@@ -53,9 +53,18 @@ public static class GameplaySceneBuilder
         sign.Owner.Require<Engine.UI.UiRect>().At(0.5f, 0.5f, 900, 90, 0, -40);
         speedSign.SetActive(false);
         var guards = lane1Root.CreateChild("Gutter guards");
+        // The guards' look is apart from their walls, so it can sink away after the walls are gone.
+        var guardLook = lane1Root.CreateChild("Gutter guard look");
         foreach (int side in new[] { -1, 1 })
-            LaneBuilder.Solid(guards, "Guard", new Vector3(LaneGeometry.Lane1X + side * (LaneGeometry.LaneHalfWidth + 0.25f), LaneGeometry.SurfaceY + 0.25f, (LaneGeometry.FoulLineZ + LaneGeometry.HeadPinZ) / 2),
-                new Vector3(0.4f, 0.5f, LaneGeometry.HeadPinZ - LaneGeometry.FoulLineZ), looks.Guard);
+        {
+            var at = new Vector3(LaneGeometry.Lane1X + side * (LaneGeometry.LaneHalfWidth + 0.25f), LaneGeometry.SurfaceY + 0.25f, (LaneGeometry.FoulLineZ + LaneGeometry.HeadPinZ) / 2);
+            var size = new Vector3(0.4f, 0.5f, LaneGeometry.HeadPinZ - LaneGeometry.FoulLineZ);
+            LaneBuilder.Solid(guards, "Guard", at, size, look: null);
+            LaneBuilder.Solid(guardLook, "Guard rail", at, size, looks.Guard).Require<BoxCollider>().Enabled = false;
+        }
+        var rise = guardLook.AddComponent<RiseAndSink>();
+        rise.Depth = 0.9f;
+        guards.AddComponent<Companion>().Lift = rise;
         guards.SetActive(false);
 
         var pinLook = new Material("pin", new Vector4(0.97f, 0.97f, 0.95f, 1f)) { Texture = "pin", Gloss = 0.9f };
@@ -132,6 +141,7 @@ public static class GameplaySceneBuilder
         gpc.pindrop = Sound("Pin drop", GameSounds.Crash);
         gpc.startsound = Sound("Start", GameSounds.Ready);
         gpc.stageClearsound = Sound("Stage clear", GameSounds.StageClear);
+        gpc.powerUpSound = Sound("Power-up", GameSounds.PowerUp);
         gpc.Stars = hud.Stars;
         gpc.fillScoreImage = hud.FillScore;
         gpc.character = hall.Characters;

@@ -32,10 +32,6 @@ public static class HudBuilder
         TopButtons(inPlay, hud, gpc);
         Hints(inPlay, hud);
 
-        hud.BestScore = UiBuild.Text(canvas, "bestScore", "0", 24, Palette.InkSoft, TextAlign.Left);
-        hud.BestScore.Owner.Require<UiRect>().At(0, 1, 220, 30, 122, -112);
-        var bestLabel = UiBuild.Text(canvas, "Best label", "BEST", 18, Palette.InkSoft, TextAlign.Left);
-        bestLabel.Owner.Require<UiRect>().At(0, 1, 80, 30, 40, -112);
 
         hud.HundredCount = UiBuild.Text(canvas, "hundradPindText", "0", 96, Palette.Accent);
         hud.HundredCount.Bold = true;
@@ -55,10 +51,12 @@ public static class HudBuilder
 
     static void ScoreCards(SceneObject parent, HudParts hud)
     {
-        (UiText, UiImage) Card(string name, float y, Vector4 accent)
+        (UiText, UiImage, SceneObject) Card(string name, float y, Vector4 accent)
         {
             var card = UiBuild.Image(parent, name, Palette.Panel, 18).Owner;
-            card.Require<UiRect>().At(0, 1, 250, 84, 24, y);
+            card.Require<UiRect>().At(0, 1, 250, 96, 24, y);
+            // The lane's colour down the card's edge, as on the turn banner.
+            UiBuild.Image(card, name + " stripe", accent, 3).Owner.Require<UiRect>().At(0, 0.5f, 6, 72, 6, 0);
             var label = UiBuild.Text(card, name + " label", "SCORE", 16, Palette.InkSoft, TextAlign.Left);
             label.Owner.Require<UiRect>().At(0, 1, 220, 24, 18, -10);
             label.Owner.AddComponent<ScoreCardLabel>().LaneTwo = name.StartsWith("Lane 2");
@@ -70,15 +68,35 @@ public static class HudBuilder
             var bar = UiBuild.Image(card, name + " bar", accent, 4);
             bar.Owner.Require<UiRect>().At(1, 0.5f, 70, 8, -16, -4);
             bar.FillAmount = 0;
-            return (value, bar);
+            UiBuild.Text(card, name + " best label", "BEST", 14, Palette.InkSoft, TextAlign.Right).Owner.Require<UiRect>().At(1, 0, 60, 22, -60, 8);
+            return (value, bar, card);
         }
-        (hud.PinCountText, hud.FillScore) = Card("Score card", -20, Palette.Accent);
+        (hud.PinCountText, hud.FillScore, var lane1Card) = Card("Score card", -20, LaneOneColour);
+        hud.BestScore = UiBuild.Text(lane1Card, "bestScore", "0", 16, Palette.Ink, TextAlign.Right);
+        hud.BestScore.Owner.Require<UiRect>().At(1, 0, 50, 22, -14, 8);
+        var twoPins = UiBuild.Text(lane1Card, "Double points", "2X", 26, Palette.Accent, TextAlign.Right);
+        twoPins.Bold = true;
+        twoPins.Owner.Require<UiRect>().At(1, 1, 60, 30, -14, -8);
+        twoPins.Owner.AddComponent<ShownWhile>().Condition = () => State.GlobalGameHandler.twopins;
         var lane2 = parent.CreateChild("Lane 2 score");
         lane2.AddComponent<UiRect>().Fill();
         lane2.AddComponent<TwoPlayerOnly>();
-        (hud.PinCountTextOneVsOne, hud.FillScoreOneVsOne) = Card("Lane 2 card", -150, new Vector4(0.35f, 0.85f, 0.45f, 1f));
-        hud.PinCountTextOneVsOne.Owner.Parent!.SetParent(lane2, keepWorldPose: false);
+        (hud.PinCountTextOneVsOne, hud.FillScoreOneVsOne, var lane2Card) = Card("Lane 2 card", -128, LaneTwoColour);
+        lane2Card.SetParent(lane2, keepWorldPose: false);
+        var best2 = UiBuild.Text(lane2Card, "Lane 2 best", "0", 16, Palette.Ink, TextAlign.Right);
+        best2.Owner.Require<UiRect>().At(1, 0, 50, 22, -14, 8);
+        best2.Owner.AddComponent<Echo>().From = hud.BestScore;
+
+        var turn = UiBuild.Image(parent, "Turn banner", new Vector4(0.05f, 0.06f, 0.12f, 0.85f), 20).Owner;
+        turn.Require<UiRect>().At(0.5f, 1, 360, 44, 0, -66);
+        var turnText = UiBuild.Text(turn, "Turn text", "", 24, Palette.Ink);
+        turnText.Bold = true;
+        turnText.Owner.Require<UiRect>().Fill();
+        turn.AddComponent<TurnBanner>().Text = turnText;
     }
+
+    public static readonly Vector4 LaneOneColour = Palette.Accent;
+    public static readonly Vector4 LaneTwoColour = new(0.35f, 0.85f, 0.45f, 1f);
 
     static void Scoreboard(SceneObject parent, HudParts hud, GamePlayeController gpc)
     {
@@ -151,7 +169,7 @@ public static class HudBuilder
     {
         var column = parent.CreateChild("Power-ups");
         column.AddComponent<UiRect>().At(1, 0.5f, 120, 520, -20, 0);
-        UiButton Item(string name, string label, string sprite, float y, Action onClick)
+        UiButton Item(string name, string label, string sprite, float y, Action onClick, Func<int> stock)
         {
             var b = UiBuild.Button(column, name, label, new Vector4(0.16f, 0.19f, 0.33f, 0.95f), onClick, 15);
             b.Owner.Require<UiRect>().At(0.5f, 1, 108, 92, 0, -y);
@@ -162,13 +180,23 @@ public static class HudBuilder
             icon.Sprite = sprite;
             icon.RaycastTarget = false;
             icon.Owner.Require<UiRect>().At(0.5f, 1, 46, 46, 0, -10);
+            // How many are left, on the tile's corner.
+            var badge = UiBuild.Image(b.Owner, name + " badge", Palette.Accent, 14);
+            badge.RaycastTarget = false;
+            badge.Owner.Require<UiRect>().At(1, 1, 30, 28, 6, 6);
+            var count = UiBuild.Text(badge.Owner, name + " count", "0", 17, Palette.Night);
+            count.Bold = true;
+            count.Owner.Require<UiRect>().Fill();
+            count.Owner.AddComponent<StockBadge>().Read = stock;
+            // Nothing is pressable until a ball's refresh says what may be spent on it.
+            b.Interactable = false;
             return b;
         }
-        hud.BallSizeUp = Item("BalSizeUp", "BIG BALL", "ball-up", 0, () => gpc.onBallSizeClick());
-        hud.NoGutter = Item("NOGutter", "NO GUTTER", "guard", 104, () => gpc.OnNoGutterClick());
-        hud.TwoPins = Item("twoPins", "2X PINS", "double", 208, () => gpc.On2PinsClick());
-        hud.GhostBall = Item("ghoost_Ball", "GHOST", "ghost", 312, () => gpc.OnGhostBallClick());
-        hud.TwoBalls = Item("twoBalls", "2ND BALL", "two-balls", 416, () => gpc.On2BallClick());
+        hud.BallSizeUp = Item("BalSizeUp", "BIG BALL", "ball-up", 0, () => gpc.onBallSizeClick(), () => State.GlobalGameHandler.ballsize_Double);
+        hud.NoGutter = Item("NOGutter", "NO GUTTER", "guard", 104, () => gpc.OnNoGutterClick(), () => State.GlobalGameHandler.NoGutter);
+        hud.TwoPins = Item("twoPins", "2X PINS", "double", 208, () => gpc.On2PinsClick(), () => State.GlobalGameHandler.two_pins);
+        hud.GhostBall = Item("ghoost_Ball", "GHOST", "ghost", 312, () => gpc.OnGhostBallClick(), () => State.GlobalGameHandler.Ghoost_Ball);
+        hud.TwoBalls = Item("twoBalls", "2ND BALL", "two-balls", 416, () => gpc.On2BallClick(), () => State.GlobalGameHandler.two_balls);
     }
 
     static void TopButtons(SceneObject parent, HudParts hud, GamePlayeController gpc)
@@ -261,6 +289,10 @@ public static class HudBuilder
         }
         hud.TotalScore = LabelledNumber(card, "Total label", "SCORE", "totalscoreText", Palette.Ink, -110);
         hud.Rewarded = LabelledNumber(card, "Coins label", "COINS", "RewardedText", Palette.Accent, 110);
+        var best = UiBuild.Text(card, "Clear best", "", 20, Palette.InkSoft);
+        best.Owner.Require<UiRect>().At(0.5f, 0.5f, 300, 28, 0, -100);
+        best.Owner.AddComponent<Echo>().From = hud.BestScore;
+        best.Owner.Require<Echo>().Format = "BEST  {0}";
         CardButton(panel, "Restart", "RETRY", Palette.InkSoft, -170, 28, () => gpc.OnRestart());
         CardButton(panel, "Menu", "MENU", Palette.InkSoft, 0, 28, () => gpc.OnQuit());
         CardButton(panel, "Next", "NEXT", Palette.Accent, 170, 28, () => gpc.OnNextLEvel());
@@ -295,10 +327,10 @@ public static class HudBuilder
 
     static void PausePanel(SceneObject canvas, HudParts hud, GamePlayeController gpc)
     {
-        var panel = Card(canvas, "StagePausePanel", "PAUSED", 320);
-        CardButton(panel, "Resume", "PLAY", Palette.Accent, -170, 40, () => gpc.OnlevelResume());
-        CardButton(panel, "Restart", "RETRY", Palette.InkSoft, 0, 40, () => gpc.OnRestart());
-        CardButton(panel, "Menu", "MENU", Palette.InkSoft, 170, 40, () => gpc.OnQuit());
+        var panel = Card(canvas, "StagePausePanel", "PAUSED", 200);
+        CardButton(panel, "Resume", "PLAY", Palette.Accent, -170, 30, () => gpc.OnlevelResume());
+        CardButton(panel, "Restart", "RETRY", Palette.InkSoft, 0, 30, () => gpc.OnRestart());
+        CardButton(panel, "Menu", "MENU", Palette.InkSoft, 170, 30, () => gpc.OnQuit());
         panel.SetActive(false);
         hud.StagePausePanel = panel;
     }

@@ -333,25 +333,3 @@ static class MenuScreens
         menu.nointernetpanel = Notice("nointernetpanel", "No connection right now");
     }
 }
-
-/// <summary>Keeps another object shown exactly while this one is.</summary>
-public sealed class Companion : Behaviour
-{
-    public SceneObject? Target;
-
-    protected override void OnBecameActive() => Target?.SetActive(true);
-
-    protected override void OnDeactivated() => Target?.SetActive(false);
-}
-
-/// <summary>Shows another text's number in a sentence of its own, kept current.</summary>
-public sealed class Echo : Behaviour
-{
-    public UiText? From;
-    public string Format = "{0}";
-
-    protected override void OnFrame()
-    {
-        if (From != null) Owner.Require<UiText>().Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, From.Text);
-    }
-}
