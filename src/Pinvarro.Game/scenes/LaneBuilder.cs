@@ -127,9 +127,11 @@ public static class LaneBuilder
         // it; a pin tipping past about 40° (beyond saving) dips its marker in and is counted as it falls.
         float countTop = y + LaneGeometry.CountingHeight;
         float countBottom = y - LaneGeometry.PitDepth - 0.5f;
+        // Far enough toward the foul line that the front row of the hundred pins, falling forward, still lands inside.
+        float countFrom = LaneGeometry.HundredSpots()[0].Z - LaneGeometry.MarkerHeight - 1f;
         var counter = Volume(root, laneTwo ? "pincounterOnevsOn" : "pincounter", "Untagged",
-            new Vector3(x, (countTop + countBottom) / 2, (LaneGeometry.HeadPinZ - 3.2f + zEnd + LaneGeometry.PitLength) / 2),
-            new Vector3(2 * (w + g), countTop - countBottom, zEnd + LaneGeometry.PitLength - LaneGeometry.HeadPinZ + 3.2f));
+            new Vector3(x, (countTop + countBottom) / 2, (countFrom + zEnd + LaneGeometry.PitLength) / 2),
+            new Vector3(2 * (w + g), countTop - countBottom, zEnd + LaneGeometry.PitLength - countFrom));
         counter.AddComponent<pincount>();
         if (laneTwo) counter.AddComponent<pinCountOneVsOne>();
 

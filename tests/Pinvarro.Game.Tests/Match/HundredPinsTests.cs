@@ -1,0 +1,91 @@
+using System.Numerics;
+using Pinvarro.Engine.Physics;
+using Pinvarro.Game.State;
+using Pinvarro.Game.Tests.Fixtures;
+using Pinvarro.Game.Throw;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Tests.Match;
+
+/// <summary>The hundred-pins stage: one throw, the pins that fall counted to the end, and always an end.</summary>
+public class HundredPinsTests
+{
+    static bool Frozen(StageHost stage) => stage.Host.Runtime.Clock.TimeScale == 0 && stage.Controller.StageClearPanel.ActiveSelf;
+
+    [Fact]
+    public void TheStageShowsNoPowerUpsNoScoreCardAndNoScoreboard()
+    {
+        using var stage = StageHost.Hundred(store: StockedStore());
+        stage.ReadyBall();
+        var gpc = stage.Controller;
+        Assert.False(gpc.twoPins.Owner.ActiveInHierarchy);
+        Assert.False(gpc.PinCountText.Owner.ActiveInHierarchy);
+        Assert.False(gpc.scoreboardDrop.ActiveInHierarchy);
+        Assert.Null(stage.Host.Runtime.Scenes.Find("NOGutter"));
+        Assert.Equal(3, stage.Store.GetInt(StoredKeys.NoGutter));
+    }
+
+    static Engine.Storage.MemoryKeyValueStore StockedStore()
+    {
+        var store = new Engine.Storage.MemoryKeyValueStore();
+        store.SetInt(StoredKeys.NoGutter, 3);
+        return store;
+    }
+
+    [Fact]
+    public void PinsThatFallAfterTheBallReachedThePitStillCountTowardTheCoins()
+    {
+        using var stage = StageHost.Hundred();
+        // Off to one side, so that pins are left standing beside its path.
+        var ball = stage.Throw(0.9);
+        var contacts = ball.GetComponentInChildren<BoxCollider>()!;
+        Assert.True(stage.Host.RunUntil(() => !contacts.Enabled, 10), "the ball never reached the pit");
+        int atPit = G.h_Pins;
+        // Half a second later five pins still standing go down.
+        stage.Host.RunFor(0.5);
+        var standing = stage.Pins().Where(Swipe.IsStanding).Take(5).ToList();
+        Assert.True(standing.Count >= 3, $"only {standing.Count} pins left standing");
+        foreach (var pin in standing)
+        {
+            // Down toward the foul line, through the pins around it.
+            pin.Layer = Scenes.Layers.ToppledPins;
+            var body = pin.Require<RigidBody>();
+            body.AngularDrag = 3;
+            body.AngularVelocity = new Vector3(-6, 0, 0);
+        }
+        Assert.True(stage.Host.RunUntil(() => Frozen(stage), 10));
+        Assert.True(G.h_Pins >= atPit + standing.Count, $"{G.h_Pins} pins counted, {atPit} at the pit");
+        Assert.Equal(10 * G.h_Pins, stage.Store.GetInt(StoredKeys.Coins));
+        Assert.Equal(G.h_Pins.ToString(), stage.Controller.totalscoreText.Text);
+        Assert.Equal(1, stage.Store.GetInt(StoredKeys.Hund));
+    }
+
+    [Fact]
+    public void ABallThatKnocksNothingStillEndsTheStageClearedWithNothing()
+    {
+        var stage = new RunnerStage();
+        using var _ = stage;
+        var report = stage.Play("hundred-pins", "k0");
+        Assert.Equal("clear", report.Result);
+        Assert.Equal(0, report.PinsDown);
+        Assert.Equal(0, report.Coins);
+        Assert.Equal("0", stage.Controller.totalscoreText.Text);
+        Assert.Equal(1, stage.Store.GetInt(StoredKeys.Hund));
+    }
+
+    [Fact]
+    public void ABallThatStopsShortOfThePitEndsTheStageWhenItsRollLimitRunsOut()
+    {
+        using var stage = StageHost.Hundred();
+        var ball = stage.Throw(0);
+        stage.Host.Step();
+        var body = ball.Require<RigidBody>();
+        body.IsKinematic = true;
+        body.Velocity = Vector3.Zero;
+        double thrown = stage.Time;
+        Assert.True(stage.Host.RunUntil(() => Frozen(stage), 30), "the stage never ended");
+        Assert.InRange(stage.Time - thrown, 15 + 3, 15 + 3 + 4);
+        Assert.Equal(1, stage.Store.GetInt(StoredKeys.Hund));
+        Assert.False(ball.Require<Swipe>().isClick);
+    }
+}
