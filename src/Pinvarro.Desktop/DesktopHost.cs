@@ -40,7 +40,7 @@ public static class DesktopHost
         var script = new ScriptedInput();
         var runtime = new GameRuntime(new RuntimeDevices
         {
-            Input = demo ? script : new RaylibInput(),
+            Input = demo ? new DemoInput(new RaylibInput(), script) : new RaylibInput(),
             Audio = audio,
             Renderer = renderer,
             Capture = new RaylibCapture(),
