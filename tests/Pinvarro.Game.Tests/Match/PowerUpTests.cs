@@ -86,5 +86,10 @@ public class PowerUpTests
         Assert.All(new[] { gpc.BalSizeUp, gpc.NOGutter, gpc.twoPins, gpc.ghoost_Ball, gpc.twoBalls }, b => Assert.False(b.Interactable));
         Assert.False(stage.Host.PressButton("twoPins"));
         Assert.Equal(3, store.GetInt(StoredKeys.TwoPins));
+        // Lane 2's ball rolls the length of its lane without arming the second ball.
+        stage.Throw(0);
+        Assert.True(stage.Host.RunUntil(() => G.ChancePerFrameOneVsOne == 1, 10));
+        Assert.False(G.twoballs);
+        Assert.False(gpc.twoBalls.Interactable);
     }
 }
