@@ -58,6 +58,8 @@ public sealed class GameRuntime : IDisposable
     }
 
     public GameClock Clock { get; } = new();
+    /// <summary>The device's date and time (the calendar's days); tests put a clock of their own here.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
     public SceneManager Scenes { get; }
     public InputSystem Input { get; }
     public AudioSystem Audio { get; }

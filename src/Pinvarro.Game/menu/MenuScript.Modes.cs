@@ -111,4 +111,7 @@ public sealed partial class MenuScript
     }
 
     public void OnQuit() => Runtime.Quit();
+
+    /// <summary>Opens the daily calendar of the run.</summary>
+    public void OnDailyClick() => DailyRewardsCore.InstanceIn(Runtime)?.Owner.GetComponent<DailyRewardsInterface>()?.Open();
 }

@@ -168,5 +168,6 @@ public sealed partial class MenuScript
         notEnoughCoins_pael.SetActive(false);
     }
 
-    public void RefreshCoinsFunc() => ShowCoins(CoinsText, CoinsText1, CoinsText2, CoinsText3);
+    /// <summary>Every coin display from the store, the main panel's too: a daily prize asks for it so the player sees it at once.</summary>
+    public void RefreshCoinsFunc() => ShowCoins(CoinsText, CoinsText1, CoinsText2, CoinsText3, CoinsOnMain);
 }

@@ -120,6 +120,8 @@ public sealed partial class MenuScript : Behaviour
         levellocks(n);
         balls_Lock();
         hundradlevelson();
+        // The calendar of the run, not the copy this scene brought (it has removed itself).
+        if (DailyRewardsCore.InstanceIn(Runtime)?.Owner.GetComponent<DailyRewardsInterface>() is { } calendar) RewardMenu = calendar.canvas;
         if (G.isrewardMenu) RewardMenu.SetActive(false);
         CoinsOnMain.Text = Numbers.Show(Store.GetInt(StoredKeys.Coins));
         gamepanelBtn.SetActive(false);

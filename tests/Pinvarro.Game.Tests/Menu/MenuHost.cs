@@ -1,5 +1,6 @@
 using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Storage;
+using Pinvarro.Engine.Timing;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.Menu;
 using Pinvarro.Game.Scenes;
@@ -14,12 +15,24 @@ public sealed class MenuHost : IDisposable
     public readonly HeadlessHost Host;
     public readonly IKeyValueStore Store;
 
-    public MenuHost(IKeyValueStore? store = null, bool agreed = true, Action<IKeyValueStore>? fill = null)
+    /// <summary>The device's clock as the menu sees it: noon on a winter day, until a test moves it.</summary>
+    public readonly ManualWallClock Clock = new(new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero));
+
+    public MenuHost(IKeyValueStore? store = null, bool agreed = true, Action<IKeyValueStore>? fill = null, bool rewardDue = false)
     {
         Store = store ?? new MemoryKeyValueStore();
         if (agreed) Store.SetInt(StoredKeys.Gdpr, 1);
+        // Today's prize already taken, unless the test is about the calendar.
+        if (!rewardDue && !Store.HasKey(StoredKeys.LastRewardTime))
+        {
+            Store.SetInt(StoredKeys.LastReward, 1);
+            Store.SetString(StoredKeys.LastRewardTime, Clock.GetLocalNow().DateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        }
         fill?.Invoke(Store);
-        Host = GameHost.Start(SceneNames.Menu, Store);
+        GameHost.ResetRegistry();
+        Host = new HeadlessHost(PinvarroGame.Register, Store, seed: 1);
+        Host.Runtime.WallClock = Clock;
+        Host.Start(SceneNames.Menu);
         Host.Step();
     }
 

@@ -19,6 +19,8 @@ public static class MenuSceneBuilder
 
     public static void Build(Scene scene)
     {
+        // Before the menu's controller, so the menu's start comes after the calendar's and may hide it.
+        var calendar = CalendarBuilder.Build(scene);
         var controller = scene.CreateObject("MenuScript");
         var menu = controller.AddComponent<MenuScript>();
         menu.price = [.. BallPrices];
@@ -40,5 +42,6 @@ public static class MenuSceneBuilder
 
         var canvas = UiBuild.Canvas(scene, "Menu Canvas", sortOrder: 1);
         MenuScreens.Build(canvas, menu, stand, selector);
+        menu.RewardMenu = calendar.canvas;
     }
 }

@@ -27,7 +27,6 @@ static class MenuScreens
         Shop(canvas, menu);
         BallSelection(canvas, menu, stand);
         TwoPlayers(canvas, menu);
-        Reward(canvas, menu);
         SlideOut(canvas, menu);
         Loading(canvas, menu);
         Terms(canvas, menu);
@@ -74,6 +73,7 @@ static class MenuScreens
         menu.audioon.SetActive(false);
         W.IconButton(panel, "Share", "share", menu.OnShareClick, 58, -100, -27);
         W.IconButton(panel, "More", "menu", menu.OnGamePanelClick, 58, -30, -27);
+        W.Button(side, "Daily", "DAILY REWARDS", Palette.Accent, menu.OnDailyClick, 360, 52, 0, -486, 20, 0.5f, 1);
 
         // The hundred-pins offers, one per stage played; the menu shows the one that is due.
         string[] names = ["I", "II", "III", "IV", "V"];
@@ -247,17 +247,6 @@ static class MenuScreens
         style.Color = Palette.Night;
         style.Align = TextAlign.Left;
         return field;
-    }
-
-    /// <summary>The reward screen's place: the daily calendar fills it.</summary>
-    static void Reward(SceneObject canvas, MenuScript menu)
-    {
-        var panel = W.Screen(canvas, "RewardMenu");
-        var card = W.Card(panel, "Reward card", 760, 460);
-        W.Title(card, "title", "DAILY REWARD", 46, -26, 700);
-        W.Button(card, "Close", "CLOSE", Palette.InkSoft, () => panel.SetActive(false), 200, 64, 0, 30, 26, 0.5f, 0);
-        menu.RewardMenu = panel;
-        panel.SetActive(false);
     }
 
     static void SlideOut(SceneObject canvas, MenuScript menu)
