@@ -87,6 +87,9 @@ public sealed partial class MenuScript
     {
         Store.SetInt(StoredKeys.Gdpr, 1);
         gdprPanel.SetActive(false);
+        // A prize that waited for the terms is offered now.
+        if (DailyRewardsCore.InstanceIn(Runtime)?.Owner.GetComponent<DailyRewardsInterface>() is { } calendar && calendar.dailyRewards.availableReward > 0)
+            calendar.Open();
     }
 
     public void OnTermsAndCondionClick() => Runtime.Shell.OpenUrl(TermsAddress);

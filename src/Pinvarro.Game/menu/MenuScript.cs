@@ -134,6 +134,8 @@ public sealed partial class MenuScript : Behaviour
         player2.Text = Store.GetString(StoredKeys.Player2);
         // The terms wait for an answer until the player has agreed once.
         gdprPanel.SetActive(Store.GetInt(StoredKeys.Gdpr) != 1);
+        // The terms come first; the calendar waits for the answer.
+        if (gdprPanel.ActiveSelf) RewardMenu.SetActive(false);
     }
 
     protected override void OnFrame()

@@ -45,6 +45,19 @@ public class CalendarTests
     }
 
     [Fact]
+    public void OnAFirstStartTheTermsComeFirstAndTheCalendarAfterThem()
+    {
+        using var menu = new MenuHost(agreed: false, rewardDue: true);
+        var screen = Screen(menu);
+        Assert.True(menu.Menu.gdprPanel.ActiveSelf);
+        Assert.False(screen.canvas.ActiveSelf);
+        menu.Host.Tick("Terms check");
+        menu.Press("Agreebtn");
+        Assert.True(screen.canvas.ActiveSelf);
+        Assert.True(screen.buttonClaim.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void OneMinuteShortOfADayTheCountdownRunsDownAndThenDayTwoIsDue()
     {
         using var menu = Menu(s => ClaimedAt(s, 1, Noon.AddHours(-23).AddMinutes(-59)));
