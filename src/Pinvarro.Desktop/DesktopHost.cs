@@ -38,6 +38,7 @@ public static class DesktopHost
         // A stage named on the command line plays itself, through a scripted pointer and tilt.
         bool demo = options.Mode != null || options.Throws.Count > 0;
         var script = new ScriptedInput();
+        var shell = new DesktopShell(log);
         var runtime = new GameRuntime(new RuntimeDevices
         {
             Input = demo ? new DemoInput(new RaylibInput(), script) : new RaylibInput(),
@@ -47,13 +48,14 @@ public static class DesktopHost
             Store = store,
             Log = log,
             Screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
+            Shell = shell,
         });
+        shell.Notify = runtime.Notify;
         if (options.Seed is { } seed) runtime.Random = new Random(seed);
         game.Register(runtime);
         string firstScene = demo ? StageEntry.Demo(runtime, options.Mode, options.Level, options.Throws, script) : game.FirstScene;
         if (storeNotice != null) runtime.Notify(storeNotice);
 
-        var hotkey = new ScreenshotHotkey(log);
         int exitCode = 0;
         // The host waits out each frame itself, so the renderer's governor sees the work without the wait.
         Raylib.SetTargetFPS(0);
@@ -89,7 +91,6 @@ public static class DesktopHost
                 runtime.Frame(dt);
                 work.Stop();
                 frames++;
-                hotkey.AfterDraw();
 
                 if (options.ScreenshotPath is { } shot && runtime.Clock.UnscaledTime >= (options.ScreenshotAt ?? 0) - 1e-9)
                 {

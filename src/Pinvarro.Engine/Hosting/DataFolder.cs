@@ -11,4 +11,13 @@ public static class DataFolder
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "pinvarro");
     }
+
+    /// <summary>Where passing files go (a capture to share): $XDG_CACHE_HOME/pinvarro, else ~/.cache/pinvarro.</summary>
+    public static string Cache()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "pinvarro");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".cache", "pinvarro");
+    }
 }

@@ -60,6 +60,10 @@ public sealed class GameRuntime : IDisposable
     public GameClock Clock { get; } = new();
     /// <summary>The device's date and time (the calendar's days); tests put a clock of their own here.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
+    /// <summary>The application's cache folder (captures to share); tests point it somewhere of their own.</summary>
+    public string CacheFolder { get; set; } = DataFolder.Cache();
+    /// <summary>The folder numbered screenshots go to: where the game was started.</summary>
+    public string WorkingFolder { get; set; } = Directory.GetCurrentDirectory();
     public SceneManager Scenes { get; }
     public InputSystem Input { get; }
     public AudioSystem Audio { get; }
@@ -67,7 +71,8 @@ public sealed class GameRuntime : IDisposable
     public DebugLog Log { get; }
     public IPhysicsWorld Physics { get; }
     public IRenderer Renderer { get; set; }
-    public IScreenCapture Capture { get; }
+    /// <summary>Reads what is on screen; tests may put a stand-in here.</summary>
+    public IScreenCapture Capture { get; set; }
     public IShell Shell { get; }
     public UiSystem Ui { get; }
     public ImmediateGui Gui { get; } = new();

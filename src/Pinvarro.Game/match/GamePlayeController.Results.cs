@@ -13,7 +13,7 @@ namespace Pinvarro.Game.Match;
 public sealed partial class GamePlayeController
 {
     public const int PassMark = 40;
-    public const string StoreAddress = "https://play.google.com/store/apps/details?id=com.pinvarro.bowling";
+    public const string StoreAddress = ShareAndRate.StorePage;
     static readonly Vector4 TabGreen = new(0.35f, 0.85f, 0.45f, 1f);
     static readonly Vector4 TabWhite = Vector4.One;
 
@@ -190,6 +190,13 @@ public sealed partial class GamePlayeController
         Store.SetInt(StoredKeys.RateUs, 1);
         RateUspanel.SetActive(false);
         Runtime.Shell.OpenUrl(StoreAddress);
+    }
+
+    /// <summary>The screen into the capture file, and the game's text out through the system's share.</summary>
+    public void OnShareClick()
+    {
+        StartSequence(ScreenShare.TakeSSAndShare(this));
+        Owner.GetComponent<ShareAndRate>()?.OnAndroidTextSharingClick();
     }
 
     public void onRateUsNo()

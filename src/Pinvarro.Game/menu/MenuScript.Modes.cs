@@ -94,12 +94,16 @@ public sealed partial class MenuScript
 
     public void OnTermsAndCondionClick() => Runtime.Shell.OpenUrl(TermsAddress);
 
-    public void OnMoreGamesClick() => Runtime.Shell.OpenUrl(MoreGamesAddress);
+    public void OnMoreGamesClick() => Owner.GetComponent<ShareAndRate>()?.MoreGames();
 
-    public void OnRateClick() => Runtime.Shell.OpenUrl(Match.GamePlayeController.StoreAddress);
+    public void OnRateClick() => Owner.GetComponent<ShareAndRate>()?.RateUs();
 
-    /// <summary>Tells a friend about the game through the system's share dialog.</summary>
-    public void OnShareClick() => Runtime.Shell.ShareText("Pinvarro", "Come bowling with me in Pinvarro: " + Match.GamePlayeController.StoreAddress);
+    /// <summary>The screen into the capture file, and the game's text out through the system's share.</summary>
+    public void OnShareClick()
+    {
+        StartSequence(ScreenShare.TakeSSAndShare(this));
+        Owner.GetComponent<ShareAndRate>()?.OnAndroidTextSharingClick();
+    }
 
     public void OnGamePanelClick()
     {

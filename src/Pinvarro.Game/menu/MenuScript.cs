@@ -70,7 +70,6 @@ public sealed partial class MenuScript : Behaviour
 
     /// <summary>The terms page and the maker's page (settings of the build).</summary>
     public string TermsAddress = "https://pinvarro.example/terms";
-    public string MoreGamesAddress = "https://pinvarro.example/games";
 
     protected override void OnStart()
     {

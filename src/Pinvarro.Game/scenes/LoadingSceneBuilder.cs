@@ -10,6 +10,7 @@ public static class LoadingSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        scene.CreateObject("Screenshots").AddComponent<Services.TakeScreenshot>();
         var controller = scene.CreateObject("Loading");
         controller.AddComponent<loading>();
 

@@ -22,10 +22,12 @@ public static class GameplaySceneBuilder
         runtime.Physics.Gravity = new Vector3(0, Physique.Gravity, 0);
         Layers.Configure(runtime.Physics);
 
+        scene.CreateObject("Screenshots").AddComponent<Services.TakeScreenshot>();
         var controllerObject = scene.CreateObject("GamePlayController");
         controllerObject.Tag = GamePlayeController.ControllerTag;
         var gpc = controllerObject.AddComponent<GamePlayeController>();
         controllerObject.AddComponent<PauseKey>();
+        var share = controllerObject.AddComponent<Services.ShareAndRate>();
 
         var looks = new LaneLooks();
         var hall = HallBuilder.Build(scene, looks);
@@ -105,6 +107,7 @@ public static class GameplaySceneBuilder
         }
 
         var hud = HudBuilder.Build(scene, gpc);
+        share.NetCheckingPanel = hud.NoNetwork;
 
         var spawn1 = markers.CreateChild(GamePlayeController.BallSpawnPointName);
         spawn1.Position = LaneGeometry.BallSpawn(false);

@@ -46,6 +46,14 @@ public static class HudBuilder
         StatsPanel(canvas, hud);
         RatePanel(canvas, hud, gpc);
         Loading(canvas, hud);
+        var offline = UiBuild.Image(canvas, "No network", new Vector4(0.55f, 0.12f, 0.16f, 0.95f), 22).Owner;
+        offline.Require<UiRect>().At(0.5f, 0, 520, 70, 0, 40);
+        var offlineText = UiBuild.Text(offline, "No network text", "No connection right now", 24, Palette.Ink);
+        offlineText.Bold = true;
+        offlineText.Owner.Require<UiRect>().Fill();
+        offline.AddComponent<HideAfter>();
+        offline.SetActive(false);
+        hud.NoNetwork = offline;
         return hud;
     }
 
@@ -296,6 +304,13 @@ public static class HudBuilder
         CardButton(panel, "Restart", "RETRY", Palette.InkSoft, -170, 28, () => gpc.OnRestart());
         CardButton(panel, "Menu", "MENU", Palette.InkSoft, 0, 28, () => gpc.OnQuit());
         CardButton(panel, "Next", "NEXT", Palette.Accent, 170, 28, () => gpc.OnNextLEvel());
+        // Share the moment: the screen as it is, and the game's text.
+        var share = UiBuild.Button(card, "Share", "", Palette.InkSoft, () => gpc.OnShareClick(), 16);
+        share.Owner.Require<UiRect>().At(1, 1, 56, 56, -18, -18);
+        var shareIcon = UiBuild.Image(share.Owner, "Share icon", Palette.Night);
+        shareIcon.Sprite = "share";
+        shareIcon.RaycastTarget = false;
+        shareIcon.Owner.Require<UiRect>().At(0.5f, 0.5f, 32, 32);
         panel.SetActive(false);
         hud.StageClearPanel = panel;
     }
@@ -350,6 +365,9 @@ public static class HudBuilder
         var lines = UiBuild.Text(panel, "Stats lines", "", 26, Palette.Ink, TextAlign.Left);
         lines.Owner.Require<UiRect>().At(0.5f, 0.5f, 250, 150, 0, -16);
         panel.AddComponent<StageStats>().Lines = lines;
+        var rate = UiBuild.Text(panel, "Frame rate", "", 16, Palette.InkSoft, TextAlign.Left);
+        rate.Owner.Require<UiRect>().At(0.5f, 0, 250, 24, 0, 10);
+        rate.Owner.AddComponent<Services.fpsshow>().fpsText = rate;
         hud.StatsPanel = panel;
     }
 

@@ -26,5 +26,5 @@ public sealed class HudParts
     public SceneObject StageClearPanel = null!, LevelFailPanel = null!, StagePausePanel = null!;
     public List<SceneObject> Stars = new();
     public UiText TotalScore = null!, Rewarded = null!, TotalOnFail = null!;
-    public SceneObject StatsPanel = null!, RateUsPanel = null!, LoadingScreen = null!;
+    public SceneObject StatsPanel = null!, RateUsPanel = null!, LoadingScreen = null!, NoNetwork = null!;
 }

@@ -315,10 +315,13 @@ static class MenuScreens
             var t = UiBuild.Text(notice, name + " text", text, 24, Palette.Ink);
             t.Bold = true;
             t.Owner.Require<UiRect>().Fill();
+            notice.AddComponent<HideAfter>();
             notice.SetActive(false);
             return notice;
         }
         menu.notEnoughCoins_pael = Notice("notEnoughCoins_pael", "Not enough coins yet");
         menu.nointernetpanel = Notice("nointernetpanel", "No connection right now");
+        var share = menu.Owner.AddComponent<Services.ShareAndRate>();
+        share.NetCheckingPanel = menu.nointernetpanel;
     }
 }
