@@ -1,0 +1,69 @@
+using System.Numerics;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.UI;
+
+namespace Pinvarro.Desktop.Tests;
+
+/// <summary>
+/// Players' names as stored names are shown, one label each at a known place of a 1280 × 720 screen
+/// (boxes given from the top-left, as the screenshot counts), white on a dark backdrop: one in
+/// each script, each beside a label of as many "?" as it has letters (what a font without the
+/// script draws), an Arabic name once joined and once with its joins broken, a character no font
+/// has, and a megabyte of text in a narrow box.
+/// </summary>
+public static class NamesCheck
+{
+    public const float Size = 40;
+    public static readonly Vector4 Ink = Vector4.One;
+
+    /// <summary>A label's text and its box (left, top, width, height) from the top-left.</summary>
+    public readonly record struct Label(string Name, string Text, float Left, float Top, float Width, float Height, TextAlign Align = TextAlign.Left);
+
+    public static readonly string Megabyte = string.Concat(Enumerable.Repeat("Wolfgang\t\n\u0007", 1 << 17)).PadRight(1 << 20, 'W');
+
+    public static readonly Label[] Scripts =
+    [
+        new("Latin", "Zoë Łukasz", 40, 20, 400, 60),
+        new("Greek", "Αλέξανδρος", 40, 100, 400, 60),
+        new("Cyrillic", "Дмитрий", 40, 180, 400, 60),
+        new("Hebrew", "דניאל", 40, 260, 400, 60),
+        new("Arabic", "محمد", 40, 340, 400, 60),
+    ];
+
+    // Lamed (tall) starts the Hebrew word, alef (tall) the Arabic one; neither ends with a tall letter.
+    public static readonly Label HebrewWord = new("HebrewWord", "למה", 880, 20, 360, 60);
+    public static readonly Label ArabicWord = new("ArabicWord", "احمد", 880, 100, 360, 60);
+    public static readonly Label Joined = new("Joined", "سسس", 880, 180, 360, 60);
+    public static readonly Label Unjoined = new("Unjoined", "س\u200Cس\u200Cس", 880, 260, 360, 60);
+    public static readonly Label RtlWithDigits = new("RtlWithDigits", "שרה 23", 880, 340, 360, 60);
+    public static readonly Label Missing = new("Missing", "中", 40, 460, 200, 60);
+    public static readonly Label Long = new("Long", Megabyte, 300, 460, 300, 60);
+    public static readonly Label LongRtl = new("LongRtl", string.Concat(Enumerable.Repeat("דני ", 1 << 18)), 660, 460, 300, 60, TextAlign.Right);
+
+    /// <summary>The label of "?" drawn beside each script's name, as many as it has letters.</summary>
+    public static Label Questions(Label name) =>
+        new(name.Name + "?", new string('?', System.Globalization.StringInfo.ParseCombiningCharacters(name.Text).Length), name.Left + 420, name.Top, name.Width, name.Height);
+
+    public static IEnumerable<Label> All =>
+        Scripts.Concat(Scripts.Select(Questions)).Concat([HebrewWord, ArabicWord, Joined, Unjoined, RtlWithDigits, Missing, Long, LongRtl]);
+
+    public static void Build(Scene scene)
+    {
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<UiRect>().Fill();
+        var back = canvas.CreateChild("Backdrop");
+        back.AddComponent<UiRect>().Fill();
+        back.AddComponent<UiImage>().Color = new Vector4(0.1f, 0.1f, 0.12f, 1f);
+        foreach (var l in All)
+        {
+            var o = canvas.CreateChild(l.Name);
+            o.AddComponent<UiRect>().At(0, 1, l.Width, l.Height, l.Left, -l.Top);
+            var t = o.AddComponent<UiText>();
+            t.Text = l.Text;
+            t.FontSize = Size;
+            t.Color = Ink;
+            t.Align = l.Align;
+        }
+    }
+}
