@@ -9,7 +9,7 @@ namespace Pinvarro.Desktop.Tests;
 /// (boxes given from the top-left, as the screenshot counts), white on a dark backdrop: one in
 /// each script, each beside a label of as many "?" as it has letters (what a font without the
 /// script draws), an Arabic name once joined and once with its joins broken, a character no font
-/// has, and a megabyte of text in a narrow box.
+/// has, and megabytes of text in narrow boxes.
 /// </summary>
 public static class NamesCheck
 {
@@ -19,7 +19,6 @@ public static class NamesCheck
     /// <summary>A label's text and its box (left, top, width, height) from the top-left.</summary>
     public readonly record struct Label(string Name, string Text, float Left, float Top, float Width, float Height, TextAlign Align = TextAlign.Left);
 
-    public static readonly string Megabyte = string.Concat(Enumerable.Repeat("Wolfgang\t\n\u0007", 1 << 17)).PadRight(1 << 20, 'W');
 
     public static readonly Label[] Scripts =
     [
@@ -37,15 +36,18 @@ public static class NamesCheck
     public static readonly Label Unjoined = new("Unjoined", "س\u200Cس\u200Cس", 880, 260, 360, 60);
     public static readonly Label RtlWithDigits = new("RtlWithDigits", "שרה 23", 880, 340, 360, 60);
     public static readonly Label Missing = new("Missing", "中", 40, 460, 200, 60);
-    public static readonly Label Long = new("Long", Megabyte, 300, 460, 300, 60);
-    public static readonly Label LongRtl = new("LongRtl", string.Concat(Enumerable.Repeat("דני ", 1 << 18)), 660, 460, 300, 60, TextAlign.Right);
+    public static readonly Label Digits = new("Digits", "23", 880, 420, 360, 60);
+    // A megabyte each: Latin, Hebrew (right-aligned), and line breaks with control characters.
+    public static readonly Label Long = new("Long", string.Concat(Enumerable.Repeat("Wolfgang ", 1 << 17)), 300, 460, 300, 60);
+    public static readonly Label LongRtl = new("LongRtl", string.Concat(Enumerable.Repeat("דני ", 1 << 18)), 660, 540, 300, 60, TextAlign.Right);
+    public static readonly Label Breaks = new("Breaks", string.Concat(Enumerable.Repeat("Ann\n\t\u0007", 1 << 18)), 40, 620, 300, 60);
 
     /// <summary>The label of "?" drawn beside each script's name, as many as it has letters.</summary>
     public static Label Questions(Label name) =>
         new(name.Name + "?", new string('?', System.Globalization.StringInfo.ParseCombiningCharacters(name.Text).Length), name.Left + 420, name.Top, name.Width, name.Height);
 
     public static IEnumerable<Label> All =>
-        Scripts.Concat(Scripts.Select(Questions)).Concat([HebrewWord, ArabicWord, Joined, Unjoined, RtlWithDigits, Missing, Long, LongRtl]);
+        Scripts.Concat(Scripts.Select(Questions)).Concat([HebrewWord, ArabicWord, Joined, Unjoined, RtlWithDigits, Digits, Missing, Long, LongRtl, Breaks]);
 
     public static void Build(Scene scene)
     {

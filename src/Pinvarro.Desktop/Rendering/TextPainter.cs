@@ -137,7 +137,7 @@ sealed class TextPainter(FontCache fonts)
     /// characters that could fit <paramref name="width"/> (or of the line, if sooner); <paramref name="next"/>
     /// is the start of the following line, or −1 if there is none within reach.
     /// </summary>
-    static int LineEnd(string text, int start, float size, float width, out int next)
+    internal static int LineEnd(string text, int start, float size, float width, out int next)
     {
         int most = float.IsFinite(width) ? (int)(Math.Max(0, width) / (size * NarrowestAdvance)) + 2 : UnboundedCharacters;
         int i = start, characters = 0;
