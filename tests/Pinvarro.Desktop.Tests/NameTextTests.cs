@@ -93,6 +93,19 @@ public sealed class NameTextTests(NamesShot names, ITestOutputHelper output) : I
     }
 
     [Fact]
+    public void TheCaretAfterARightToLeftNameStandsOnItsLeft()
+    {
+        if (Shot() is not { } shot) return;
+        var ink = InkOf(shot, RtlField);
+        // The caret is the one stroke nearly as tall as the text's size.
+        var tall = Enumerable.Range(0, ink.Width).Where(x => Enumerable.Range(0, ink.Height).Count(y => ink[x, y]) >= Size * 0.9).ToList();
+        Assert.NotEmpty(tall);
+        var letters = ink.Pixels.Where(p => !tall.Contains(p.X)).ToList();
+        Assert.NotEmpty(letters);
+        Assert.True(tall.Max() <= letters.Min(p => p.X) + 1, $"the caret (x {tall.Min()}…{tall.Max()}) is not left of the letters (from x {letters.Min(p => p.X)})");
+    }
+
+    [Fact]
     public void ArabicLettersJoinIntoOneShape()
     {
         if (Shot() is not { } shot) return;

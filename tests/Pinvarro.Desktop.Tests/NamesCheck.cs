@@ -9,7 +9,7 @@ namespace Pinvarro.Desktop.Tests;
 /// (boxes given from the top-left, as the screenshot counts), white on a dark backdrop: one in
 /// each script, each beside a label of as many "?" as it has letters (what a font without the
 /// script draws), an Arabic name once joined and once with its joins broken, a character no font
-/// has, and megabytes of text in narrow boxes.
+/// has, megabytes of text in narrow boxes, and two name fields.
 /// </summary>
 public static class NamesCheck
 {
@@ -42,6 +42,10 @@ public static class NamesCheck
     public static readonly Label LongRtl = new("LongRtl", string.Concat(Enumerable.Repeat("דני ", 1 << 18)), 660, 540, 300, 60, TextAlign.Right);
     public static readonly Label Breaks = new("Breaks", string.Concat(Enumerable.Repeat("Ann\n\t\u0007", 1 << 18)), 40, 620, 300, 60);
 
+    /// <summary>Name fields: a Hebrew one being typed into (its caret after the last letter, so on the left), and a long Latin one.</summary>
+    public static readonly Label RtlField = new("RtlField", "שרה", 380, 620, 300, 60);
+    public static readonly Label LongField = new("LongField", "Maximilian Alexander of Bowling", 720, 620, 300, 60);
+
     /// <summary>The label of "?" drawn beside each script's name, as many as it has letters.</summary>
     public static Label Questions(Label name) =>
         new(name.Name + "?", new string('?', System.Globalization.StringInfo.ParseCombiningCharacters(name.Text).Length), name.Left + 420, name.Top, name.Width, name.Height);
@@ -67,5 +71,25 @@ public static class NamesCheck
             t.Color = Ink;
             t.Align = l.Align;
         }
+        var fields = new[] { RtlField, LongField }.Select(l =>
+        {
+            var o = canvas.CreateChild(l.Name);
+            o.AddComponent<UiRect>().At(0, 1, l.Width, l.Height, l.Left, -l.Top);
+            o.AddComponent<UiImage>().Color = new Vector4(0, 0, 0, 0.5f);
+            // A label on a field styles its text.
+            var style = o.AddComponent<UiText>();
+            (style.FontSize, style.Align) = (Size, TextAlign.Left);
+            var field = o.AddComponent<UiInputField>();
+            field.Text = l.Text;
+            return field;
+        }).ToList();
+        canvas.AddComponent<FocusOnStart>().Field = fields[0];
+    }
+
+    sealed class FocusOnStart : Behaviour
+    {
+        public UiInputField? Field;
+
+        protected override void OnStart() => Runtime.Ui.FocusField(Field!);
     }
 }

@@ -37,7 +37,12 @@ public sealed class UiImage : Component
     public bool RaycastTarget { get; set; } = true;
 }
 
-/// <summary>A line of text; numbers are shown as plain decimal text by the game.</summary>
+/// <summary>
+/// Text in the element's rectangle; numbers are shown as plain decimal text by the game. Whatever
+/// it holds (a stored name of any length, line breaks, control characters, any script) is drawn
+/// within the rectangle: each line cut with an ellipsis where it does not fit, and no more lines
+/// than the rectangle is tall for.
+/// </summary>
 public sealed class UiText : Component
 {
     public string Text { get; set; } = "";

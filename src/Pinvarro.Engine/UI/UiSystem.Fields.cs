@@ -19,6 +19,12 @@ public sealed partial class UiSystem
     /// <summary>The field being typed into, or null; the game ignores its own keys while there is one.</summary>
     public UiInputField? FocusedField => focused;
 
+    /// <summary>Puts the caret at the end of <paramref name="field"/> for typing, as a click on it would (a dialog opening on a name).</summary>
+    public void FocusField(UiInputField field)
+    {
+        if (IsUsable(field)) Focus(field);
+    }
+
     void Focus(UiInputField field)
     {
         if (focused == field) return;

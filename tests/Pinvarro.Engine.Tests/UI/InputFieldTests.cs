@@ -298,6 +298,29 @@ public sealed class InputFieldTests
     }
 
     [Fact]
+    public void Focus_given_from_code_acts_as_a_click_and_a_read_only_field_refuses_it()
+    {
+        using var stage = Stage();
+        var name = stage.Get<UiInputField>("Name");
+        var town = stage.Get<UiInputField>("Town");
+        var ends = new List<string>();
+        name.OnEndEdit.Add(ends.Add);
+        var ui = stage.Host.Runtime.Ui;
+        name.Text = "Ann";
+        ui.FocusField(name);
+        stage.Host.Input.Type("e");
+        stage.Host.Step();
+        Assert.Equal(("Anne", 4), (name.Text, name.Caret));
+
+        ui.FocusField(town);
+        Assert.Equal(["Anne"], ends);
+        Assert.Same(town, ui.FocusedField);
+        name.Interactable = false;
+        ui.FocusField(name);
+        Assert.Same(town, ui.FocusedField);
+    }
+
+    [Fact]
     public void A_read_only_field_takes_no_focus_and_no_text()
     {
         using var stage = Stage();
