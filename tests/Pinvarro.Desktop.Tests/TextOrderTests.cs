@@ -71,6 +71,9 @@ public sealed class TextOrderTests
         TextPainter.LineEnd(near, 0, 40, 300, out int next);
         Assert.Equal(101, next);
 
+        TextPainter.LineEnd("Ann\r\nLee", 0, 40, 300, out next);
+        Assert.Equal(5, next);
+
         var far = new string('W', 1 << 20) + "\nAnn";
         TextPainter.LineEnd(far, 0, 40, 300, out next);
         Assert.Equal(-1, next);

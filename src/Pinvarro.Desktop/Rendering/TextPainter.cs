@@ -85,7 +85,7 @@ sealed class TextPainter(FontCache fonts)
         for (int i = 0; i < count; i++)
         {
             var (start, end, _) = lines[i];
-            bool cut = (end < text.Length && text[end] != '\n') || (more && i == count - 1);
+            bool cut = (end < text.Length && !IsBreak(text[end])) || (more && i == count - 1);
             var line = LineAt(text, start, end, size, bold, box.Width, cut);
             float x = align switch
             {
@@ -141,21 +141,26 @@ sealed class TextPainter(FontCache fonts)
     {
         int most = float.IsFinite(width) ? (int)(Math.Max(0, width) / (size * NarrowestAdvance)) + 2 : UnboundedCharacters;
         int i = start, characters = 0;
-        while (i < text.Length && text[i] != '\n' && characters < most)
+        while (i < text.Length && !IsBreak(text[i]) && characters < most)
         {
             i = TextElements.Next(text, i);
             characters++;
         }
-        if (i < text.Length && text[i] == '\n') next = i + 1;
-        else if (i >= text.Length) next = -1;
+        if (i >= text.Length) next = -1;
+        else if (IsBreak(text[i])) next = AfterBreak(text, i);
         else
         {
             // Cut short: the next line, if it is near.
-            int found = text.AsSpan(i, Math.Min(LineBreakSearch, text.Length - i)).IndexOf('\n');
-            next = found < 0 ? -1 : i + found + 1;
+            int found = text.AsSpan(i, Math.Min(LineBreakSearch, text.Length - i)).IndexOfAny('\n', '\r');
+            next = found < 0 ? -1 : AfterBreak(text, i + found);
         }
         return i;
     }
+
+    static bool IsBreak(char c) => c is '\n' or '\r';
+
+    // A Windows line break is one break, not two.
+    static int AfterBreak(string text, int at) => text[at] == '\r' && at + 1 < text.Length && text[at + 1] == '\n' ? at + 2 : at + 1;
 
     TextLine LineAt(string text, int start, int end, float size, bool bold, float width, bool cut)
     {
