@@ -7,9 +7,10 @@ namespace Pinvarro.Desktop;
 /// <summary>
 /// The mouse as the pointer and first finger, the keyboard, and a tilt made from ←/→, A/D and a
 /// gamepad's left stick: a desktop has no accelerometer, so the tilt eases toward the keys' target
-/// the way a tilted phone would.
+/// the way a tilted phone would. Held keys are reported as held; the engine repeats editing keys
+/// itself, so the window system's own repeats are not passed on.
 /// </summary>
-public sealed class RaylibInput : IInputDevice
+public sealed class RaylibInput : IInputDevice, IClipboard
 {
     /// <summary>Tilt units per second while easing toward the target.</summary>
     public const float TiltRate = 4f;
@@ -21,11 +22,10 @@ public sealed class RaylibInput : IInputDevice
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace),
         (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.Tab, KeyboardKey.Tab),
-        (Key.Space, KeyboardKey.Space),
+        (Key.Space, KeyboardKey.Space), (Key.Insert, KeyboardKey.Insert), (Key.V, KeyboardKey.V),
+        (Key.Control, KeyboardKey.LeftControl), (Key.Control, KeyboardKey.RightControl),
+        (Key.Shift, KeyboardKey.LeftShift), (Key.Shift, KeyboardKey.RightShift),
     ];
-
-    // Editing keys repeat while held, as in any text box.
-    static readonly HashSet<Key> Repeating = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
 
     float tilt;
 
@@ -39,7 +39,7 @@ public sealed class RaylibInput : IInputDevice
         foreach (var (key, rl) in Keys)
         {
             if (Raylib.IsKeyDown(rl)) frame.KeysHeld.Add(key);
-            if (Raylib.IsKeyPressed(rl) || (Repeating.Contains(key) && Raylib.IsKeyPressedRepeat(rl)))
+            if (Raylib.IsKeyPressed(rl))
             {
                 frame.KeysPressed.Add(key);
                 frame.KeysHeld.Add(key);
@@ -54,6 +54,19 @@ public sealed class RaylibInput : IInputDevice
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
         tilt = StepTilt(tilt, TiltTarget(frame), dt);
         frame.Acceleration = InputFrame.TiltedBy(tilt);
+    }
+
+    public string ReadClipboard()
+    {
+        // raylib hands back null when the clipboard holds no text.
+        try
+        {
+            return Raylib.GetClipboardText_() ?? "";
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return "";
+        }
     }
 
     static float TiltTarget(InputFrame frame)

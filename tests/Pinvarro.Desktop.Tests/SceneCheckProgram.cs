@@ -7,7 +7,7 @@ using Pinvarro.Engine.Storage;
 namespace Pinvarro.Desktop.Tests;
 
 /// <summary>
-/// Run as <c>dotnet Pinvarro.Desktop.Tests.dll world|interface SHOT.png</c>: shows
+/// Run as <c>dotnet Pinvarro.Desktop.Tests.dll world|interface|names SHOT.png</c>: shows
 /// <see cref="WorldCheck"/> or <see cref="InterfaceCheck"/> in the real window and writes a
 /// screenshot of it.
 /// </summary>
@@ -19,11 +19,12 @@ public static class SceneCheckProgram
         {
             "world" => WorldCheck.Build,
             "interface" => InterfaceCheck.Build,
+            "names" => NamesCheck.Build,
             _ => null,
         };
         if (build == null)
         {
-            Console.Error.WriteLine("usage: Pinvarro.Desktop.Tests world|interface SHOT.png");
+            Console.Error.WriteLine("usage: Pinvarro.Desktop.Tests world|interface|names SHOT.png");
             return 2;
         }
         var problem = DisplayCheck.Problem();

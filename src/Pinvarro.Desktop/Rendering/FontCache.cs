@@ -5,56 +5,64 @@ using Raylib_cs;
 namespace Pinvarro.Desktop.Rendering;
 
 /// <summary>
-/// A system TTF (DejaVu Sans through fontconfig) rasterised at the sizes in use, loaded when first
-/// used: up to <see cref="ExactUpTo"/> px each whole size gets its own atlas, drawn 1:1, so small
-/// text is pixel-sharp at any window size; larger text takes the ladder's atlas just above it.
-/// Without a usable TTF, raylib's built-in pixel font stands in.
+/// The interface's faces (DejaVu Sans and its bold, through fontconfig) and their glyph atlases,
+/// made when first used: up to <see cref="ExactUpTo"/> px each whole size gets its own atlas,
+/// drawn 1:1, so small text is pixel-sharp at any window size; larger text takes the ladder's
+/// atlas just above it. Without a usable TTF, or without FreeType, raylib's built-in pixel font
+/// stands in (ASCII only).
 /// </summary>
 sealed class FontCache : IDisposable
 {
     public const int ExactUpTo = 72;
     static readonly int[] Sizes = [80, 96, 112, 128, 160, 192];
 
-    // ASCII, Latin-1 and the few symbols an interface uses; others would draw as '?'.
-    static readonly int[] Codepoints = BuildCodepoints();
-
-    readonly DebugLog log;
-    readonly string? regular;
-    readonly string? bold;
-    readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
+    readonly nint? freeType;
+    readonly Typeface? regular;
+    readonly Typeface? bold;
+    readonly Dictionary<(bool Bold, int Size), GlyphAtlas> atlases = new();
 
     public FontCache(DebugLog log)
     {
-        this.log = log;
-        regular = Find("DejaVu Sans");
-        bold = Find("DejaVu Sans:bold") ?? regular;
-        if (regular == null) log.Warning("no TrueType font found through fontconfig; using raylib's built-in font");
-        else log.Log($"interface fonts: {regular}, {bold}");
+        var regularPath = Find("DejaVu Sans");
+        var boldPath = Find("DejaVu Sans:bold") ?? regularPath;
+        if (regularPath == null)
+        {
+            log.Warning("no TrueType font found through fontconfig; using raylib's built-in font (ASCII only)");
+            return;
+        }
+        freeType = FreeType.Open(out var problem);
+        if (freeType is not { } library)
+        {
+            log.Warning($"{problem}; using raylib's built-in font (ASCII only)");
+            return;
+        }
+        regular = Typeface.Open(regularPath, library);
+        bold = boldPath == regularPath ? regular : Typeface.Open(boldPath!, library) ?? regular;
+        if (regular == null) log.Warning($"the font {regularPath} did not open; using raylib's built-in font (ASCII only)");
+        else log.Log($"interface fonts: {regular.Path}, {bold!.Path}");
     }
 
-    /// <summary>The font to draw <paramref name="pixelSize"/>-pixel text with, and the letter spacing it needs.</summary>
-    public (Font Font, float Spacing) Get(float pixelSize, bool wantBold)
+    /// <summary>The face to shape with, or null when only the built-in font is there.</summary>
+    public Typeface? Face(bool wantBold) => wantBold ? bold : regular;
+
+    /// <summary>The size of the atlas that <paramref name="pixelSize"/>-pixel text is drawn from.</summary>
+    public static int AtlasSize(float pixelSize)
     {
-        var path = wantBold ? bold : regular;
-        if (path != null)
-        {
-            int size = Sizes[^1];
-            if (pixelSize <= ExactUpTo) size = Math.Max(6, (int)MathF.Round(pixelSize));
-            else
-                foreach (var s in Sizes)
-                    if (s >= pixelSize * 0.95f) { size = s; break; }
-            if (!loaded.TryGetValue((wantBold, size), out var font))
-            {
-                font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-                if (Raylib.IsFontValid(font)) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                else log.Warning($"the font {path} did not load at {size} px");
-                loaded[(wantBold, size)] = font;
-            }
-            if (Raylib.IsFontValid(font)) return (font, 0f);
-        }
-        // The built-in font's glyphs carry no spacing of their own.
-        return (Raylib.GetFontDefault(), MathF.Max(1f, pixelSize / 10f));
+        if (pixelSize <= ExactUpTo) return Math.Max(6, (int)MathF.Round(pixelSize));
+        foreach (var s in Sizes)
+            if (s >= pixelSize * 0.95f) return s;
+        return Sizes[^1];
     }
+
+    public GlyphAtlas Atlas(bool wantBold, int size)
+    {
+        if (!atlases.TryGetValue((wantBold, size), out var atlas))
+            atlases[(wantBold, size)] = atlas = new GlyphAtlas(Face(wantBold)!, size);
+        return atlas;
+    }
+
+    /// <summary>raylib's pixel font and the letter spacing it needs (its glyphs carry none).</summary>
+    public static (Font Font, float Spacing) BuiltIn(float pixelSize) => (Raylib.GetFontDefault(), MathF.Max(1f, pixelSize / 10f));
 
     static string? Find(string pattern)
     {
@@ -78,19 +86,12 @@ sealed class FontCache : IDisposable
         }
     }
 
-    static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 255; c++) list.Add(c);
-        foreach (var c in "–—‘’“”•…€×÷±°✓✔✗★☆←→↑↓▶◀♪") list.Add(c);
-        return list.ToArray();
-    }
-
     public void Dispose()
     {
-        foreach (var f in loaded.Values)
-            if (Raylib.IsFontValid(f)) Raylib.UnloadFont(f);
-        loaded.Clear();
+        foreach (var a in atlases.Values) a.Dispose();
+        atlases.Clear();
+        if (bold != regular) bold?.Dispose();
+        regular?.Dispose();
+        if (freeType is { } library) FreeType.Close(library);
     }
 }

@@ -35,6 +35,7 @@ public sealed class UiDrawer : IDisposable
         var screen = runtime.Screen;
         float height = screen.Height;
         double now = runtime.Clock.UnscaledTime;
+        text.BeginFrame();
         foreach (var element in runtime.Ui.ElementsInDrawOrder())
         {
             var o = element.Element;
@@ -204,29 +205,32 @@ public sealed class UiDrawer : IDisposable
         float pad = 12f * scale;
         var inner = new Rectangle(box.X + pad, box.Y, MathF.Max(0, box.Width - 2 * pad), box.Height);
         bool empty = field.Text.Length == 0;
-        var shown = empty ? field.Placeholder : field.Text;
-        float width = text.Width(shown, size, bold);
-        // Long text scrolls left so the end being typed stays in view.
-        float shift = !empty && width > inner.Width ? width - inner.Width : 0;
-        var at = new Rectangle(inner.X - shift, inner.Y, shift > 0 ? width : inner.Width, inner.Height);
-        if (shift > 0) align = TextAlign.Left;
+        var line = text.Line(empty ? field.Placeholder : field.Text, size, bold);
+        float caretX = empty ? 0 : line.CaretX(Math.Clamp(field.Caret, 0, field.Text.Length));
+        float start = align switch
+        {
+            TextAlign.Left => inner.X,
+            TextAlign.Right => inner.X + inner.Width - line.Width,
+            _ => inner.X + (inner.Width - line.Width) / 2,
+        };
+        // Text longer than the field scrolls so that the caret stays in view.
+        if (!empty && line.Width > inner.Width) start = inner.X - Math.Clamp(caretX - inner.Width, 0, line.Width - inner.Width);
+        float top = box.Y + (box.Height - MathF.Round(size)) / 2f;
 
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-        text.Draw(shown, at, size, bold, align, Colors.ToColor(ink, empty ? 0.45f : 1f));
+        text.DrawLine(line, start, top, size, bold, Colors.ToColor(ink, empty ? 0.45f : 1f));
         if (field.Focused && now % 1.0 < 0.5)
         {
-            int caret = Math.Clamp(field.Caret, 0, field.Text.Length);
-            float textWidth = empty ? 0 : width;
-            float start = align switch
+            // An empty field's caret waits where its first letter will go.
+            float x = MathF.Round(!empty ? start + caretX : align switch
             {
-                TextAlign.Left => at.X,
-                TextAlign.Right => at.X + at.Width - textWidth,
-                _ => at.X + (at.Width - textWidth) / 2,
-            };
-            float x = MathF.Round(start + (caret == 0 ? 0 : text.Width(field.Text[..caret], size, bold)));
+                TextAlign.Left => inner.X,
+                TextAlign.Right => inner.X + inner.Width,
+                _ => inner.X + inner.Width / 2,
+            });
             float h = size * 1.05f;
-            float top = box.Y + (box.Height - h) / 2;
-            Raylib.DrawRectangleRec(new Rectangle(x, top, MathF.Max(1f, MathF.Round(2f * scale)), h), Colors.ToColor(ink));
+            float caretTop = box.Y + (box.Height - h) / 2;
+            Raylib.DrawRectangleRec(new Rectangle(x, caretTop, MathF.Max(1f, MathF.Round(2f * scale)), h), Colors.ToColor(ink));
         }
         Raylib.EndScissorMode();
     }

@@ -29,6 +29,16 @@ public sealed partial class HeadlessHost
         Step();
     }
 
+    /// <summary>Clicks the field, pastes <paramref name="text"/> with Ctrl+V over the next frame, then presses Enter.</summary>
+    public void PasteInto(string objectName, string text)
+    {
+        ClickCentreOf(RequireActive<UiInputField>(objectName));
+        Input.Paste(text);
+        Step();
+        Input.PressKey(Key.Enter);
+        Step();
+    }
+
     /// <summary>Clicks the check box named <paramref name="objectName"/>; true if it flipped.</summary>
     public bool Tick(string objectName) => ClickCentreOf(RequireActive<UiToggle>(objectName));
 

@@ -47,6 +47,13 @@ public interface IInputDevice
     void Poll(InputFrame frame);
 }
 
+/// <summary>A device that can hand over the system clipboard's text (read only when a field pastes).</summary>
+public interface IClipboard
+{
+    /// <summary>The clipboard's text, or "" when it holds none.</summary>
+    string ReadClipboard();
+}
+
 /// <summary>No input at all.</summary>
 public sealed class NoInput : IInputDevice
 {

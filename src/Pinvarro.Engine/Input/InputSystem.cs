@@ -52,6 +52,12 @@ public sealed class InputSystem
     public bool GetKey(Key key) => frame.KeysHeld.Contains(key);
     public bool GetKeyDown(Key key) => frame.KeysPressed.Contains(key);
 
+    /// <summary>The clipboard's text, from a device that has one ("" otherwise).</summary>
+    public string ReadClipboard() => device is IClipboard c ? c.ReadClipboard() ?? "" : "";
+
+    /// <summary>The interface took this frame's press of the key (Escape that ends an edit must not also pause).</summary>
+    internal void Consume(Key key) => frame.KeysPressed.Remove(key);
+
     /// <summary>Named axes: "Mouse X" and "Mouse Y" are the pointer's movement this frame.</summary>
     public float GetAxis(string name) => name switch
     {

@@ -19,4 +19,10 @@ public enum Key
     End,
     Tab,
     Space,
+    /// <summary>Either Ctrl key.</summary>
+    Control,
+    /// <summary>Either Shift key.</summary>
+    Shift,
+    Insert,
+    V,
 }

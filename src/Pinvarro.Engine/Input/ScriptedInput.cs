@@ -4,9 +4,9 @@ namespace Pinvarro.Engine.Input;
 
 /// <summary>
 /// Input played by a script (tests and the headless runner): the pointer, its button, the tilt,
-/// keys and typed text. Key presses and typed text last one frame.
+/// keys, typed text and the clipboard. Key presses and typed text last one frame.
 /// </summary>
-public sealed class ScriptedInput : IInputDevice
+public sealed class ScriptedInput : IInputDevice, IClipboard
 {
     readonly HashSet<Key> held = new();
     readonly HashSet<Key> pressedOnce = new();
@@ -40,6 +40,19 @@ public sealed class ScriptedInput : IInputDevice
 
     /// <summary>Text typed in the next frame.</summary>
     public void Type(string text) => typed += text;
+
+    /// <summary>What the clipboard holds.</summary>
+    public string Clipboard { get; set; } = "";
+
+    public string ReadClipboard() => Clipboard;
+
+    /// <summary>Puts <paramref name="text"/> on the clipboard and presses Ctrl+V in the next frame.</summary>
+    public void Paste(string text)
+    {
+        Clipboard = text;
+        PressKey(Key.Control);
+        PressKey(Key.V);
+    }
 
     public void Poll(InputFrame frame)
     {

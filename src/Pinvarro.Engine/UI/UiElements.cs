@@ -37,7 +37,12 @@ public sealed class UiImage : Component
     public bool RaycastTarget { get; set; } = true;
 }
 
-/// <summary>A line of text; numbers are shown as plain decimal text by the game.</summary>
+/// <summary>
+/// Text in the element's rectangle; numbers are shown as plain decimal text by the game. Whatever
+/// it holds (a stored name of any length, line breaks, control characters, any script) is drawn
+/// within the rectangle: each line cut with an ellipsis where it does not fit, and no more lines
+/// than the rectangle is tall for.
+/// </summary>
 public sealed class UiText : Component
 {
     public string Text { get; set; } = "";
@@ -78,18 +83,24 @@ public sealed class UiButton : Component
     }
 }
 
-/// <summary>A one-line text field: focus by clicking it, then type; Enter or a click elsewhere ends the edit.</summary>
+/// <summary>
+/// A one-line text field: focus by clicking it, then type, edit with ←/→/Home/End, Backspace and
+/// Delete (held keys repeat), paste with Ctrl+V; Enter, Escape or a click elsewhere ends the edit.
+/// It holds at most <see cref="CharacterLimit"/> characters as a player counts them
+/// (<see cref="TextElements"/>) and never a control character, whether typed, pasted or set from
+/// code; what is typed is kept as typed, spaces and all.
+/// </summary>
 public sealed class UiInputField : Component
 {
     string text = "";
+    int characterLimit;
 
     public string Text
     {
         get => text;
         set
         {
-            var v = value ?? "";
-            if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
+            var v = TextElements.Fit(value ?? "", characterLimit);
             if (v == text) return;
             text = v;
             foreach (var a in OnValueChanged.ToArray()) a(text);
@@ -97,11 +108,21 @@ public sealed class UiInputField : Component
     }
 
     public string Placeholder { get; set; } = "";
-    /// <summary>0: no limit.</summary>
-    public int CharacterLimit { get; set; }
+
+    /// <summary>Most characters the field holds (0: no limit); lowering it cuts the text already there.</summary>
+    public int CharacterLimit
+    {
+        get => characterLimit;
+        set
+        {
+            characterLimit = Math.Max(0, value);
+            Text = text;
+        }
+    }
+
     public bool Interactable { get; set; } = true;
     public bool Focused { get; internal set; }
-    /// <summary>Caret position in characters.</summary>
+    /// <summary>Caret position in UTF-16 units of <see cref="Text"/>, always between two characters.</summary>
     public int Caret { get; internal set; }
     public List<Action<string>> OnValueChanged { get; } = new();
     public List<Action<string>> OnEndEdit { get; } = new();

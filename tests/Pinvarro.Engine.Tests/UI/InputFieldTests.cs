@@ -1,4 +1,5 @@
 using Pinvarro.Engine.Input;
+using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 using static Pinvarro.Engine.Tests.UI.UiStage;
 
@@ -40,29 +41,48 @@ public sealed class InputFieldTests
         Assert.Equal("Anne", town.Text);
     }
 
-    // Tokens of more than one letter that name a key press it, "=text" sets the text from code; anything else is typed.
+    // Tokens of more than one letter that name a key press it, "=text" sets the text from code,
+    // "^text" pastes it with Ctrl+V; anything else is typed.
     [Theory]
-    [InlineData("abcd", 0, "Backspace", "abc", 3)]
-    [InlineData("abcd", 0, "Left Left Backspace", "acd", 1)]
-    [InlineData("abcd", 0, "Home Delete", "bcd", 0)]
-    [InlineData("abcd", 0, "End Delete", "abcd", 4)]
-    [InlineData("abcd", 0, "Home Backspace", "abcd", 0)]
-    [InlineData("abcd", 0, "Left X", "abcXd", 4)]
-    [InlineData("abcd", 0, "Home Right Right yy", "abyycd", 4)]
-    [InlineData("abcd", 0, "Home Left", "abcd", 0)]
-    [InlineData("abcd", 0, "Right", "abcd", 4)]
-    [InlineData("abcd", 0, "Left Left Left Left Left Right", "abcd", 1)]
-    [InlineData("abcd", 0, "=xy Backspace", "x", 1)]
-    [InlineData("Bowling", 5, "", "Bowli", 5)]
-    [InlineData("abcd", 4, "Home X", "abcd", 0)]
-    [InlineData("abcd", 5, "Home XYZ", "Xabcd", 1)]
-    [InlineData("ab\tc\n", 0, "", "abc", 3)]
-    public void Editing_keys_move_the_caret_and_change_the_text_within_the_limit(string typed, int limit, string tokens, string text, int caret)
+    [InlineData("abcd", 0, "Backspace", 3, "abc")]
+    [InlineData("abcd", 0, "Left Left Backspace", 1, "acd")]
+    [InlineData("abcd", 0, "Home Delete", 0, "bcd")]
+    [InlineData("abcd", 0, "End Delete", 4, "abcd")]
+    [InlineData("abcd", 0, "Home Backspace", 0, "abcd")]
+    [InlineData("abcd", 0, "Left X", 4, "abcXd")]
+    [InlineData("abcd", 0, "Home Right Right yy", 4, "abyycd")]
+    [InlineData("abcd", 0, "Home Left", 0, "abcd")]
+    [InlineData("abcd", 0, "Right", 4, "abcd")]
+    [InlineData("abcd", 0, "Left Left Left Left Left Right", 1, "abcd")]
+    [InlineData("abcd", 0, "=xy Backspace", 1, "x")]
+    [InlineData("Bowling", 5, "", 5, "Bowli")]
+    [InlineData("abcd", 4, "Home X", 0, "abcd")]
+    [InlineData("abcd", 5, "Home XYZ", 1, "Xabcd")]
+    [InlineData("ab\tc\n", 0, "", 3, "abc")]
+    // What is typed stays as typed: spaces at either end are kept.
+    [InlineData("  Ann  ", 0, "", 7, "  Ann  ")]
+    // One character each: a letter with a combining accent, an emoji with a skin tone, a flag, a pair of surrogates.
+    [InlineData("ae\u0301b", 0, "Left Backspace", 1, "ab")]
+    [InlineData("a\U0001F44D\U0001F3FDb", 0, "Left Left Delete", 1, "ab")]
+    [InlineData("a\U0001F1EC\U0001F1F7", 0, "Backspace", 1, "a")]
+    [InlineData("\U0001F3B3\U0001F3B3", 0, "Left X", 3, "\U0001F3B3X\U0001F3B3")]
+    [InlineData("\U0001F3B3\U0001F3B3\U0001F3B3", 2, "", 4, "\U0001F3B3\U0001F3B3")]
+    [InlineData("e\u0301e\u0301e\u0301", 2, "", 4, "e\u0301e\u0301")]
+    [InlineData("abc", 3, "Left \u0301", 3, "ab\u0301c")]
+    // Pasting: at the caret, cut to the limit, never a line break or tab.
+    [InlineData("Bob", 0, "Home ^Big-", 4, "Big-Bob")]
+    [InlineData("", 0, "^Ann\r\nLee\tSmith\u0000", 11, "AnnLeeSmith")]
+    [InlineData("ab", 5, "Left ^WXYZ", 4, "aWXYb")]
+    [InlineData("", 16, "^\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3", 32, "\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3")]
+    [InlineData("Al", 0, "^\u202Eice\u2028", 5, "Alice")]
+    [InlineData("Al", 0, "^", 2, "Al")]
+    public void Editing_keys_and_pastes_change_the_text_at_the_caret_within_the_limit(string typed, int limit, string tokens, int caret, string text)
     {
         using var stage = Stage(limit);
         var name = stage.Get<UiInputField>("Name");
+        var input = stage.Host.Input;
         stage.Host.ClickAt(NameCentre);
-        stage.Host.Input.Type(typed);
+        input.Type(typed);
         stage.Host.Step();
 
         foreach (var token in tokens.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -73,14 +93,150 @@ public sealed class InputFieldTests
                 name.Text = token[1..];
                 continue;
             }
-            if (token.Length > 1 && Enum.TryParse<Key>(token, out var key)) stage.Host.Input.PressKey(key);
-            else stage.Host.Input.Type(token);
+            if (token.StartsWith('^')) input.Paste(token[1..]);
+            else if (token.Length > 1 && Enum.TryParse<Key>(token, out var key)) input.PressKey(key);
+            else input.Type(token);
             stage.Host.Step();
         }
 
         Assert.True(name.Focused);
         Assert.Equal(text, name.Text);
         Assert.Equal(caret, name.Caret);
+    }
+
+    // Held for a second after the press: one deletion, then half a second's wait, then 30 a second.
+    [Theory]
+    [InlineData(1 / 60.0, 0.4, 1)]
+    [InlineData(1 / 60.0, 1.0, 17)]
+    [InlineData(1 / 20.0, 1.0, 17)]
+    public void A_held_editing_key_repeats_after_a_delay_at_a_rate_set_in_real_time(double frameStep, double heldSeconds, int deleted)
+    {
+        using var stage = Stage();
+        var name = stage.Get<UiInputField>("Name");
+        var host = stage.Host;
+        host.FrameStep = frameStep;
+        host.ClickAt(NameCentre);
+        host.Input.Type(new string('a', 40));
+        host.Step();
+
+        host.Input.PressKey(Key.Backspace);
+        host.Input.HoldKey(Key.Backspace, true);
+        host.Step();
+        host.RunFor(heldSeconds);
+        host.Input.HoldKey(Key.Backspace, false);
+        host.RunFor(1);
+
+        Assert.Equal(40 - deleted, name.Text.Length);
+
+        // Held Left walks the caret back the same way, and stops at the start.
+        host.Input.PressKey(Key.Left);
+        host.Input.HoldKey(Key.Left, true);
+        host.RunFor(3);
+        Assert.Equal(0, name.Caret);
+    }
+
+    sealed class EscapeWatcher : Behaviour
+    {
+        public int Seen;
+        protected internal override void OnFrame()
+        {
+            if (Input.GetKeyDown(Key.Escape)) Seen++;
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void Enter_or_Escape_ends_the_edit_keeping_the_text_and_the_game_never_sees_that_press(Key key)
+    {
+        var stage = new UiStage(s =>
+        {
+            var canvas = Canvas(s);
+            Field(canvas, "Name", 100, 300);
+            canvas.AddComponent<EscapeWatcher>();
+        });
+        using var _ = stage;
+        var name = stage.Get<UiInputField>("Name");
+        var watcher = stage.Get<EscapeWatcher>("Canvas");
+        var ends = new List<string>();
+        name.OnEndEdit.Add(ends.Add);
+        stage.Host.ClickAt(NameCentre);
+        stage.Host.Input.Type("Ann ");
+        stage.Host.Step();
+
+        stage.Host.Input.PressKey(key);
+        stage.Host.Step();
+        Assert.Equal(["Ann "], ends);
+        Assert.False(name.Focused);
+        Assert.Equal(0, watcher.Seen);
+
+        // Without a field being edited, Escape is the game's again.
+        stage.Host.Input.PressKey(Key.Escape);
+        stage.Host.Step();
+        Assert.Equal(1, watcher.Seen);
+    }
+
+    [Fact]
+    public void Shift_Insert_pastes_and_a_paste_without_a_focused_field_does_nothing()
+    {
+        using var stage = Stage();
+        var name = stage.Get<UiInputField>("Name");
+        var input = stage.Host.Input;
+        input.Paste("lost");
+        stage.Host.Step();
+        Assert.Equal("", name.Text);
+
+        stage.Host.ClickAt(NameCentre);
+        input.Clipboard = "Zoë";
+        input.PressKey(Key.Shift);
+        input.PressKey(Key.Insert);
+        stage.Host.Step();
+        Assert.Equal("Zoë", name.Text);
+
+        stage.Host.PasteInto("Town", "Athens\n");
+        Assert.Equal("Athens", stage.Get<UiInputField>("Town").Text);
+    }
+
+    // A stored name from an old or edited save goes into the field as the field would have taken it.
+    [Theory]
+    [InlineData("Ann\u0007 Lee\r\n", 16, "Ann Lee")]
+    [InlineData("Maximilian-Alexander", 16, "Maximilian-Alexa")]
+    // Attribute strings cannot carry half a pair: "<half>" stands for one.
+    [InlineData("<half>", 16, "")]
+    [InlineData("a<half>b", 0, "ab")]
+    public void Text_set_from_code_holds_no_control_characters_and_keeps_to_the_limit(string stored, int limit, string shown)
+    {
+        using var stage = Stage(limit);
+        var name = stage.Get<UiInputField>("Name");
+        name.Text = stored.Replace("<half>", "\uD83C");
+        Assert.Equal(shown, name.Text);
+    }
+
+    [Fact]
+    public void A_megabyte_name_set_before_the_limit_is_cut_when_the_limit_is_set()
+    {
+        using var stage = Stage();
+        var name = stage.Get<UiInputField>("Name");
+        var changes = new List<string>();
+        name.Text = string.Concat(Enumerable.Repeat("\u05D3\n", 1 << 19));
+        name.OnValueChanged.Add(changes.Add);
+
+        name.CharacterLimit = 16;
+
+        Assert.Equal(new string('\u05D3', 16), name.Text);
+        Assert.Equal([name.Text], changes);
+    }
+
+    [Fact]
+    public void Marks_piled_on_one_letter_count_as_more_characters_past_a_length()
+    {
+        var zalgo = "a" + new string('\u0301', 100);
+        Assert.Equal(4, TextElements.Count(zalgo));
+        Assert.Equal(TextElements.MaxLength, TextElements.PrefixLength(zalgo, 1));
+        // The length's edge never falls inside a surrogate pair, even in a run of emoji modifiers.
+        var tones = "\U0001F44D\u0301" + string.Concat(Enumerable.Repeat("\U0001F3FD", 20));
+        for (int i = 0; i < tones.Length; i = TextElements.Next(tones, i))
+            Assert.False(char.IsLowSurrogate(tones[i]), $"a character starts inside a pair at {i}");
     }
 
     [Fact]
@@ -139,6 +295,29 @@ public sealed class InputFieldTests
         Assert.False(name.Focused);
         Assert.Null(stage.Host.Runtime.Ui.FocusedField);
         Assert.Equal(0, ends);
+    }
+
+    [Fact]
+    public void Focus_given_from_code_acts_as_a_click_and_a_read_only_field_refuses_it()
+    {
+        using var stage = Stage();
+        var name = stage.Get<UiInputField>("Name");
+        var town = stage.Get<UiInputField>("Town");
+        var ends = new List<string>();
+        name.OnEndEdit.Add(ends.Add);
+        var ui = stage.Host.Runtime.Ui;
+        name.Text = "Ann";
+        ui.FocusField(name);
+        stage.Host.Input.Type("e");
+        stage.Host.Step();
+        Assert.Equal(("Anne", 4), (name.Text, name.Caret));
+
+        ui.FocusField(town);
+        Assert.Equal(["Anne"], ends);
+        Assert.Same(town, ui.FocusedField);
+        name.Interactable = false;
+        ui.FocusField(name);
+        Assert.Same(town, ui.FocusedField);
     }
 
     [Fact]
