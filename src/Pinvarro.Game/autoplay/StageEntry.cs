@@ -28,11 +28,7 @@ public static class StageEntry
     /// <summary>What the registry carries from the menu's start: the power-up stocks and the coins, as stored.</summary>
     public static void CarryFromMenu(IKeyValueStore store)
     {
-        G.NoGutter = Wallet.ReadStock(store, StoredKeys.NoGutter);
-        G.ballsize_Double = Wallet.ReadStock(store, StoredKeys.BallSizeUp);
-        G.two_pins = Wallet.ReadStock(store, StoredKeys.TwoPins);
-        G.Ghoost_Ball = Wallet.ReadStock(store, StoredKeys.GhostBall);
-        G.two_balls = Wallet.ReadStock(store, StoredKeys.TwoBalls);
+        Wallet.LoadStocks(store);
         G.coins = store.GetInt(StoredKeys.Coins);
     }
 

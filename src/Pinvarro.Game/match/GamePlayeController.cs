@@ -228,11 +228,7 @@ public sealed partial class GamePlayeController : Behaviour
         G.chance1 = G.chance2 = G.chance1OvO = G.chance2OvO = 0;
         G.isLastSpikeOvO = G.slash = G.slashOvO = false;
 
-        G.NoGutter = Wallet.ReadStock(Store, StoredKeys.NoGutter);
-        G.ballsize_Double = Wallet.ReadStock(Store, StoredKeys.BallSizeUp);
-        G.two_pins = Wallet.ReadStock(Store, StoredKeys.TwoPins);
-        G.Ghoost_Ball = Wallet.ReadStock(Store, StoredKeys.GhostBall);
-        G.two_balls = Wallet.ReadStock(Store, StoredKeys.TwoBalls);
+        Wallet.LoadStocks(Store);
         G.spike_leaderB = G.slesh_leaderB = 0;
 
         ResetPins();

@@ -80,11 +80,7 @@ public sealed partial class MenuScript : Behaviour
         G.hundradPins = false;
         Store.SetInt(StoredKeys.BallsSelected(0), 1);
 
-        G.NoGutter = Wallet.ReadStock(Store, StoredKeys.NoGutter);
-        G.ballsize_Double = Wallet.ReadStock(Store, StoredKeys.BallSizeUp);
-        G.two_pins = Wallet.ReadStock(Store, StoredKeys.TwoPins);
-        G.Ghoost_Ball = Wallet.ReadStock(Store, StoredKeys.GhostBall);
-        G.two_balls = Wallet.ReadStock(Store, StoredKeys.TwoBalls);
+        Wallet.LoadStocks(Store);
         G.coins = Store.GetInt(StoredKeys.Coins);
 
         twinball.Text = Numbers.Show(G.two_balls);

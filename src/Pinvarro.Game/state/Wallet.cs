@@ -8,4 +8,14 @@ public static class Wallet
 
     /// <summary>A power-up stock as stored; one an old save left below 0 reads as none.</summary>
     public static int ReadStock(Engine.Storage.IKeyValueStore store, string key) => Math.Max(0, store.GetInt(key));
+
+    /// <summary>The five power-up stocks into the registry, as stored.</summary>
+    public static void LoadStocks(Engine.Storage.IKeyValueStore store)
+    {
+        GlobalGameHandler.NoGutter = ReadStock(store, StoredKeys.NoGutter);
+        GlobalGameHandler.ballsize_Double = ReadStock(store, StoredKeys.BallSizeUp);
+        GlobalGameHandler.two_pins = ReadStock(store, StoredKeys.TwoPins);
+        GlobalGameHandler.Ghoost_Ball = ReadStock(store, StoredKeys.GhostBall);
+        GlobalGameHandler.two_balls = ReadStock(store, StoredKeys.TwoBalls);
+    }
 }
