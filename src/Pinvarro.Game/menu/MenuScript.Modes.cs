@@ -119,6 +119,9 @@ public sealed partial class MenuScript
 
     public void OnQuit() => Runtime.Quit();
 
+    /// <summary>The menu's own interstitial button.</summary>
+    public void ShowinterOrvex() => AdsManager.For(this)?.ShowOrvexTamsel();
+
     /// <summary>Opens the daily calendar of the run.</summary>
     public void OnDailyClick() => DailyRewardsCore.InstanceIn(Runtime)?.Owner.GetComponent<DailyRewardsInterface>()?.Open();
 }

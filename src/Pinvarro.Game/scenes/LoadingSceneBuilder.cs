@@ -11,6 +11,7 @@ public static class LoadingSceneBuilder
     public static void Build(Scene scene)
     {
         scene.CreateObject("Screenshots").AddComponent<Services.TakeScreenshot>();
+        AdsBuilder.Build(scene);
         var controller = scene.CreateObject("Loading");
         controller.AddComponent<loading>();
 

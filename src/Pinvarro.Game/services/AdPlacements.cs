@@ -4,9 +4,9 @@ using Pinvarro.Game.State;
 namespace Pinvarro.Game.Services;
 
 /// <summary>
-/// The fixed points of the menu and the gameplay screen where advertising may act. Banner
-/// placements and the level-chosen interstitial are silent once the ad removal was bought; the
-/// interstitials after a stage, a restart or a quit are not.
+/// The fixed points of the menu and the gameplay screen where advertising acts. Banner placements
+/// and the level-chosen interstitial are silent once the ad removal was bought; the interstitials
+/// after a stage, a restart or a quit are not.
 /// </summary>
 public static class AdPlacements
 {
@@ -15,13 +15,15 @@ public static class AdPlacements
     static void HideBanner(Behaviour at)
     {
         if (Removed(at)) return;
+        AdsManager.For(at)?.hideBanner();
         at.Log.Log("BannerHidding");
     }
 
     static void ShowBanner(Behaviour at)
     {
         if (Removed(at)) return;
-        at.Log.Log("BannerShowing");
+        if (AdsManager.For(at) is { } ads) ads.showBanner();
+        else at.Log.Log("BannerShowing");
     }
 
     public static void GameplayStart(Behaviour at) => HideBanner(at);
@@ -38,13 +40,17 @@ public static class AdPlacements
 
     public static void Shop(Behaviour at) => ShowBanner(at);
 
-    public static void LevelChosen(Behaviour at) { }
+    public static void LevelChosen(Behaviour at)
+    {
+        if (!Removed(at)) AdsManager.For(at)?.ShowOrvexTamsel();
+    }
 
-    public static void StageClear(Behaviour at) { }
+    /// <summary>Shown now, or as soon as one has loaded.</summary>
+    public static void StageClear(Behaviour at) => AdsManager.For(at)?.showTamselOrvex();
 
-    public static void StageFail(Behaviour at) { }
+    public static void StageFail(Behaviour at) => AdsManager.For(at)?.ShowOrvexTamsel();
 
-    public static void Restart(Behaviour at) { }
+    public static void Restart(Behaviour at) => AdsManager.For(at)?.ShowOrvexTamsel();
 
-    public static void Quit(Behaviour at) { }
+    public static void Quit(Behaviour at) => AdsManager.For(at)?.ShowOrvexTamsel();
 }

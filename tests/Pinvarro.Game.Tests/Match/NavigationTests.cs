@@ -92,6 +92,7 @@ public class NavigationTests
         o.AddComponent(new Autoplay.AutoThrower { Plan = Autoplay.ThrowPlan.Parse(["k10"]), Script = stage.Host.Input });
         Assert.True(stage.Host.RunUntil(() => stage.Host.Runtime.Clock.TimeScale == 0, 120));
         Assert.True(stage.Controller.StageClearPanel.ActiveSelf);
+        Ads.CloseAny(stage.Host);
         Assert.True(stage.Host.PressButton(button));
         stage.Host.Step();
         Assert.Equal(SceneNames.Menu, stage.Host.Runtime.Scenes.Current.Name);

@@ -161,10 +161,12 @@ public sealed class RealPlayTests : IDisposable
         var reports = new List<StageReport> { Ended(play.PlayStage()) };
         BoardTruth.Check(reports[0], Controller);
 
+        Ads.CloseAny(host!);
         Assert.True(host!.PressButton("Restart"));
         reports.Add(Ended(play.PlayOn()));
         BoardTruth.Check(reports[1], Controller);
 
+        Ads.CloseAny(host);
         Assert.True(host.PressButton("Menu"));
         host.Step(2);
         Assert.True(host.PressButton("Two players"));
@@ -189,11 +191,13 @@ public sealed class RealPlayTests : IDisposable
         var play = Runner(StageEntry.Level, seed: 3);
         var first = Ended(play.PlayStage());
         BoardTruth.Check(first, Controller);
+        Ads.CloseAny(host!);
         Assert.True(host!.PressButton("Restart"));
         Assert.True(host.RunUntil(() => G.BallFrames == 0 && Controller.p_text1[0].Text == "" && G.pcount == 0 && Clock() == 1 && BallReady(), 20),
             "the retried stage did not start clean");
         var second = Ended(play.PlayOn());
         BoardTruth.Check(second, Controller);
+        Ads.CloseAny(host);
         Assert.True(host.PressButton("Menu"));
         host.Step(2);
         Assert.True(host.PressButton("start"));

@@ -42,7 +42,12 @@ public sealed class MenuHost : IDisposable
 
     public UiText Text(string name) => Host.Runtime.Scenes.Find(name)!.Require<UiText>();
 
-    public void Press(string button) => Assert.True(Host.PressButton(button), $"'{button}' did not take the press");
+    /// <summary>Presses a button as a player would, closing first a full-screen advertisement in the way.</summary>
+    public void Press(string button)
+    {
+        Ads.CloseAny(Host);
+        Assert.True(Host.PressButton(button), $"'{button}' did not take the press");
+    }
 
     /// <summary>Runs until the gameplay scene has loaded after a choice in the menu.</summary>
     public void AwaitStage()

@@ -207,7 +207,7 @@ public class MenuTests
         menu.AwaitStage();
         Assert.Equal(0, audio.MasterVolume);
 
-        menu.Host.PressButton("pause");
+        menu.Press("pause");
         menu.Press("Menu");
         menu.Host.Step(2);
         // Back in the menu the flag is on again, but the volume stays off until a sound button is pressed.

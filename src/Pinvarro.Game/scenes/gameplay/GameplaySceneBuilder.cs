@@ -23,6 +23,7 @@ public static class GameplaySceneBuilder
         Layers.Configure(runtime.Physics);
 
         scene.CreateObject("Screenshots").AddComponent<Services.TakeScreenshot>();
+        AdsBuilder.Build(scene);
         var controllerObject = scene.CreateObject("GamePlayController");
         controllerObject.Tag = GamePlayeController.ControllerTag;
         var gpc = controllerObject.AddComponent<GamePlayeController>();

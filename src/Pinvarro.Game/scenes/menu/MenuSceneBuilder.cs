@@ -22,6 +22,7 @@ public static class MenuSceneBuilder
         // Before the menu's controller, so the menu's start comes after the calendar's and may hide it.
         var calendar = CalendarBuilder.Build(scene);
         scene.CreateObject("Screenshots").AddComponent<Services.TakeScreenshot>();
+        AdsBuilder.Build(scene);
         var controller = scene.CreateObject("MenuScript");
         var menu = controller.AddComponent<MenuScript>();
         menu.price = [.. BallPrices];
