@@ -131,8 +131,8 @@ static class MenuScreens
             padlock.SetActive(!open);
             if (i > 0) menu.Levels.Add(o);
         }
-        W.Caption(panel, "Selector hint", "Clear a level to open the next", 20, 40, 40, 820, TextAlign.Left, 0, 0);
-        W.Caption(panel, "Trophy hint", "drag the trophy", 18, -150, 60, 260, TextAlign.Center, 1, 0);
+        W.Caption(panel, "Selector hint", "Clear a level to open the next", 20, 40, 96, 820, TextAlign.Left, 0, 0);
+        W.Caption(panel, "Trophy hint", "drag the trophy", 18, -150, 96, 260, TextAlign.Center, 1, 0);
         panel.SetActive(false);
     }
 
