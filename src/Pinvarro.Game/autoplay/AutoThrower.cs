@@ -4,6 +4,7 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Scenes;
+using Pinvarro.Game.Scoring;
 using Pinvarro.Game.Throw;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
@@ -15,6 +16,14 @@ namespace Pinvarro.Game.Autoplay;
 /// also steers with the scripted tilt. A "kN" throw topples N of the standing pins at the moment of
 /// the throw and sends the ball through the pins, so that counting runs through the real volumes.
 /// </summary>
+/// <remarks>
+/// The built-in player reads the lane as a player does, from what stands on it: the obstacles it
+/// sees (by their tags, where they stand, how big their colliders are) and how the moving ones have
+/// been moving while it watched. It lays a line from the ball to its target at the pins that goes
+/// round them, within the steering's rate, places the ball at the line's start and steers along it,
+/// laying it afresh as the ball rolls. Its hand is good but not perfect: its aim and its placement
+/// stray a little.
+/// </remarks>
 public sealed class AutoThrower : Behaviour
 {
     public ThrowPlan Plan = new([]);
@@ -27,7 +36,13 @@ public sealed class AutoThrower : Behaviour
     int swipeFrame = -1;
     PlannedThrow current;
     Random rng = new(1);
-    float autoAim;
+    /// <summary>Where the built-in player would have the ball when its steering ends, each with how much less it likes it.</summary>
+    (float X, float Dislike)[] aims = [];
+    /// <summary>How fast balls have gone down the lane, as last seen (units/s).</summary>
+    float pace = 27f;
+    readonly LaneSight sight = new();
+    float[]? line;
+    bool looked;
 
     /// <summary>Every throw made so far, in order (for reports).</summary>
     public List<PlannedThrow> Thrown { get; } = new();
@@ -38,13 +53,17 @@ public sealed class AutoThrower : Behaviour
     {
         if (Script == null) return;
         var live = FindWithTag("Ball");
-        if (live != ball)
+        if (live != ball || !looked)
         {
+            sight.LookOver(this);
+            looked = true;
             ball = live;
             ballSeen = Clock.Time;
             swipeFrame = -1;
+            line = null;
             Script.Tilt = 0;
         }
+        sight.Watch(Clock.Time);
         if (ball == null) return;
         var swipe = ball.GetComponent<Swipe>();
         if (swipe == null) return;
@@ -89,29 +108,62 @@ public sealed class AutoThrower : Behaviour
         float min = laneTwo ? LaneGeometry.Lane2PlaceMinX : LaneGeometry.Lane1PlaceMinX;
         float max = laneTwo ? LaneGeometry.Lane2PlaceMaxX : LaneGeometry.Lane1PlaceMaxX;
         float centre = (min + max) / 2, half = (max - min) / 2;
-        // The built-in player goes for the pocket on a full rack and for what is left after that.
-        float target = StandingPins().Count is > 0 and < 10 ? LeaveTarget(centre) : centre + PocketOffset;
-        float x = plan.Kind switch
-        {
-            ThrowKind.Placement => centre + (float)plan.Placement * half,
-            ThrowKind.Auto => target + (float)(rng.NextDouble() * 2 - 1) * 0.45f,
-            _ => centre,
-        };
-        autoAim = target + (float)(rng.NextDouble() * 2 - 1) * 0.12f;
         var p = ball!.Position;
+        float x = plan.Kind == ThrowKind.Placement ? centre + (float)plan.Placement * half : centre;
+        if (plan.Kind == ThrowKind.Auto)
+        {
+            // The pocket on a full rack, what is left after that; a little astray, as any hand is.
+            bool leave = StandingPins().Count is > 0 and < 10;
+            float stray = (float)(rng.NextDouble() * 2 - 1) * 0.12f;
+            aims = leave ? [(LeaveTarget(centre) + stray, 0)] : [(centre + SteeredPocket + stray, 0), (centre - SteeredPocket + stray, BrooklynDislike)];
+            // The swipe takes a few frames: the ball rolls from then on.
+            line = LayLine(p, throwIn: 5 / 60f, start: (min, max));
+            x = line[0] + (float)(rng.NextDouble() * 2 - 1) * 0.05f;
+        }
         ball.Position = new Vector3(Math.Clamp(x, min, max), p.Y, p.Z);
     }
 
-    /// <summary>Where the built-in player aims: between the head pin and the pin behind it on the right.</summary>
+    /// <summary>Where a straight ball is placed to hit the pocket: between the head pin and the pin behind it on the right.</summary>
     public static float PocketOffset => LaneGeometry.PinSpacing * 0.28f;
+
+    /// <summary>
+    /// Where a steered ball should be when its steering ends to hit the pocket (it drifts a little
+    /// after); mirrored, the Brooklyn side, which a player takes when the pocket cannot be reached.
+    /// </summary>
+    static float SteeredPocket => LaneGeometry.PinSpacing * 0.22f;
+
+    /// <summary>How much worse the Brooklyn side is than the pocket, in the line's terms (a miss of about 0.1).</summary>
+    const float BrooklynDislike = 2f;
 
     void Steer()
     {
-        if (ball == null || ball.Position.Z > LaneGeometry.CameraSwitchZ) { Script!.Tilt = 0; return; }
-        float error = autoAim - ball.Position.X;
-        // Tilting right moves the ball right; a little lag and a soft touch.
-        float want = Math.Clamp(error * 1.6f, -1f, 1f);
-        Script!.Tilt += (want - Script.Tilt) * 0.25f;
+        if (ball == null || Script == null) return;
+        var p = ball.Position;
+        if (p.Z > SteerEnd) { Script.Tilt = 0; return; }
+        if (ball.GetComponent<RigidBody>() is { } body && body.Velocity.Z > 5) pace = body.Velocity.Z;
+        line = LayLine(p, throwIn: 0, start: null);
+        // Head for where the line will be a little way ahead; full tilt is the steering's full rate.
+        int ahead = Math.Min(line.Length - 1, 2);
+        float want = (line[ahead] - p.X) / (ahead * LaneSight.Row / pace);
+        float n = Math.Clamp(want / KeyRotate.SteerSpeed, -1f, 1f);
+        float tilt = MathF.Asin(n) * 2 / MathF.PI;
+        Script.Tilt += (tilt - Script.Tilt) * 0.6f;
+    }
+
+    /// <summary>Steering ends where the camera hands over; a ball's box meets that line a little before its centre.</summary>
+    static float SteerEnd => LaneGeometry.CameraSwitchZ - 0.7f;
+
+    /// <summary>
+    /// The line across the lane, one x per row from the ball to the end of the steering, that goes
+    /// round what the player sees on the lane and ends at the best aim it can reach. Before the throw the line may
+    /// start anywhere in <paramref name="start"/>; once rolling it starts where the ball is.
+    /// </summary>
+    float[] LayLine(Vector3 from, float throwIn, (float Min, float Max)? start)
+    {
+        bool laneTwo = G.OneVsOne;
+        float laneX = LaneGeometry.LaneX(laneTwo);
+        var seen = sight.Obstacles(laneX, from.Y);
+        return LaneSight.Line(seen, laneX, from, SteerEnd, aims, pace, Clock.Time + throwIn, start);
     }
 
     /// <summary>The lane's pins still standing and not yet counted.</summary>
@@ -162,6 +214,274 @@ public sealed class AutoThrower : Behaviour
             body.AngularDrag = 3f;
             body.AngularVelocity = new Vector3(-6f - (float)rng.NextDouble(), 0, 0);
             body.Velocity = new Vector3(0, 0.3f, -0.4f);
+        }
+    }
+
+    /// <summary>
+    /// What the player makes of the lane: the obstacles on it, each as the ground a ball's centre
+    /// cannot cross, and how the moving ones swing, learnt by watching them.
+    /// </summary>
+    sealed class LaneSight
+    {
+        /// <summary>Rows of the line, along the lane.</summary>
+        public const float Row = 0.5f;
+        /// <summary>
+        /// How far from the lane's middle the ball's centre may go before a gutter edge takes it: the
+        /// edge meets the ball's contact box, and a spinning box reaches further across than it is wide.
+        /// </summary>
+        const float SafeReach = 1.45f;
+        /// <summary>The line asks this share of the steering's full rate, keeping the rest for what it did not foresee.</summary>
+        const float SteerShare = 0.85f;
+        /// <summary>A ball this close to an obstacle is uneasy: the line keeps further off where it can.</summary>
+        const float Ease = 0.35f;
+
+        /// <summary>Ground a ball's centre cannot cross: a disc (domes, posts) or a box, and how it moves across the lane.</summary>
+        public readonly record struct Ground(bool Round, float X, float Z, float HalfX, float HalfZ, Swing? Moves);
+
+        /// <summary>A slider's swing as watched: its middle, its reach, the seconds of a crossing, and where it was when last seen.</summary>
+        public sealed record Swing(float Middle, float Reach, float Crossing, float Phase, double Seen)
+        {
+            public float At(double time) => Middle + Reach * MathF.Sin(Phase + MathF.PI / Crossing * (float)(time - Seen));
+        }
+
+        sealed class Watched
+        {
+            public Vector3 Last;
+            public double LastTime;
+            public int Heading;
+            public readonly List<(double Time, float X)> Turns = new();
+            public float Min = float.MaxValue, Max = float.MinValue;
+        }
+
+        readonly Dictionary<SceneObject, Watched> watched = new(ReferenceEqualityComparer.Instance);
+        readonly List<SceneObject> inSight = new();
+
+        /// <summary>Looks the lane over for obstacles (they come and go with the layout of the stage, not by the frame).</summary>
+        public void LookOver(Behaviour from)
+        {
+            inSight.Clear();
+            foreach (var (tag, _) in Scoring.Obstacles.Tags) inSight.AddRange(from.FindAllWithTag(tag));
+        }
+
+        /// <summary>Once a frame: follows every obstacle in sight, noting where the moving ones turn.</summary>
+        public void Watch(double now)
+        {
+            foreach (var o in inSight)
+            {
+                if (o.IsBeingRemoved) continue;
+                var p = o.Position;
+                if (!watched.TryGetValue(o, out var w) || Vector3.Distance(p, w.Last) > 0.5f || MathF.Abs(p.Z - w.Last.Z) > 0.01f)
+                {
+                    // New, or the layout was moved: watch it afresh.
+                    watched[o] = new Watched { Last = p, LastTime = now, Min = p.X, Max = p.X };
+                    continue;
+                }
+                float dx = p.X - w.Last.X;
+                if (MathF.Abs(dx) > 1e-4f)
+                {
+                    int heading = dx > 0 ? 1 : -1;
+                    if (w.Heading != 0 && heading != w.Heading)
+                    {
+                        w.Turns.Add((w.LastTime, w.Last.X));
+                        if (w.Turns.Count > 3) w.Turns.RemoveAt(0);
+                    }
+                    w.Heading = heading;
+                }
+                w.Min = MathF.Min(w.Min, p.X);
+                w.Max = MathF.Max(w.Max, p.X);
+                w.Last = p;
+                w.LastTime = now;
+            }
+        }
+
+        /// <summary>The ground the obstacles on this lane take from a ball's centre at the height <paramref name="ballY"/>.</summary>
+        public List<Ground> Obstacles(float laneX, float ballY)
+        {
+            var list = new List<Ground>();
+            float r = LaneGeometry.BallRadius + 0.04f;
+            foreach (var o in inSight)
+            {
+                if (o.IsBeingRemoved || !o.ActiveInHierarchy) continue;
+                if (MathF.Abs(o.Position.X - laneX) > LaneGeometry.LaneHalfWidth + 2) continue;
+                watched.TryGetValue(o, out var w);
+                var moves = w == null ? null : SwingOf(w);
+                // Seen moving but not yet understood: keep off all the ground it has covered.
+                float widen = w != null && moves == null && w.Max - w.Min > 0.01f ? (w.Max - w.Min) / 2 + 0.3f : 0;
+                float shift = widen > 0 ? (w!.Max + w.Min) / 2 - o.Position.X : 0;
+                foreach (var c in o.GetComponents<Collider>())
+                {
+                    if (!c.Enabled || c.IsTrigger) continue;
+                    if (Footprint(c, ballY, r) is not { } g) continue;
+                    list.Add(g with { X = g.X + shift, HalfX = g.HalfX + widen, Moves = moves });
+                }
+            }
+            return list;
+        }
+
+        static Swing? SwingOf(Watched w)
+        {
+            if (w.Turns.Count < 2) return null;
+            var (t1, x1) = w.Turns[^2];
+            var (t2, x2) = w.Turns[^1];
+            float reach = MathF.Abs(x2 - x1) / 2;
+            float crossing = (float)(t2 - t1);
+            if (reach < 0.01f || crossing < 0.1f) return null;
+            float middle = (x1 + x2) / 2;
+            float s = Math.Clamp((w.Last.X - middle) / reach, -1f, 1f);
+            float phase = w.Heading >= 0 ? MathF.Asin(s) : MathF.PI - MathF.Asin(s);
+            return new Swing(middle, reach, crossing, phase, w.LastTime);
+        }
+
+        /// <summary>The ground a collider takes from a ball's centre at height <paramref name="ballY"/>, null if the ball passes over it.</summary>
+        static Ground? Footprint(Collider c, float ballY, float r)
+        {
+            var o = c.Owner;
+            var scale = o.LossyScale;
+            var centre = o.TransformPoint(c.Center);
+            switch (c)
+            {
+                case SphereCollider s:
+                {
+                    float reach = s.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) + r;
+                    float dy = ballY - centre.Y;
+                    if (MathF.Abs(dy) >= reach) return null;
+                    float flat = MathF.Sqrt(reach * reach - dy * dy);
+                    return new Ground(true, centre.X, centre.Z, flat, flat, null);
+                }
+                case CapsuleCollider k:
+                {
+                    float radius = k.Radius * MathF.Max(scale.X, scale.Z) + r;
+                    float shaft = MathF.Max(0, k.Height * scale.Y / 2 - k.Radius * MathF.Max(scale.X, scale.Z));
+                    float dy = MathF.Max(0, MathF.Abs(ballY - centre.Y) - shaft);
+                    if (dy >= radius) return null;
+                    float flat = MathF.Sqrt(radius * radius - dy * dy);
+                    return new Ground(true, centre.X, centre.Z, flat, flat, null);
+                }
+                case BoxCollider b:
+                    return Boxed(o, c.Center, b.Size / 2, ballY, r);
+                case MeshCollider { Mesh: { } mesh }:
+                {
+                    var lo = new Vector3(float.MaxValue);
+                    var hi = new Vector3(float.MinValue);
+                    foreach (var v in mesh.Vertices)
+                    {
+                        lo = Vector3.Min(lo, v);
+                        hi = Vector3.Max(hi, v);
+                    }
+                    return Boxed(o, (lo + hi) / 2, (hi - lo) / 2, ballY, r);
+                }
+                default:
+                    return null;
+            }
+        }
+
+        /// <summary>A box in the object's space, as the upright box around it in the world, grown by the ball.</summary>
+        static Ground? Boxed(SceneObject o, Vector3 centre, Vector3 half, float ballY, float r)
+        {
+            var lo = new Vector3(float.MaxValue);
+            var hi = new Vector3(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = centre + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                var w = o.TransformPoint(corner);
+                lo = Vector3.Min(lo, w);
+                hi = Vector3.Max(hi, w);
+            }
+            if (ballY - r >= hi.Y || ballY + r <= lo.Y) return null;
+            var mid = (lo + hi) / 2;
+            return new Ground(false, mid.X, mid.Z, (hi.X - lo.X) / 2 + r, (hi.Z - lo.Z) / 2 + r, null);
+        }
+
+        /// <summary>
+        /// The best line through the ground: rows from the ball's row to <paramref name="end"/>, a
+        /// cell per row's worth of steering, none on ground, easy clear of it where there is room,
+        /// and ending as near one of the <paramref name="aims"/> as it can. Time runs at <paramref name="pace"/>
+        /// down the lane from <paramref name="time"/>, so a slider is met where it will be then.
+        /// </summary>
+        public static float[] Line(List<Ground> ground, float laneX, Vector3 from, float end, (float X, float Dislike)[] aims, float pace, double time, (float Min, float Max)? start)
+        {
+            int rows = Math.Max(1, (int)MathF.Ceiling((end - from.Z) / Row) + 1);
+            float cell = KeyRotate.SteerSpeed * SteerShare * Row / pace;
+            float x0 = laneX - SafeReach;
+            int cells = (int)(2 * SafeReach / cell) + 1;
+            var cost = new float[rows, cells];
+            var step = new sbyte[rows, cells];
+            var near = new float[cells];
+            for (int i = rows - 1; i >= 0; i--)
+            {
+                float z = from.Z + i * Row;
+                double at = time + i * Row / pace;
+                Nearness(ground, z, at, x0, cell, near);
+                for (int j = 0; j < cells; j++)
+                {
+                    float here = near[j] <= 0 ? 1000f : near[j] < Ease ? 3f * (1 - near[j] / Ease) * (1 - near[j] / Ease) : 0f;
+                    if (i == rows - 1)
+                    {
+                        float x = x0 + j * cell, worst = float.MaxValue;
+                        foreach (var (aim, dislike) in aims) worst = MathF.Min(worst, 200f * (x - aim) * (x - aim) + dislike);
+                        cost[i, j] = here + worst;
+                        continue;
+                    }
+                    float best = float.MaxValue;
+                    sbyte move = 0;
+                    for (sbyte d = -1; d <= 1; d++)
+                    {
+                        int k = j + d;
+                        if (k < 0 || k >= cells) continue;
+                        float c = cost[i + 1, k] + (d == 0 ? 0 : 0.05f);
+                        if (c < best) { best = c; move = d; }
+                    }
+                    cost[i, j] = here + best;
+                    step[i, j] = move;
+                }
+            }
+
+            int at0;
+            if (start is { } range)
+            {
+                int lo = Math.Clamp((int)MathF.Ceiling((range.Min - x0) / cell), 0, cells - 1);
+                int hi = Math.Clamp((int)MathF.Floor((range.Max - x0) / cell), 0, cells - 1);
+                at0 = lo;
+                for (int j = lo; j <= hi; j++)
+                    if (cost[0, j] < cost[0, at0]) at0 = j;
+            }
+            else at0 = Math.Clamp((int)MathF.Round((from.X - x0) / cell), 0, cells - 1);
+
+            var line = new float[rows];
+            int jj = at0;
+            for (int i = 0; i < rows; i++)
+            {
+                line[i] = x0 + jj * cell;
+                if (i < rows - 1) jj += step[i, jj];
+            }
+            // Once rolling, the line starts where the ball truly is.
+            if (start == null) line[0] = from.X;
+            return line;
+        }
+
+        /// <summary>For each cell of a row, how far its centre is from the nearest ground (0 or less: on it).</summary>
+        static void Nearness(List<Ground> ground, float z, double time, float x0, float cell, float[] near)
+        {
+            Array.Fill(near, float.MaxValue);
+            foreach (var g in ground)
+            {
+                float dz = MathF.Abs(z - g.Z);
+                if (dz >= g.HalfZ + Ease) continue;
+                float half;
+                if (g.Round)
+                {
+                    if (dz >= g.HalfZ) continue;
+                    half = MathF.Sqrt(g.HalfX * g.HalfX - dz * dz);
+                }
+                else if (dz >= g.HalfZ) continue;
+                else half = g.HalfX;
+                float x = g.Moves is { } m ? g.X + m.At(time) - m.At(m.Seen) : g.X;
+                for (int j = 0; j < near.Length; j++)
+                {
+                    float d = MathF.Abs(x0 + j * cell - x) - half;
+                    if (d < near[j]) near[j] = d;
+                }
+            }
         }
     }
 }
