@@ -59,11 +59,23 @@ public sealed class RealPlayTests : IDisposable
         Assert.Empty(failures);
     }
 
+    [Theory]
+    [InlineData(1, 7)]
+    [InlineData(43, 1)]
+    public void TheBuiltInPlayerClearsTheFirstLevelMostTimesAndAHardOneAtLeastOnce(int level, int atLeast)
+    {
+        var results = new List<string>();
+        for (int seed = 1; seed <= 10; seed++) results.Add(Ended(Runner(StageEntry.Level, level, seed).PlayStage()).Result);
+        Assert.True(results.Count(r => r == "clear") >= atLeast, $"level {level}: " + string.Join(" ", results));
+    }
+
     [Fact]
     public void ACentredBallTurnedOffItsLaneByAnObstacleStillEndsItsFrame()
     {
-        var report = Ended(Runner(StageEntry.Level, level: 2, throws: "0").PlayStage());
+        // Level 6's first obstacle stands on the middle of the lane.
+        var report = Ended(Runner(StageEntry.Level, level: 6, throws: "0").PlayStage());
         Assert.Equal(8, report.Balls.Count);
+        Assert.Contains(report.Balls, b => b.Pins == 0);
         BoardTruth.Check(report, Controller);
     }
 
