@@ -40,7 +40,7 @@ public sealed class GameplayWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>Maple under light: clearly warm, neither black nor white.</summary>
-    static bool Wood(Color c) => c.R > 70 && c.R > c.G && c.G > c.B && c.R - c.B > 35 && c.B < 200;
+    internal static bool Wood(Color c) => c.R > 70 && c.R > c.G && c.G > c.B && c.R - c.B > 35 && c.B < 200;
 
     static int Luma(Color c) => (c.R * 3 + c.G * 6 + c.B) / 10;
 

@@ -9,12 +9,13 @@ namespace Pinvarro.Desktop.Tests;
 /// <summary>
 /// Run as <c>dotnet Pinvarro.Desktop.Tests.dll world|interface|names SHOT.png</c>: shows
 /// <see cref="WorldCheck"/> or <see cref="InterfaceCheck"/> in the real window and writes a
-/// screenshot of it.
+/// screenshot of it. <c>share</c> plays the first level in the window and shares from it.
 /// </summary>
 public static class SceneCheckProgram
 {
     public static int Main(string[] args)
     {
+        if (args is ["share"]) return ShareCheck.Run();
         SceneBuilder? build = args.Length != 2 ? null : args[0] switch
         {
             "world" => WorldCheck.Build,

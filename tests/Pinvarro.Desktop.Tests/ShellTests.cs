@@ -27,12 +27,20 @@ public sealed class ShellTests : IDisposable
     }
 
     [Fact]
-    public void AStoreAddressReachesTheOpenerWholeAsOneArgument()
+    public void AStoreAddressReachesTheOpenerOnThePathWholeAsOneArgument()
     {
-        var shell = new DesktopShell(new Engine.Diagnostics.DebugLog(), Opener());
-        const string address = "https://play.google.com/store/apps/details?id=com.pinvarro.bowling&hl=en; echo hacked";
-        Assert.True(shell.OpenUrl(address));
-        Assert.Equal([address], Recorded());
+        Opener();
+        var path = Environment.GetEnvironmentVariable("PATH");
+        Environment.SetEnvironmentVariable("PATH", folder + Path.PathSeparator + path);
+        try
+        {
+            // The shell as the game makes it: the desktop's opener, found on the path.
+            var shell = new DesktopShell(new Engine.Diagnostics.DebugLog());
+            const string address = "https://play.google.com/store/apps/details?id=com.pinvarro.bowling&hl=en; echo hacked";
+            Assert.True(shell.OpenUrl(address));
+            Assert.Equal([address], Recorded());
+        }
+        finally { Environment.SetEnvironmentVariable("PATH", path); }
     }
 
     [Theory]
