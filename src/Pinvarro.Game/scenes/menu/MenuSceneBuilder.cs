@@ -35,15 +35,17 @@ public static class MenuSceneBuilder
         Decor.Lane(lane, looks);
 
         float y = LaneGeometry.SurfaceY;
+        var lookAt = new Vector3(LaneGeometry.Lane1X - 1.3f, y + 2.1f, LaneGeometry.HeadPinZ + 2f);
         var camera = CameraRigs.CameraObject(scene.CreateObject("Menu cameras"), "MainCamera",
-            new Vector3(LaneGeometry.Lane1X - 2.4f, y + 2.1f, LaneGeometry.HeadPinZ - 9f),
-            new Vector3(LaneGeometry.Lane1X - 1.3f, y + 2.1f, LaneGeometry.HeadPinZ + 2f));
+            new Vector3(LaneGeometry.Lane1X - 2.4f, y + 2.1f, LaneGeometry.HeadPinZ - 9f), lookAt);
         menu.MainCamera = camera;
         var stand = Showcase.Build(camera, menu);
         var selector = Decor.Selector(camera);
 
         var canvas = UiBuild.Canvas(scene, "Menu Canvas", sortOrder: 1);
         MenuScreens.Build(canvas, menu, stand, selector);
+        var orbit = MenuOrbit.Round(camera, Vector3.Distance(camera.Position, lookAt), -3, 8);
+        camera.AddComponent(new MenuOrbit { Orbit = orbit, Panel = menu.MainMenuPanel });
         menu.RewardMenu = calendar.canvas;
     }
 }
