@@ -97,5 +97,14 @@ public sealed class StageHost : IDisposable
         Host.Step(2);
     }
 
+    /// <summary>Holds a thrown ball where it is, as if it had stuck on the lane.</summary>
+    public void Stick(SceneObject ball)
+    {
+        Host.Step();
+        var body = ball.Require<RigidBody>();
+        body.IsKinematic = true;
+        body.Velocity = Vector3.Zero;
+    }
+
     public void Dispose() => Host.Dispose();
 }

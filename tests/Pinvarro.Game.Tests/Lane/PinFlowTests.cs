@@ -101,11 +101,7 @@ public class PinFlowTests
     {
         using var stage = StageHost.Level();
         var ball = stage.Throw(0);
-        stage.Host.Step();
-        // Hold the ball where it is, as if it had stuck on the lane.
-        var body = ball.Require<RigidBody>();
-        body.IsKinematic = true;
-        body.Velocity = Vector3.Zero;
+        stage.Stick(ball);
         double thrown = stage.Time;
         Assert.True(stage.Host.RunUntil(() => ball.IsRemoved, 16));
         Assert.InRange(stage.Time - thrown, 14.8, 15.2);

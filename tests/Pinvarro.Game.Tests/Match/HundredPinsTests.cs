@@ -78,10 +78,7 @@ public class HundredPinsTests
     {
         using var stage = StageHost.Hundred();
         var ball = stage.Throw(0);
-        stage.Host.Step();
-        var body = ball.Require<RigidBody>();
-        body.IsKinematic = true;
-        body.Velocity = Vector3.Zero;
+        stage.Stick(ball);
         double thrown = stage.Time;
         Assert.True(stage.Host.RunUntil(() => Frozen(stage), 30), "the stage never ended");
         Assert.InRange(stage.Time - thrown, 15 + 3, 15 + 3 + 4);
