@@ -94,6 +94,8 @@ public static class GameplaySceneBuilder
         var levels = LevelLayouts.Build(levelRoot);
         var levelPlaces = LevelLayouts.AlternativePlaces(levelRoot);
 
+        Throw.AimLine.Build(scene.CreateObject("Aim line"));
+
         var trail = scene.CreateObject("BallPs");
         trail.AddComponent<BallTrail>();
         trail.SetActive(false);

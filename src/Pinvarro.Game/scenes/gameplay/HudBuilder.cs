@@ -103,8 +103,8 @@ public static class HudBuilder
         turn.AddComponent<TurnBanner>().Text = turnText;
     }
 
-    public static readonly Vector4 LaneOneColour = Palette.Accent;
-    public static readonly Vector4 LaneTwoColour = new(0.35f, 0.85f, 0.45f, 1f);
+    public static Vector4 LaneOneColour => Palette.LaneOne;
+    public static Vector4 LaneTwoColour => Palette.LaneTwo;
 
     static void Scoreboard(SceneObject parent, HudParts hud, GamePlayeController gpc)
     {
