@@ -110,6 +110,7 @@ public static class GameplaySceneBuilder
         }
 
         var hud = HudBuilder.Build(scene, gpc);
+        Replay.ReplayBuilder.Build(scene, hud.Canvas);
         share.NetCheckingPanel = hud.NoNetwork;
 
         var spawn1 = markers.CreateChild(GamePlayeController.BallSpawnPointName);

@@ -282,7 +282,7 @@ public static class HudBuilder
 
     static void ClearPanel(SceneObject canvas, HudParts hud, GamePlayeController gpc)
     {
-        var panel = Card(canvas, "StageClearPanel", "STAGE CLEAR", 440);
+        var panel = Card(canvas, "StageClearPanel", "STAGE CLEAR", 500);
         var card = panel.GetChild(0);
         for (int i = 0; i < 3; i++)
         {
@@ -304,6 +304,7 @@ public static class HudBuilder
         CardButton(panel, "Restart", "RETRY", Palette.InkSoft, -170, 28, () => gpc.OnRestart());
         CardButton(panel, "Menu", "MENU", Palette.InkSoft, 0, 28, () => gpc.OnQuit());
         CardButton(panel, "Next", "NEXT", Palette.Accent, 170, 28, () => gpc.OnNextLEvel());
+        ReplayButton(panel, "Replay");
         // Share the moment: the screen as it is, and the game's text.
         var share = UiBuild.Button(card, "Share", "", Palette.InkSoft, () => gpc.OnShareClick(), 16);
         share.Owner.Require<UiRect>().At(1, 1, 56, 56, -18, -18);
@@ -313,6 +314,14 @@ public static class HudBuilder
         shareIcon.Owner.Require<UiRect>().At(0.5f, 0.5f, 32, 32);
         panel.SetActive(false);
         hud.StageClearPanel = panel;
+    }
+
+    /// <summary>The best ball again, above the panel's other buttons.</summary>
+    static void ReplayButton(SceneObject panel, string name)
+    {
+        var b = UiBuild.Button(panel.GetChild(0), name, "▶ REPLAY", Palette.Ink, () => panel.Runtime.Scenes.FindComponent<Replay.ReplayPlayer>()?.Play(), 22);
+        b.Owner.Require<UiRect>().At(0.5f, 0, 220, 50, 0, 102);
+        b.Owner.AddComponent<Replay.ReplayButton>();
     }
 
     /// <summary>A small caption over a big bold number, side by side on the result card.</summary>
@@ -336,6 +345,7 @@ public static class HudBuilder
         hud.TotalOnFail.Owner.Require<UiRect>().At(0.5f, 0.5f, 300, 90, 0, -10);
         CardButton(panel, "Restart", "RETRY", Palette.Accent, -90, 28, () => gpc.OnRestart());
         CardButton(panel, "Menu", "MENU", Palette.InkSoft, 90, 28, () => gpc.OnQuit());
+        ReplayButton(panel, "Replay on fail");
         panel.SetActive(false);
         hud.LevelFailPanel = panel;
     }
