@@ -138,6 +138,11 @@ public static class HudBuilder
         var b = UiBuild.Button(board, name, "", Vector4.One, onClick, 18);
         b.Owner.Require<UiRect>().At(0.5f, 1, 280, 36, x, 26);
         label = b.Owner.GetChild(0).Require<UiText>();
+        // The page on show: its tab is the one that cannot be pressed; a bar under its name says so too.
+        var shown = UiBuild.Image(b.Owner, name + " shown", Palette.Night, 2);
+        shown.RaycastTarget = false;
+        shown.Owner.Require<UiRect>().At(0.5f, 0, 200, 5, 0, 4);
+        b.Owner.AddComponent<OffMark>().Mark = shown.Owner;
         return b;
     }
 
@@ -196,6 +201,12 @@ public static class HudBuilder
             count.Bold = true;
             count.Owner.Require<UiRect>().Fill();
             count.Owner.AddComponent<StockBadge>().Read = stock;
+            // Not to be had now: a padlock on the other corner, not the dimming alone.
+            var padlock = UiBuild.Image(b.Owner, name + " padlock", Palette.Ink, 0);
+            padlock.Sprite = "lock";
+            padlock.RaycastTarget = false;
+            padlock.Owner.Require<UiRect>().At(0, 1, 26, 26, 6, -6);
+            b.Owner.AddComponent<OffMark>().Mark = padlock.Owner;
             // Nothing is pressable until a ball's refresh says what may be spent on it.
             b.Interactable = false;
             return b;
@@ -295,6 +306,9 @@ public static class HudBuilder
             star.Owner.SetActive(false);
             hud.Stars.Add(star.Owner);
         }
+        var tally = UiBuild.Text(card, "Star tally", "", 18, Palette.InkSoft);
+        tally.Owner.Require<UiRect>().At(0.5f, 1, 300, 24, 0, -196);
+        tally.Owner.AddComponent<StarTally>().Stars = hud.Stars;
         hud.TotalScore = LabelledNumber(card, "Total label", "SCORE", "totalscoreText", Palette.Ink, -110);
         hud.Rewarded = LabelledNumber(card, "Coins label", "COINS", "RewardedText", Palette.Accent, 110);
         var best = UiBuild.Text(card, "Clear best", "", 20, Palette.InkSoft);

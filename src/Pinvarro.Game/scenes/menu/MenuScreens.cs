@@ -179,6 +179,8 @@ static class MenuScreens
         W.Caption(ads, "line", "No more banners or videos between levels", 18, 0, -100, 380, TextAlign.Center, 0.5f, 1);
         var adsBuy = W.Button(ads, "ads_removebtn", "100000", Palette.Accent, menu.Ads_remove, 240, 64, 0, 36, 28, 0.5f, 0);
         menu.ads_removebtn = adsBuy.Owner;
+        // Bought: the button stops, and says why in words.
+        adsBuy.Owner.AddComponent<OffMark>().OffLabel = "OWNED";
         var unlock = W.Card(extras, "All levels", 420, 300, 230, 0);
         var unlockTitle = UiBuild.Text(unlock, "title", "ALL LEVELS", 40, Palette.Accent);
         unlockTitle.Bold = true;
