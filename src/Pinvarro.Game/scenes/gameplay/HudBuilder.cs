@@ -350,7 +350,7 @@ public static class HudBuilder
 
     static void FailPanel(SceneObject canvas, HudParts hud, GamePlayeController gpc)
     {
-        var panel = Card(canvas, "levelfailPanel", "SO CLOSE!", 380);
+        var panel = Card(canvas, "levelfailPanel", "SO CLOSE!", 420);
         var card = panel.GetChild(0);
         var hint = UiBuild.Text(card, "Fail hint", "40 points clear the stage", 22, Palette.InkSoft);
         hint.Owner.Require<UiRect>().At(0.5f, 1, 500, 30, 0, -100);
