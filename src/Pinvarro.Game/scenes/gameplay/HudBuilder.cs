@@ -293,7 +293,7 @@ public static class HudBuilder
 
     static void ClearPanel(SceneObject canvas, HudParts hud, GamePlayeController gpc)
     {
-        var panel = Card(canvas, "StageClearPanel", "STAGE CLEAR", 500);
+        var panel = Card(canvas, "StageClearPanel", "STAGE CLEAR", 540);
         var card = panel.GetChild(0);
         for (int i = 0; i < 3; i++)
         {
@@ -334,7 +334,7 @@ public static class HudBuilder
     static void ReplayButton(SceneObject panel, string name)
     {
         var b = UiBuild.Button(panel.GetChild(0), name, "▶ REPLAY", Palette.Ink, () => panel.Runtime.Scenes.FindComponent<Replay.ReplayPlayer>()?.Play(), 22);
-        b.Owner.Require<UiRect>().At(0.5f, 0, 220, 50, 0, 102);
+        b.Owner.Require<UiRect>().At(0.5f, 0, 220, 46, 0, 100);
         b.Owner.AddComponent<Replay.ReplayButton>();
     }
 
