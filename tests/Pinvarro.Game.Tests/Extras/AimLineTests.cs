@@ -112,6 +112,40 @@ public class AimLineTests
             $"thrown from x {thrownFrom.X:F3}: the line ends at x {end.X:F3}, the ball crossed the head pin's row at {reached:F3}");
     }
 
+    /// <summary>Level, where across the lane the ball is dragged: an obstacle stands in the straight path there.</summary>
+    [Theory]
+    [InlineData(7, -0.5f)]
+    [InlineData(10, 1.0f)]
+    [InlineData(13, -1.0f)]
+    public void AnObstacleInTheWayEndsTheLineWhereTheThrownBallMeetsIt(int level, float across)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(StoredKeys.AimLine, 1);
+        using var stage = StageHost.Level(level, store: store);
+        var line = Line(stage);
+        var ball = stage.ReadyBall();
+        Drag(stage, ball, LaneGeometry.Lane1X + across);
+        Assert.True(line.Blocked, $"nothing in the way from x {ball.Position.X:F2} on level {level}");
+        var end = line.EndPoint;
+        var from = ball.Position;
+        stage.Swipe(300);
+        Assert.True(G.Istime, "the swipe did not throw");
+
+        // The first step at which the ball leaves the straight path or loses pace: it has met something.
+        var body = ball.Require<Pinvarro.Engine.Physics.RigidBody>();
+        float fastest = 0, metAt = float.NaN;
+        Assert.True(stage.Host.RunUntil(() =>
+        {
+            var now = ball.Position;
+            bool off = MathF.Abs(now.X - StraightThrow.XAt(from.X, now.Z - from.Z)) > 0.25f;
+            if (now.Z > from.Z + 5 && (off || body.Velocity.Z < fastest * 0.7f)) metAt = now.Z;
+            fastest = MathF.Max(fastest, body.Velocity.Z);
+            return !float.IsNaN(metAt) || ball.IsBeingRemoved || now.Z > LaneGeometry.HeadPinZ;
+        }, 10));
+        Assert.False(float.IsNaN(metAt), "the ball rolled on to the deck untouched");
+        Assert.True(MathF.Abs(metAt - end.Z) < 2.5f, $"the line ends at z {end.Z:F1}, the ball met the obstacle at {metAt:F1}");
+    }
+
     [Theory]
     [InlineData(1, 0, true)]
     [InlineData(5, 0, true)]
