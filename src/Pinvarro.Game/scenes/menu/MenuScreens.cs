@@ -295,7 +295,7 @@ static class MenuScreens
             b.Owner.Require<UiRect>().Pivot = new Vector2(1, 1);
             return b.Owner.GetChild(0).Require<UiText>();
         }
-        menu.aimLineText = Row("Aim line", "Aim line", "Where a straight throw would go, while you place the ball", -110, menu.OnAimLineClick);
+        menu.aimLineText = Row("Aim line", "Aim line", "Where a straight throw goes, while you place the ball", -110, menu.OnAimLineClick);
         menu.colourBlindText = Row("Colour-blind friendly", "Colour-blind friendly", "Colours that stay apart for every kind of colour vision", -210, menu.OnColourBlindClick);
         W.Button(card, "Settings back", "DONE", Palette.InkSoft, menu.OnSettingsBack, 200, 60, 0, 30, 24, 0.5f, 0);
         menu.settingsPanel = panel;
