@@ -2,7 +2,6 @@ using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Scenes.Gameplay;
 using Pinvarro.Game.Scoring;
-using Pinvarro.Game.State;
 using Pinvarro.Game.Throw;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
@@ -32,16 +31,22 @@ public sealed class BallRecorder : Behaviour
 
     public static BallRecorder? In(Behaviour asker) => asker.Runtime.Scenes.FindComponent<BallRecorder>();
 
-    protected override void OnStart()
+    // The throw and the scoring step are told to the one recorder of the stage being played: held
+    // here, not by the two events, so a stage that is never unloaded (a host simply dropped) leaves
+    // no handler behind that keeps its scene alive.
+    static BallRecorder? current;
+
+    static BallRecorder()
     {
-        ScoringStep.Scored += Counted;
-        Swipe.Thrown += Begin;
+        Swipe.Thrown += ball => current?.Begin(ball);
+        ScoringStep.Scored += (lane, frame, ball, pins, points) => current?.Counted(pins);
     }
+
+    protected override void OnStart() => current = this;
 
     protected override void OnRemoved()
     {
-        ScoringStep.Scored -= Counted;
-        Swipe.Thrown -= Begin;
+        if (current == this) current = null;
         live = null;
         Best = null;
     }
@@ -94,7 +99,7 @@ public sealed class BallRecorder : Behaviour
     }
 
     /// <summary>The scoring step has counted the live lane's ball: its recording ends, and is kept if it is the best.</summary>
-    void Counted(LaneFields lane, int frame, int ball, int pins, int points)
+    void Counted(int pins)
     {
         if (live == null || Owner.IsRemoved) return;
         live.Pins = pins;

@@ -35,7 +35,10 @@ sealed class BallWatch : Behaviour
 
     protected override void OnStart() => Pinvarro.Game.Throw.Swipe.Thrown += Thrown;
 
-    protected override void OnRemoved() => Pinvarro.Game.Throw.Swipe.Thrown -= Thrown;
+    protected override void OnRemoved() => Detach();
+
+    /// <summary>Stops listening (the host is dropped without unloading its scene).</summary>
+    public void Detach() => Pinvarro.Game.Throw.Swipe.Thrown -= Thrown;
 
     void Thrown(SceneObject thrown)
     {
@@ -62,7 +65,11 @@ public sealed class ReplayTests : IDisposable
 
     public ReplayTests() => played = new RunnerStage(store);
 
-    public void Dispose() => played.Dispose();
+    public void Dispose()
+    {
+        watch?.Detach();
+        played.Dispose();
+    }
 
     StageRunner Runner(string mode, int level, int seed)
     {
