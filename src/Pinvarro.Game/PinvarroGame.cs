@@ -11,8 +11,15 @@ public static class PinvarroGame
 
     public static void Register(GameRuntime runtime)
     {
-        runtime.Scenes.Register(SceneNames.Loading, LoadingSceneBuilder.Build);
-        runtime.Scenes.Register(SceneNames.Menu, Scenes.MainMenu.MenuSceneBuilder.Build);
-        runtime.Scenes.Register(SceneNames.Gameplay, Scenes.Gameplay.GameplaySceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.Loading, InChosenColours(LoadingSceneBuilder.Build));
+        runtime.Scenes.Register(SceneNames.Menu, InChosenColours(Scenes.MainMenu.MenuSceneBuilder.Build));
+        runtime.Scenes.Register(SceneNames.Gameplay, InChosenColours(Scenes.Gameplay.GameplaySceneBuilder.Build));
     }
+
+    /// <summary>Every scene is built in the palette the player chose.</summary>
+    static Engine.Scenes.SceneBuilder InChosenColours(Engine.Scenes.SceneBuilder build) => scene =>
+    {
+        Palette.Use(Menu.Settings.ColourBlind(scene.Runtime.Store));
+        build(scene);
+    };
 }

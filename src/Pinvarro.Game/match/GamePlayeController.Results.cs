@@ -14,7 +14,8 @@ public sealed partial class GamePlayeController
 {
     public const int PassMark = 40;
     public const string StoreAddress = ShareAndRate.StorePage;
-    static readonly Vector4 TabGreen = new(0.35f, 0.85f, 0.45f, 1f);
+    // Lane 2's colour of the palette in use (green, or sky blue in the colour-blind friendly one).
+    static Vector4 TabGreen => Palette.LaneTwo;
     static readonly Vector4 TabWhite = Vector4.One;
 
     /// <summary>The stage-end evaluation: clear or fail, coins, best score, stars, the two-player result.</summary>

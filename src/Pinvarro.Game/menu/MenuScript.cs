@@ -120,6 +120,7 @@ public sealed partial class MenuScript : Behaviour
         if (G.isrewardMenu) RewardMenu.SetActive(false);
         CoinsOnMain.Text = Numbers.Show(Store.GetInt(StoredKeys.Coins));
         gamepanelBtn.SetActive(false);
+        settingsPanel.SetActive(false);
         if (G.nextlevel) onPlaybutton();
         else AdPlacements.MenuStart(this);
         if (n > 49) LevelsUnlock.SetActive(false);

@@ -94,7 +94,9 @@ public static class LaneBuilder
             // Low in the channel: a ball still rolling on the lane's edge (or held there by the gutter
             // guards) is not a gutter ball, even with the corners of its spinning contact box hanging over.
             Volume(gutter, "G", "G", new Vector3(gx, y - LaneGeometry.GutterDepth + 0.07f, midZ), new Vector3(g * 0.9f, 0.14f, length));
-            var edge = Volume(gutter, "Gutter edge", "Untagged", new Vector3(x + side * (w - 0.06f), y + 0.3f, midZ - 4), new Vector3(0.12f, 0.6f, length - 10));
+            float inset = LaneGeometry.GutterEdgeInset;
+            var edge = Volume(gutter, "Gutter edge", "Untagged", new Vector3(x + side * (w - inset / 2), y + 0.3f, (LaneGeometry.GutterEdgeStartZ + LaneGeometry.GutterEdgeEndZ) / 2),
+                new Vector3(inset, 0.6f, LaneGeometry.GutterEdgeEndZ - LaneGeometry.GutterEdgeStartZ));
             edge.Layer = side < 0 ? Layers.LeftGutterEdge : Layers.RightGutterEdge;
             edge.AddComponent<ballgutterdrop>();
             // The side boards beside the deck: a pin thrown into them is gone.

@@ -42,6 +42,10 @@ public static class LaneGeometry
     public static readonly float PinRowSpacing = PinSpacing * MathF.Sqrt(3) / 2;
     public static readonly float DeckEndZ = HeadPinZ + 3 * PinRowSpacing + 0.55f;
     public const float PitDepth = 2.2f;
+    /// <summary>The gutter edges' volumes lie just inside the lane's edges, this wide, from the approach to this far.</summary>
+    public const float GutterEdgeInset = 0.12f;
+    public static readonly float GutterEdgeStartZ = ApproachStartZ + 1;
+    public static readonly float GutterEdgeEndZ = DeckEndZ - 9;
     public const float PitLength = 4f;
 
     public const float PinHeight = 0.381f * UnitsPerMetre;

@@ -45,6 +45,11 @@ public static class StoredKeys
     /// <summary>Text: "true" once a rewarded video was watched to its reward.</summary>
     public const string GetReward = "GetReward";
 
+    /// <summary>Integer: where the aim line shows, 0 (or absent) on levels 1 to 5, 1 on every stage, 2 never.</summary>
+    public const string AimLine = "AimLine";
+    /// <summary>Integer: 1 while the colour-blind friendly palette is chosen.</summary>
+    public const string ColourBlind = "ColourBlind";
+
     public const int BallCount = 5;
 
     /// <summary>The ownership key of ball <paramref name="index"/>: the prefix and the index in decimal, no separator.</summary>

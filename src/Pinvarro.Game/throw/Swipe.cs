@@ -49,6 +49,9 @@ public sealed class Swipe : Behaviour
     public RigidBody? rib;
     public GamePlayeController? gpc;
 
+    /// <summary>Raised at the end of every throw, with the ball, before physics has moved it (the replay's recorder starts here).</summary>
+    public static event Action<SceneObject>? Thrown;
+
     protected override void OnCreated() => gpc = GamePlayeController.FindIn(this);
 
     protected override void OnBecameActive() => StartSequence(makePinStill());
@@ -151,6 +154,7 @@ public sealed class Swipe : Behaviour
                 gpc.swipeAnim.SetActive(false);
             }
         }
+        Thrown?.Invoke(Owner);
     }
 
     /// <summary>

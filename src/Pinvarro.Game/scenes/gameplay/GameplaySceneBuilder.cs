@@ -94,6 +94,8 @@ public static class GameplaySceneBuilder
         var levels = LevelLayouts.Build(levelRoot);
         var levelPlaces = LevelLayouts.AlternativePlaces(levelRoot);
 
+        Throw.AimLine.Build(scene.CreateObject("Aim line"));
+
         var trail = scene.CreateObject("BallPs");
         trail.AddComponent<BallTrail>();
         trail.SetActive(false);
@@ -108,6 +110,7 @@ public static class GameplaySceneBuilder
         }
 
         var hud = HudBuilder.Build(scene, gpc);
+        Replay.ReplayBuilder.Build(scene, hud.Canvas);
         share.NetCheckingPanel = hud.NoNetwork;
 
         var spawn1 = markers.CreateChild(GamePlayeController.BallSpawnPointName);

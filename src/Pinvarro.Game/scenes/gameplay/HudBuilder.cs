@@ -103,8 +103,8 @@ public static class HudBuilder
         turn.AddComponent<TurnBanner>().Text = turnText;
     }
 
-    public static readonly Vector4 LaneOneColour = Palette.Accent;
-    public static readonly Vector4 LaneTwoColour = new(0.35f, 0.85f, 0.45f, 1f);
+    public static Vector4 LaneOneColour => Palette.LaneOne;
+    public static Vector4 LaneTwoColour => Palette.LaneTwo;
 
     static void Scoreboard(SceneObject parent, HudParts hud, GamePlayeController gpc)
     {
@@ -138,6 +138,11 @@ public static class HudBuilder
         var b = UiBuild.Button(board, name, "", Vector4.One, onClick, 18);
         b.Owner.Require<UiRect>().At(0.5f, 1, 280, 36, x, 26);
         label = b.Owner.GetChild(0).Require<UiText>();
+        // The page on show: its tab is the one that cannot be pressed; a bar under its name says so too.
+        var shown = UiBuild.Image(b.Owner, name + " shown", Palette.Night, 2);
+        shown.RaycastTarget = false;
+        shown.Owner.Require<UiRect>().At(0.5f, 0, 200, 5, 0, 4);
+        b.Owner.AddComponent<OffMark>().Mark = shown.Owner;
         return b;
     }
 
@@ -196,6 +201,12 @@ public static class HudBuilder
             count.Bold = true;
             count.Owner.Require<UiRect>().Fill();
             count.Owner.AddComponent<StockBadge>().Read = stock;
+            // Not to be had now: a padlock on the other corner, not the dimming alone.
+            var padlock = UiBuild.Image(b.Owner, name + " padlock", Palette.Ink, 0);
+            padlock.Sprite = "lock";
+            padlock.RaycastTarget = false;
+            padlock.Owner.Require<UiRect>().At(0, 1, 26, 26, 6, -6);
+            b.Owner.AddComponent<OffMark>().Mark = padlock.Owner;
             // Nothing is pressable until a ball's refresh says what may be spent on it.
             b.Interactable = false;
             return b;
@@ -282,7 +293,7 @@ public static class HudBuilder
 
     static void ClearPanel(SceneObject canvas, HudParts hud, GamePlayeController gpc)
     {
-        var panel = Card(canvas, "StageClearPanel", "STAGE CLEAR", 440);
+        var panel = Card(canvas, "StageClearPanel", "STAGE CLEAR", 540);
         var card = panel.GetChild(0);
         for (int i = 0; i < 3; i++)
         {
@@ -295,6 +306,9 @@ public static class HudBuilder
             star.Owner.SetActive(false);
             hud.Stars.Add(star.Owner);
         }
+        var tally = UiBuild.Text(card, "Star tally", "", 18, Palette.InkSoft);
+        tally.Owner.Require<UiRect>().At(0.5f, 1, 300, 24, 0, -196);
+        tally.Owner.AddComponent<StarTally>().Stars = hud.Stars;
         hud.TotalScore = LabelledNumber(card, "Total label", "SCORE", "totalscoreText", Palette.Ink, -110);
         hud.Rewarded = LabelledNumber(card, "Coins label", "COINS", "RewardedText", Palette.Accent, 110);
         var best = UiBuild.Text(card, "Clear best", "", 20, Palette.InkSoft);
@@ -304,6 +318,7 @@ public static class HudBuilder
         CardButton(panel, "Restart", "RETRY", Palette.InkSoft, -170, 28, () => gpc.OnRestart());
         CardButton(panel, "Menu", "MENU", Palette.InkSoft, 0, 28, () => gpc.OnQuit());
         CardButton(panel, "Next", "NEXT", Palette.Accent, 170, 28, () => gpc.OnNextLEvel());
+        ReplayButton(panel, "Replay");
         // Share the moment: the screen as it is, and the game's text.
         var share = UiBuild.Button(card, "Share", "", Palette.InkSoft, () => gpc.OnShareClick(), 16);
         share.Owner.Require<UiRect>().At(1, 1, 56, 56, -18, -18);
@@ -313,6 +328,14 @@ public static class HudBuilder
         shareIcon.Owner.Require<UiRect>().At(0.5f, 0.5f, 32, 32);
         panel.SetActive(false);
         hud.StageClearPanel = panel;
+    }
+
+    /// <summary>The best ball again, above the panel's other buttons.</summary>
+    static void ReplayButton(SceneObject panel, string name)
+    {
+        var b = UiBuild.Button(panel.GetChild(0), name, "▶ REPLAY", Palette.Ink, () => panel.Runtime.Scenes.FindComponent<Replay.ReplayPlayer>()?.Play(), 22);
+        b.Owner.Require<UiRect>().At(0.5f, 0, 220, 46, 0, 100);
+        b.Owner.AddComponent<Replay.ReplayButton>();
     }
 
     /// <summary>A small caption over a big bold number, side by side on the result card.</summary>
@@ -327,7 +350,7 @@ public static class HudBuilder
 
     static void FailPanel(SceneObject canvas, HudParts hud, GamePlayeController gpc)
     {
-        var panel = Card(canvas, "levelfailPanel", "SO CLOSE!", 380);
+        var panel = Card(canvas, "levelfailPanel", "SO CLOSE!", 420);
         var card = panel.GetChild(0);
         var hint = UiBuild.Text(card, "Fail hint", "40 points clear the stage", 22, Palette.InkSoft);
         hint.Owner.Require<UiRect>().At(0.5f, 1, 500, 30, 0, -100);
@@ -336,6 +359,7 @@ public static class HudBuilder
         hud.TotalOnFail.Owner.Require<UiRect>().At(0.5f, 0.5f, 300, 90, 0, -10);
         CardButton(panel, "Restart", "RETRY", Palette.Accent, -90, 28, () => gpc.OnRestart());
         CardButton(panel, "Menu", "MENU", Palette.InkSoft, 90, 28, () => gpc.OnQuit());
+        ReplayButton(panel, "Replay on fail");
         panel.SetActive(false);
         hud.LevelFailPanel = panel;
     }

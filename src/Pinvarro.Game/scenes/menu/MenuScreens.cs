@@ -28,6 +28,7 @@ static class MenuScreens
         BallSelection(canvas, menu, stand);
         TwoPlayers(canvas, menu);
         SlideOut(canvas, menu);
+        SettingsScreen(canvas, menu);
         Loading(canvas, menu);
         Terms(canvas, menu);
         Notices(canvas, menu);
@@ -178,6 +179,8 @@ static class MenuScreens
         W.Caption(ads, "line", "No more banners or videos between levels", 18, 0, -100, 380, TextAlign.Center, 0.5f, 1);
         var adsBuy = W.Button(ads, "ads_removebtn", "100000", Palette.Accent, menu.Ads_remove, 240, 64, 0, 36, 28, 0.5f, 0);
         menu.ads_removebtn = adsBuy.Owner;
+        // Bought: the button stops, and says why in words.
+        adsBuy.Owner.AddComponent<OffMark>().OffLabel = "OWNED";
         var unlock = W.Card(extras, "All levels", 420, 300, 230, 0);
         var unlockTitle = UiBuild.Text(unlock, "title", "ALL LEVELS", 40, Palette.Accent);
         unlockTitle.Bold = true;
@@ -266,12 +269,37 @@ static class MenuScreens
             new PoseClip("slide in", [closed, open]),
             new PoseClip("slide out", [open with { Time = 0 }, closed with { Time = 0.25f }]));
         W.Title(panel, "title", "MORE", 36, -24, 300);
-        W.Button(panel, "Rate", "RATE US", Palette.Accent, menu.OnRateClick, 270, 64, 0, 120, 26);
-        W.Button(panel, "More games", "MORE GAMES", Palette.InkSoft, menu.OnMoreGamesClick, 270, 64, 0, 40, 26);
-        W.Button(panel, "Terms link", "TERMS", Palette.InkSoft, menu.OnTermsAndCondionClick, 270, 64, 0, -40, 26);
-        W.Button(panel, "Quit", "QUIT", Palette.InkSoft, menu.OnQuit, 270, 64, 0, -120, 26);
+        W.Button(panel, "Settings", "SETTINGS", Palette.Accent, menu.OnSettingsClick, 270, 64, 0, 140, 26);
+        W.Button(panel, "Rate", "RATE US", Palette.InkSoft, menu.OnRateClick, 270, 64, 0, 60, 26);
+        W.Button(panel, "More games", "MORE GAMES", Palette.InkSoft, menu.OnMoreGamesClick, 270, 64, 0, -20, 26);
+        W.Button(panel, "Terms link", "TERMS", Palette.InkSoft, menu.OnTermsAndCondionClick, 270, 64, 0, -100, 26);
+        W.Button(panel, "Quit", "QUIT", Palette.InkSoft, menu.OnQuit, 270, 64, 0, -180, 26);
         menu.GamePanel = panel;
         _ = rect;
+    }
+
+    /// <summary>The settings: each row a name, a line on what it does, and a button that shows its state in words.</summary>
+    static void SettingsScreen(SceneObject canvas, MenuScript menu)
+    {
+        var panel = W.Screen(canvas, "settingsPanel", 0.8f);
+        var card = W.Card(panel, "Settings card", 700, 420);
+        W.Title(card, "title", "SETTINGS", 44, -24, 640);
+        UiText Row(string name, string title, string line, float y, Action onClick)
+        {
+            var caption = UiBuild.Text(card, name + " name", title, 26, Palette.Ink, TextAlign.Left);
+            caption.Bold = true;
+            caption.Owner.Require<UiRect>().At(0, 1, 400, 36, 40, y);
+            W.Caption(card, name + " line", line, 17, 40, y - 34, 420, TextAlign.Left, 0, 1).Owner.Require<UiRect>().Pivot = new Vector2(0, 1);
+            caption.Owner.Require<UiRect>().Pivot = new Vector2(0, 1);
+            var b = W.Button(card, name, "", Palette.Accent, onClick, 210, 60, -40, y - 6, 22, 1, 1);
+            b.Owner.Require<UiRect>().Pivot = new Vector2(1, 1);
+            return b.Owner.GetChild(0).Require<UiText>();
+        }
+        menu.aimLineText = Row("Aim line", "Aim line", "Where a straight throw goes, while you place the ball", -110, menu.OnAimLineClick);
+        menu.colourBlindText = Row("Colour-blind friendly", "Colour-blind friendly", "Colours that stay apart for every kind of colour vision", -210, menu.OnColourBlindClick);
+        W.Button(card, "Settings back", "DONE", Palette.InkSoft, menu.OnSettingsBack, 200, 60, 0, 30, 24, 0.5f, 0);
+        menu.settingsPanel = panel;
+        panel.SetActive(false);
     }
 
     static void Loading(SceneObject canvas, MenuScript menu)

@@ -1,0 +1,47 @@
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.UI;
+using Pinvarro.Game.Scenes;
+using Pinvarro.Game.State;
+
+namespace Pinvarro.Game.Menu;
+
+// The settings screen: the aim line and the colour-blind friendly palette, stored at once.
+public sealed partial class MenuScript
+{
+    public SceneObject settingsPanel = null!;
+    /// <summary>The aim line button's label: where the line shows now.</summary>
+    public UiText aimLineText = null!;
+    /// <summary>The palette button's label: "ON" or "OFF", so the state reads without its colour.</summary>
+    public UiText colourBlindText = null!;
+
+    public void OnSettingsClick()
+    {
+        OnGamePanelOffCLick();
+        ShowSettings();
+        settingsPanel.SetActive(true);
+    }
+
+    public void OnSettingsBack() => settingsPanel.SetActive(false);
+
+    public void OnAimLineClick()
+    {
+        Store.SetInt(StoredKeys.AimLine, (int)Settings.Next(Settings.AimLine(Store)));
+        ShowSettings();
+    }
+
+    public void OnColourBlindClick()
+    {
+        bool on = !Settings.ColourBlind(Store);
+        Store.SetInt(StoredKeys.ColourBlind, on ? 1 : 0);
+        // The menu already built takes the new colours now; later scenes are built in them.
+        Palette.Switch(on, Owner.Scene.Roots.Concat(Runtime.Scenes.Survivors.Roots));
+        ShowSettings();
+    }
+
+    /// <summary>The two labels from the store as it is.</summary>
+    void ShowSettings()
+    {
+        aimLineText.Text = Settings.Label(Settings.AimLine(Store));
+        colourBlindText.Text = Settings.ColourBlind(Store) ? "ON" : "OFF";
+    }
+}

@@ -1,0 +1,38 @@
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.UI;
+
+namespace Pinvarro.Game.Scenes;
+
+/// <summary>
+/// What a button's dimming says, said again by shape or words: <see cref="Mark"/> shows while the
+/// button cannot be pressed, and its label reads <see cref="OffLabel"/> then (when one is given),
+/// so the state reads the same whatever colours the player sees.
+/// </summary>
+public sealed class OffMark : Behaviour
+{
+    public SceneObject? Mark;
+    public string? OffLabel;
+    string? onLabel;
+
+    protected override void OnFrame()
+    {
+        if (Owner.GetComponent<UiButton>() is not { } button) return;
+        bool off = !button.Interactable;
+        if (Mark != null && Mark.ActiveSelf != off) Mark.SetActive(off);
+        if (OffLabel == null || Owner.GetComponentInChildren<UiText>() is not { } label) return;
+        if (!off) onLabel = label.Text == OffLabel ? onLabel : label.Text;
+        label.Text = off ? OffLabel : onLabel ?? label.Text;
+    }
+}
+
+/// <summary>The stars won, in words under the stars ("2 OF 3 STARS"), as the stars themselves show them.</summary>
+public sealed class StarTally : Behaviour
+{
+    public List<SceneObject> Stars = new();
+
+    protected override void OnFrame()
+    {
+        int won = Stars.Count(s => s.ActiveSelf);
+        Owner.Require<UiText>().Text = won == 0 ? "NO STARS" : $"{won} OF {Stars.Count} STAR{(Stars.Count == 1 ? "" : "S")}";
+    }
+}
