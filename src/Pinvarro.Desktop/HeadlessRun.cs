@@ -32,6 +32,7 @@ public static class HeadlessRun
         {
             file.Degraded += Say;
             file.Blocked += Say;
+            if (file.Trouble is { } already) Say(already);
         }
     }
 

@@ -68,6 +68,8 @@ public sealed class Player : IDisposable
     {
         Assert.Equal(SceneNames.Menu, Scene);
         Ads.CloseAny(Host);
+        // A calendar that comes up is closed unclaimed: the claim is not what these players are here for.
+        if (Active("Calendar x")) Press("Calendar x");
         // NEXT opens the level selection; for another mode the player goes back to the main panel.
         bool selecting = Host.Runtime.Scenes.Find("levelSelectPanel") != null;
         if (selecting && mode != StageEntry.Level)
@@ -99,6 +101,8 @@ public sealed class Player : IDisposable
     {
         Assert.True(Host.RunUntil(() => Scene == SceneNames.Gameplay && Host.Runtime.Scenes.PendingLoad == null && Controller is { } c && c != old, 30),
             $"no new stage started (scene {Scene})");
+        // The stage's second pass, before anyone reads its screen.
+        Host.Step();
     }
 
     /// <summary>Plays the stage on the lane to its result panel; null if it never came.</summary>

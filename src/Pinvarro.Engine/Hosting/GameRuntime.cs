@@ -60,6 +60,7 @@ public sealed class GameRuntime : IDisposable
         {
             file.Degraded += Notify;
             file.Blocked += Notify;
+            if (file.Trouble is { } already) Notify(already);
         }
     }
 

@@ -68,6 +68,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// </summary>
     public event Action<string>? Blocked;
 
+    /// <summary>
+    /// The line the player was last given about saving (degraded, or waiting for a lock), or null
+    /// while all is well: for a host that subscribes after it was raised.
+    /// </summary>
+    public string? Trouble
+    {
+        get
+        {
+            lock (gate) return IsDegraded ? DegradedNotice : waitingForLock ? BlockedNotice : null;
+        }
+    }
+
     /// <summary>True while changes wait for a file another program holds.</summary>
     public bool IsWaitingForLock
     {
@@ -314,7 +326,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             if (waitingForLock) return null;
             waitingForLock = true;
             log.Warning($"the save file {FilePath} is locked by another program; changes wait in memory and are saved once it is free");
-            return "Another program is using the save file: your progress is not saved for now, and will be once it lets go.";
+            return BlockedNotice;
         }
         return Commit(() =>
         {
@@ -376,6 +388,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    const string BlockedNotice = "Another program is using the save file: your progress is not saved for now, and will be once it lets go.";
     const string DegradedNotice = "Your progress can no longer be saved; changes from now on will be lost when the game closes.";
 
     // Outside the lock: a handler may call back into the store or take its own locks.
