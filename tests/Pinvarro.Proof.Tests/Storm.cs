@@ -70,7 +70,9 @@ public sealed class Storm(HeadlessHost host, IKeyValueStore store, int seed)
     public void Act()
     {
         int roll = rng.Next(100);
-        if (roll < 34) PressAButton();
+        // A field on screen (the players' names) gets typed into far more often than the odds below give.
+        if (roll < 30 && Visible<UiInputField>().Any()) TypeIntoAField();
+        else if (roll < 34) PressAButton();
         else if (roll < 46) Drag();
         else if (roll < 56) Swipe();
         else if (roll < 64) Tilt();
