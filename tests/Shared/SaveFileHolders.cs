@@ -82,6 +82,11 @@ public sealed class ReadOnlyPlace : IDisposable
     public ReadOnlyPlace(string path)
     {
         this.path = path;
+        if (OperatingSystem.IsWindows())
+        {
+            Problem = "read-only places are made with Unix permissions";
+            return;
+        }
         mode = File.GetUnixFileMode(path);
         File.SetUnixFileMode(path, mode & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
         if (!Refused() && Chattr("+i")) immutable = true;
@@ -129,6 +134,6 @@ public sealed class ReadOnlyPlace : IDisposable
     public void Dispose()
     {
         if (immutable) Chattr("-i");
-        File.SetUnixFileMode(path, mode);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, mode);
     }
 }

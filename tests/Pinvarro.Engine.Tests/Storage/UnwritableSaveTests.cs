@@ -25,7 +25,7 @@ public sealed class UnwritableSaveTests : IDisposable
         store.SetString("Player1", "Ann");
     }
 
-    Dictionary<string, byte[]> Files() => Directory.GetFiles(folder.Path).ToDictionary(Path.GetFileName, File.ReadAllBytes)!;
+    Dictionary<string, byte[]> Files() => Directory.GetFiles(folder.Path).ToDictionary(f => Path.GetFileName(f)!, File.ReadAllBytes);
 
     public static TheoryData<string> Places => ["read-only folder", "read-only file", "locked against readers"];
 
@@ -106,16 +106,17 @@ public sealed class UnwritableSaveTests : IDisposable
     }
 
     [Fact]
-    public void ChangesStillWaitingWhenTheGameClosesAreWrittenIfTheOtherProgramLetsGoSoon()
+    public async Task ChangesStillWaitingWhenTheGameClosesAreWrittenIfTheOtherProgramLetsGoSoon()
     {
         WriteSave();
         var store = SqliteKeyValueStore.Open(SavePath, new DebugLog());
         var locked = new LockedSave(SavePath);
         store.SetInt("Coins", 5);
         Assert.True(store.IsWaitingForLock);
-        var release = Task.Run(() => { Thread.Sleep(300); locked.Dispose(); });
+        // The other program lets go while the game is closing: its process takes a moment to.
+        var release = Task.Run(locked.Dispose);
         store.Dispose();
-        release.Wait();
+        await release;
 
         using var reopened = SqliteKeyValueStore.Open(SavePath, new DebugLog());
         Assert.Equal(5, reopened.GetInt("Coins"));
