@@ -122,17 +122,39 @@ public sealed class UnwritableSaveTests : IDisposable
         Assert.Equal(5, reopened.GetInt("Coins"));
     }
 
-    [Fact]
-    public void ASaveThatFailsMidSessionIsSaidOnceOnScreen()
+    [SkippableTheory]
+    [InlineData("disk full")]
+    [InlineData("file made read-only")]
+    public void ASaveThatFailsMidSessionIsSaidOnceOnScreen(string how)
     {
         var store = SqliteKeyValueStore.Open(SavePath, new DebugLog());
         using var runtime = new GameRuntime(new RuntimeDevices { Store = store });
-        using (var limit = store.Connection.CreateCommand())
+        store.SetInt("Coins", 1);
+        var places = new List<ReadOnlyPlace>();
+        try
         {
-            limit.CommandText = "PRAGMA max_page_count = 1";
-            limit.ExecuteScalar();
+            if (how == "disk full")
+            {
+                using var limit = store.Connection.CreateCommand();
+                limit.CommandText = "PRAGMA max_page_count = 1";
+                limit.ExecuteScalar();
+            }
+            else
+            {
+                // The save and its log; SQLite's shared-memory index stays as it is (it is mapped into memory).
+                foreach (var f in Directory.GetFiles(folder.Path).Where(f => !f.EndsWith("-shm"))) places.Add(new ReadOnlyPlace(f));
+                var problem = places.FirstOrDefault(p => p.Problem != null)?.Problem;
+                Skip.If(problem != null, problem);
+            }
+            for (int i = 0; i < 3; i++) store.SetString("Player1", new string('x', 20_000 + i));
+
+            Assert.True(store.IsDegraded);
+            Assert.Contains("no longer be saved", Assert.Single(runtime.Notices));
+            Assert.Equal(20_002, store.GetString("Player1").Length);
         }
-        for (int i = 0; i < 3; i++) store.SetString("Player1", new string('x', 20_000 + i));
-        Assert.Contains("no longer be saved", Assert.Single(runtime.Notices));
+        finally
+        {
+            foreach (var p in places) p.Dispose();
+        }
     }
 }
