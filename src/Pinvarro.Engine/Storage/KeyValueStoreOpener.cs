@@ -76,17 +76,19 @@ public static class KeyValueStoreOpener
         {
             // Not known to be damaged (read-only, locked, not a file...): leave it alone, but play
             // on with what it holds rather than from nothing.
-            return ReadOnly(path, $"the save file {path} cannot be opened for writing ({e.Message})", log, out notice);
+            // A file locked against readers has been waited for once already: read it as it stands.
+            bool locked = e is SqliteException s && SqliteKeyValueStore.IsLocked(s);
+            return ReadOnly(path, $"the save file {path} cannot be opened for writing ({e.Message})", locked, log, out notice);
         }
     }
 
-    static MemoryKeyValueStore ReadOnly(string path, string problem, DebugLog log, out string? notice)
+    static MemoryKeyValueStore ReadOnly(string path, string problem, bool locked, DebugLog log, out string? notice)
     {
         if (!File.Exists(path)) return InMemory(problem, log, out notice);
         MemoryKeyValueStore copy;
         try
         {
-            copy = SqliteKeyValueStore.ReadCopy(path);
+            copy = locked ? SqliteKeyValueStore.ReadAsItStands(path) : SqliteKeyValueStore.ReadCopy(path);
         }
         catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
         {

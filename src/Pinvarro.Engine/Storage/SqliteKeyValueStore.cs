@@ -201,27 +201,39 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// </summary>
     public static MemoryKeyValueStore ReadCopy(string path)
     {
-        var copy = new MemoryKeyValueStore();
         try
         {
+            var copy = new MemoryKeyValueStore();
             using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
             connection.Open();
             CheckIntegrity(connection);
             LoadInto(connection, copy);
+            return copy;
         }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCantOpen or SqliteBusy or SqliteLocked)
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCantOpen)
         {
-            // A WAL save in a folder that cannot be written (no shared-memory file can be made
-            // there), or one another program locks even against readers: the main file as it stands.
-            copy = new MemoryKeyValueStore();
-            var immutable = new SqliteConnectionStringBuilder { DataSource = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
-            using var connection = new SqliteConnection(immutable);
-            connection.Open();
-            CheckIntegrity(connection);
-            LoadInto(connection, copy);
+            // A WAL save in a folder that cannot be written: no shared-memory file can be made there.
+            return ReadAsItStands(path);
         }
+    }
+
+    /// <summary>
+    /// The main file's values as the bytes stand, taking no lock and reading no WAL: for a save
+    /// another program locks even against readers, or one no reader can open in the usual way.
+    /// </summary>
+    public static MemoryKeyValueStore ReadAsItStands(string path)
+    {
+        var copy = new MemoryKeyValueStore();
+        var immutable = new SqliteConnectionStringBuilder { DataSource = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        using var connection = new SqliteConnection(immutable);
+        connection.Open();
+        CheckIntegrity(connection);
+        LoadInto(connection, copy);
         return copy;
     }
+
+    /// <summary>True for the errors of a file another connection holds locked.</summary>
+    public static bool IsLocked(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked;
 
     const int SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCantOpen = 14;
 
