@@ -16,12 +16,32 @@ public static class HeadlessRun
 {
     public const double DefaultSeconds = 10;
 
+    /// <summary>
+    /// One line on the console for each way saving fails, at the start and during the run: on the
+    /// error stream, which leaves standard output to the stages' JSON lines.
+    /// </summary>
+    public static void SayWhenProgressIsNotSaved(IKeyValueStore store, string? notice, TextWriter console)
+    {
+        var said = new HashSet<string>();
+        void Say(string line)
+        {
+            if (said.Add(line)) console.WriteLine("pinvarro: " + line);
+        }
+        if (notice != null) Say(notice);
+        if (store is SqliteKeyValueStore file)
+        {
+            file.Degraded += Say;
+            file.Blocked += Say;
+            if (file.Trouble is { } already) Say(already);
+        }
+    }
+
     public static int Run(HostOptions options)
     {
         var folder = DataFolder.Resolve(options.DataDir);
         using var log = DebugLog.OpenIn(folder, console: options.Verbose);
         var store = KeyValueStoreOpener.OpenInFolder(folder, log, out var notice);
-        if (notice != null) log.Warning(notice);
+        SayWhenProgressIsNotSaved(store, notice, Console.Error);
         if (options.Mode != null || options.Throws.Count > 0)
         {
             try

@@ -57,6 +57,24 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("libX11", loaded);
     }
 
+    [Theory]
+    [InlineData("--throws", "k10", "--json")]
+    [InlineData("--seconds", "4")]
+    public void HeadlessRunsSayOnceOnTheConsoleWhenProgressCannotBeSavedAndKeepStandardOutputForResults(params string[] run)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp["a file"], "");
+        var result = ChildProcess.Run("dotnet", [Program, "--headless", "--data-dir", Path.Combine(temp["a file"], "data"), .. run], ChildProcess.WithoutDisplay());
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var line = Assert.Single(Lines(result.Stderr));
+        Assert.StartsWith("pinvarro: ", line);
+        Assert.Contains("cannot be saved", line);
+        foreach (var output in Lines(result.Stdout))
+            if (run.Contains("--json")) System.Text.Json.JsonDocument.Parse(output).Dispose();
+            else Assert.StartsWith("headless:", output);
+    }
+
     [Fact]
     public void HeadlessThrowsPrintEachStageAsOneJsonLineWithTheCellsAsShown()
     {

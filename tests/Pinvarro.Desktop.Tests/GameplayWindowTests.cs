@@ -20,13 +20,8 @@ public sealed class GameplayWindowTests(ITestOutputHelper output)
     /// <summary>The pin-deck camera has the rack in view by then, before the ball reaches it.</summary>
     const double DeckView = 8.0;
 
-    Screenshot? Shoot(TempFolder temp, string mode, double at, string name, IReadOnlyDictionary<string, string?>? environment = null)
+    Screenshot Shoot(TempFolder temp, string mode, double at, string name, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        if (WindowRunner.Unavailable is { } why)
-        {
-            output.WriteLine(why);
-            return null;
-        }
         var shot = temp[name];
         var run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.dll"),
             ["--data-dir", temp["data-" + name], "--mode", mode, "--throws", "auto", "--seed", "7",
@@ -44,7 +39,7 @@ public sealed class GameplayWindowTests(ITestOutputHelper output)
 
     static int Luma(Color c) => (c.R * 3 + c.G * 6 + c.B) / 10;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("level", DeckView)]
     [InlineData("two-player", DeckView)]
     // The hundred-pins rack is seen from the side; behind the rolling ball the lane runs up the middle.
@@ -53,7 +48,6 @@ public sealed class GameplayWindowTests(ITestOutputHelper output)
     {
         using var temp = new TempFolder();
         using var shot = Shoot(temp, mode, at, mode + ".png");
-        if (shot == null) return;
 
         // Not blank: many colours, and both dark and bright parts.
         var all = shot.Where(0, 0, W, H, _ => true);
@@ -73,12 +67,11 @@ public sealed class GameplayWindowTests(ITestOutputHelper output)
         Assert.True(steps > 20, $"the lane shows no boards ({steps} changes along a row)");
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheScoreCardsTextIsDrawnWhereItsLabelIs()
     {
         using var temp = new TempFolder();
         using var shot = Shoot(temp, "level", 3, "score.png");
-        if (shot == null) return;
 
         // Where the interface lays the card out, from the same scene run without a window.
         using var host = new HeadlessHost(PinvarroGame.Register, seed: 7);
@@ -97,12 +90,11 @@ public sealed class GameplayWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void ThePinsShadowsDarkenTheLaneAroundThem()
     {
         using var temp = new TempFolder();
         using var lit = Shoot(temp, "level", DeckView, "shadows.png");
-        if (lit == null) return;
         using var plain = Shoot(temp, "level", DeckView, "no-shadows.png", new Dictionary<string, string?> { ["PINVARRO_SHADOWS"] = "0" });
         Assert.NotNull(plain);
 

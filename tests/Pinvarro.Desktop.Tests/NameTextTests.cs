@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 using static Pinvarro.Desktop.Tests.NamesCheck;
 
 namespace Pinvarro.Desktop.Tests;
@@ -8,13 +7,17 @@ public sealed class NamesShot : IDisposable
 {
     public NamesShot()
     {
-        if (WindowRunner.Unavailable is { } why)
+        var path = Path.Combine(Folder.Path, "names.png");
+        try
         {
-            Problem = why;
+            Run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), "names", path);
+        }
+        catch (SkipException why)
+        {
+            // A fixture cannot skip; each test that reads the shot does.
+            Problem = why.Message;
             return;
         }
-        var path = Path.Combine(Folder.Path, "names.png");
-        Run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), "names", path);
         if (Run.ExitCode == 0 && File.Exists(path)) Shot = Screenshot.Open(path);
     }
 
@@ -34,26 +37,22 @@ public sealed class NamesShot : IDisposable
 /// Stored names drawn in labels, read back from the screen: the ink (light pixels on the dark
 /// backdrop) of each label's box, as a mask.
 /// </summary>
-public sealed class NameTextTests(NamesShot names, ITestOutputHelper output) : IClassFixture<NamesShot>
+public sealed class NameTextTests(NamesShot names) : IClassFixture<NamesShot>
 {
-    Screenshot? Shot()
+    Screenshot Shot()
     {
-        if (names.Problem != null)
-        {
-            output.WriteLine(names.Problem);
-            return null;
-        }
+        Skip.If(names.Problem != null, names.Problem);
         Assert.True(names.Shot != null, "no screenshot of the names\n" + names.Run);
-        return names.Shot;
+        return names.Shot!;
     }
 
     /// <summary>The label's ink, in coordinates from its box's top-left corner (a little margin around the box included).</summary>
     static Ink InkOf(Screenshot shot, Label l, int margin = 0) => new(shot, (int)l.Left - margin, (int)l.Top - margin, (int)l.Width + 2 * margin, (int)l.Height + 2 * margin);
 
-    [Fact]
+    [SkippableFact]
     public void EveryScriptIsDrawnWithItsOwnLettersNotQuestionMarks()
     {
-        if (Shot() is not { } shot) return;
+        var shot = Shot();
         foreach (var name in Scripts)
         {
             var ink = InkOf(shot, name);
@@ -66,12 +65,12 @@ public sealed class NameTextTests(NamesShot names, ITestOutputHelper output) : I
     }
 
     // Lamed and alef, the first letters, are the tall ones: the highest ink is at the word's right.
-    [Theory]
+    [SkippableTheory]
     [InlineData("HebrewWord")]
     [InlineData("ArabicWord")]
     public void ARightToLeftWordStartsOnTheRight(string which)
     {
-        if (Shot() is not { } shot) return;
+        var shot = Shot();
         var ink = InkOf(shot, which == "HebrewWord" ? HebrewWord : ArabicWord);
         var (left, right, top, bottom) = ink.Bounds;
         var tallest = ink.Pixels.Where(p => p.Y < top + (bottom - top) / 5).ToList();
@@ -79,10 +78,10 @@ public sealed class NameTextTests(NamesShot names, ITestOutputHelper output) : I
         Assert.True(tallest.Average(p => p.X) > (left + right) / 2.0, $"{which}: its first letter is drawn on the left");
     }
 
-    [Fact]
+    [SkippableFact]
     public void DigitsInARightToLeftNameStandOnItsLeftReadingLeftToRight()
     {
-        if (Shot() is not { } shot) return;
+        var shot = Shot();
         var name = InkOf(shot, RtlWithDigits);
         var digits = InkOf(shot, Digits);
         // The name's leftmost word is "23", drawn just as "23" alone is.
@@ -92,10 +91,10 @@ public sealed class NameTextTests(NamesShot names, ITestOutputHelper output) : I
         Assert.True(differing < digits.Count / 10, $"the name does not start on the left with 23 ({differing} of {digits.Count} pixels differ)");
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheCaretAfterARightToLeftNameStandsOnItsLeft()
     {
-        if (Shot() is not { } shot) return;
+        var shot = Shot();
         var ink = InkOf(shot, RtlField);
         // The caret is the one stroke nearly as tall as the text's size.
         var tall = Enumerable.Range(0, ink.Width).Where(x => Enumerable.Range(0, ink.Height).Count(y => ink[x, y]) >= Size * 0.9).ToList();
@@ -105,20 +104,20 @@ public sealed class NameTextTests(NamesShot names, ITestOutputHelper output) : I
         Assert.True(tall.Max() <= letters.Min(p => p.X) + 1, $"the caret (x {tall.Min()}…{tall.Max()}) is not left of the letters (from x {letters.Min(p => p.X)})");
     }
 
-    [Fact]
+    [SkippableFact]
     public void ArabicLettersJoinIntoOneShape()
     {
-        if (Shot() is not { } shot) return;
+        var shot = Shot();
         var joined = InkOf(shot, Joined);
         var apart = InkOf(shot, Unjoined);
         Assert.Single(joined.Components());
         Assert.Equal(3, apart.Components().Count);
     }
 
-    [Fact]
+    [SkippableFact]
     public void ACharacterNoFontHasIsOneHollowBox()
     {
-        if (Shot() is not { } shot) return;
+        var shot = Shot();
         var ink = InkOf(shot, Missing);
         var parts = ink.Components();
         Assert.True(parts.Count == 1, $"{parts.Count} shapes where one box should be");
@@ -129,12 +128,12 @@ public sealed class NameTextTests(NamesShot names, ITestOutputHelper output) : I
         Assert.True(ink[left, (top + bottom) / 2] || ink[left + 1, (top + bottom) / 2], "the box has no left side");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("Long", false)]
     [InlineData("LongRtl", true)]
     public void AMegabyteNameIsCutToItsBoxWithAnEllipsisWhereItEnds(string which, bool rightToLeft)
     {
-        if (Shot() is not { } shot) return;
+        var shot = Shot();
         var label = which == "Long" ? Long : LongRtl;
         const int margin = 30;
         var ink = InkOf(shot, label, margin);
@@ -152,10 +151,10 @@ public sealed class NameTextTests(NamesShot names, ITestOutputHelper output) : I
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void AMegabyteOfLineBreaksAndControlCharactersShowsOneLineInItsBox()
     {
-        if (Shot() is not { } shot) return;
+        var shot = Shot();
         const int margin = 40;
         var ink = InkOf(shot, Breaks, margin);
         var (_, right, top, bottom) = ink.Bounds;

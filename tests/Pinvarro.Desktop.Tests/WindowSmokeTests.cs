@@ -5,8 +5,7 @@ namespace Pinvarro.Desktop.Tests;
 
 /// <summary>
 /// The real program in a real window (the current display, else a private Xvfb): screenshots of
-/// each scene, read back pixel by pixel. Without any way to open a window the tests say so in their
-/// output and pass, as xunit 2 cannot skip at run time.
+/// each scene, read back pixel by pixel. Without any way to open a window the tests are skipped.
 /// </summary>
 public sealed class WindowSmokeTests(ITestOutputHelper output)
 {
@@ -18,13 +17,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
 
     static bool Is(Color c, (int R, int G, int B) k, int tolerance = 30) => Screenshot.Near(c, k.R, k.G, k.B, tolerance);
 
-    Screenshot? Shoot(TempFolder temp, double at)
+    Screenshot Shoot(TempFolder temp, double at)
     {
-        if (WindowRunner.Unavailable is { } why)
-        {
-            output.WriteLine(why);
-            return null;
-        }
         var shot = temp["shot.png"];
         var run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.dll"),
             "--data-dir", temp["data"], "--screenshot", shot, "--at", at.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -41,12 +35,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     static (double Left, double Right, double Top, double Bottom) Bounds(List<(int X, int Y, Color C)> pixels) =>
         (pixels.Min(p => p.X), pixels.Max(p => p.X), pixels.Min(p => p.Y), pixels.Max(p => p.Y));
 
-    [Fact]
+    [SkippableFact]
     public void LoadingScreenShowsTheCentredTitleTaglineAndAHalfFilledBar()
     {
         using var temp = new TempFolder();
         using var shot = Shoot(temp, 1.5);
-        if (shot == null) return;
 
         Assert.True(Is(shot[5, 5], Night) && Is(shot[W - 5, H - 5], Night), "the backdrop is not the night colour");
 
@@ -75,12 +68,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(row.Skip(last + 10).Take(880 - last).All(c => Is(c, Track, 12)), "the empty part of the bar does not show its track");
     }
 
-    [Fact]
+    [SkippableFact]
     public void AFirstMenuAsksForTheTermsWithTheAgreeButtonWaitingForTheTick()
     {
         using var temp = new TempFolder();
         using var shot = Shoot(temp, 4.5);
-        if (shot == null) return;
 
         // "BEFORE YOU PLAY" in amber across the middle of the card's top.
         var title = shot.Where(300, 170, 980, 240, c => Is(c, Accent));
@@ -94,14 +86,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.False(Is(shot[120, 262], Accent, 24), "the main panel is not behind the terms");
     }
 
-    [Fact]
+    [SkippableFact]
     public void WorldIsLitWithPlusXOnTheRightAndFacesTurnedAwayCulled()
     {
-        if (WindowRunner.Unavailable is { } why)
-        {
-            output.WriteLine(why);
-            return;
-        }
         using var temp = new TempFolder();
         var path = temp["scene.png"];
         var run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), "world", path);
@@ -131,14 +118,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(away.Count < 20, $"the square facing away was drawn ({away.Count} px)");
     }
 
-    [Fact]
+    [SkippableFact]
     public void EveryKindOfInterfaceElementIsDrawnWhereAndAsItSays()
     {
-        if (WindowRunner.Unavailable is { } why)
-        {
-            output.WriteLine(why);
-            return;
-        }
         using var temp = new TempFolder();
         var path = temp["interface.png"];
         var run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), "interface", path);

@@ -2,8 +2,36 @@
 // Opens the save store in <folder> and writes int key "i<n>" = n and text key "t<n>" = "text <n>"
 // for n = 0, 1, 2, ... until killed, printing n on its own line once both writes have returned.
 // Exits 2 if the store fell back to memory (the test would prove nothing then).
+//
+// Usage: Pinvarro.StoreChild lock <file> writers|readers
+// Another program holding the save: takes the file's write lock ("writers"), or locks it against
+// every other connection, readers too ("readers"), prints "locked", and lets go when its standard
+// input closes, then prints "released".
+using Microsoft.Data.Sqlite;
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Storage;
+
+if (args is ["lock", var file, var against])
+{
+    using var connection = new SqliteConnection($"Data Source={file};Pooling=False");
+    connection.Open();
+    void Run(string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+    if (against == "readers") Run("PRAGMA locking_mode = EXCLUSIVE");
+    Run("BEGIN EXCLUSIVE");
+    // A write makes the exclusive lock real at once in either journal mode.
+    Run("CREATE TABLE IF NOT EXISTS held(x); INSERT INTO held VALUES (1)");
+    Console.Out.WriteLine("locked");
+    Console.Out.Flush();
+    Console.In.ReadToEnd();
+    Run("ROLLBACK");
+    Console.Out.WriteLine("released");
+    return 0;
+}
 
 if (args.Length != 1)
 {

@@ -55,6 +55,13 @@ public sealed class GameRuntime : IDisposable
         Ui = new UiSystem(this);
         Physics = devices.Physics?.Invoke(this) ?? new JitterPhysicsWorld(this);
         PointerTargets = new PointerTargets(this);
+        // A save that stops working is said on screen as well as in the log (on the writing thread: the main one).
+        if (Store is SqliteKeyValueStore file)
+        {
+            file.Degraded += Notify;
+            file.Blocked += Notify;
+            if (file.Trouble is { } already) Notify(already);
+        }
     }
 
     public GameClock Clock { get; } = new();

@@ -22,8 +22,8 @@ public static class KeyValueStoreOpener
     /// <item>a damaged file (not a database, corrupt, unusable table): it and its -wal/-shm files
     /// are renamed beside it to <c>pinvarro.db.damaged-yyyyMMdd-HHmmss</c> (a counter is added
     /// when that name is taken), one warning is logged, and a fresh file store is returned;</item>
-    /// <item>a folder or file that cannot be written: a <see cref="MemoryKeyValueStore"/>, and one
-    /// warning is logged.</item>
+    /// <item>a folder or file that cannot be written (read-only, locked by another program): a
+    /// <see cref="MemoryKeyValueStore"/> holding whatever the file holds, and one warning is logged.</item>
     /// </list>
     /// In the last two cases <paramref name="notice"/> is a short line for the player.
     /// </summary>
@@ -74,9 +74,29 @@ public static class KeyValueStoreOpener
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            // Not known to be damaged (read-only, locked, not a file...): leave it alone.
-            return InMemory($"the save file {path} cannot be opened ({e.Message})", log, out notice);
+            // Not known to be damaged (read-only, locked, not a file...): leave it alone, but play
+            // on with what it holds rather than from nothing.
+            // A file locked against readers has been waited for once already: read it as it stands.
+            bool locked = e is SqliteException s && SqliteKeyValueStore.IsLocked(s);
+            return ReadOnly(path, $"the save file {path} cannot be opened for writing ({e.Message})", locked, log, out notice);
         }
+    }
+
+    static MemoryKeyValueStore ReadOnly(string path, string problem, bool locked, DebugLog log, out string? notice)
+    {
+        if (!File.Exists(path)) return InMemory(problem, log, out notice);
+        MemoryKeyValueStore copy;
+        try
+        {
+            copy = locked ? SqliteKeyValueStore.ReadAsItStands(path) : SqliteKeyValueStore.ReadCopy(path);
+        }
+        catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
+        {
+            return InMemory($"{problem}, nor read ({e.Message})", log, out notice);
+        }
+        log.Warning($"{problem}; its progress was read, and this session's changes are kept in memory only");
+        notice = "Your progress was loaded, but it cannot be saved on this computer right now: changes in this session will not be kept.";
+        return copy;
     }
 
     static bool IsDamage(Exception e) =>

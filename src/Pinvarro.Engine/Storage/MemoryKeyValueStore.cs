@@ -56,6 +56,17 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         lock (gate) entries.Remove(key);
     }
 
+    /// <summary>The entry of <paramref name="key"/>: false when absent; <paramref name="text"/> is null for an integer.</summary>
+    internal bool TryGet(string key, out int value, out string? text)
+    {
+        lock (gate)
+        {
+            var found = entries.TryGetValue(key, out var e);
+            (value, text) = (e.Int, e.Text);
+            return found;
+        }
+    }
+
     /// <summary>Nothing to do: memory is all there is.</summary>
     public void Flush() { }
 

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Pinvarro.Engine.Diagnostics;
+using SQLitePCL;
 
 namespace Pinvarro.Engine.Storage;
 
@@ -21,6 +22,9 @@ namespace Pinvarro.Engine.Storage;
 /// removed, an I/O error) the store logs one error line, raises <see cref="Degraded"/> once with
 /// a line for the player, and from then on keeps every change in memory only, so reads in this
 /// run still see them. No call throws because of it.</para>
+/// <para>A file another program holds locked is never waited for: the write stays in memory,
+/// <see cref="Blocked"/> is raised once, and every change not yet written goes to the file with
+/// the next write or flush that finds it free (and a last time, waiting a little, on dispose).</para>
 /// <para>Safe to call from any thread.</para>
 /// </remarks>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
@@ -38,7 +42,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     readonly SqliteParameter upsertKey, upsertKind, upsertInt, upsertText;
     readonly SqliteCommand delete;
     readonly SqliteParameter deleteKey;
-    bool disposed;
+    // Keys changed in memory and not yet in the file: written with the next commit that gets the file.
+    readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
+    bool disposed, waitingForLock;
+
+    /// <summary>How long dispose waits for a file another program holds before giving up on the unsaved changes.</summary>
+    const int LastWaitMilliseconds = 2000;
 
     /// <summary>The save file.</summary>
     public string FilePath { get; }
@@ -52,6 +61,30 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// subscribes late reads <see cref="IsDegraded"/>.
     /// </summary>
     public event Action<string>? Degraded;
+
+    /// <summary>
+    /// Raised once, on the writing thread, the first time a write finds the file locked by another
+    /// program, with a line for the player; the changes wait in memory and are written later.
+    /// </summary>
+    public event Action<string>? Blocked;
+
+    /// <summary>
+    /// The line the player was last given about saving (degraded, or waiting for a lock), or null
+    /// while all is well: for a host that subscribes after it was raised.
+    /// </summary>
+    public string? Trouble
+    {
+        get
+        {
+            lock (gate) return IsDegraded ? DegradedNotice : waitingForLock ? BlockedNotice : null;
+        }
+    }
+
+    /// <summary>True while changes wait for a file another program holds.</summary>
+    public bool IsWaitingForLock
+    {
+        get { lock (gate) return waitingForLock; }
+    }
 
     SqliteKeyValueStore(string path, DebugLog log, SqliteConnection connection)
     {
@@ -89,11 +122,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         try
         {
             connection.Open();
+            // SQLite opens a write-protected file for reading without a word; the first write would fail.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new SqliteException($"the file {path} is read-only", SqliteReadOnly);
             Scalar(connection, "PRAGMA journal_mode = WAL");
             Scalar(connection, "PRAGMA synchronous = FULL");
             Scalar(connection, "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, tval TEXT)");
             var store = new SqliteKeyValueStore(path, log, connection);
-            store.Load();
+            LoadInto(connection, store.memory);
+            // From here on a lock is never waited for on the caller's thread (see Commit).
+            raw.sqlite3_busy_timeout(connection.Handle, 0);
             return store;
         }
         catch
@@ -109,7 +147,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         Mode = mode,
         // No pooling: Dispose must really close the file (a damaged one is renamed after).
         Pooling = false,
-        DefaultTimeout = 5,
+        // Only opening may wait for a lock, and not for long; writes never do.
+        DefaultTimeout = 2,
     }.ToString();
 
     /// <summary>
@@ -156,7 +195,49 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return command.ExecuteScalar();
     }
 
-    void Load()
+    /// <summary>
+    /// Every value of the file at <paramref name="path"/>, read without writing a byte (not even
+    /// SQLite's side files), for a save that cannot be opened for writing. Throws as <see cref="Open"/> does.
+    /// </summary>
+    public static MemoryKeyValueStore ReadCopy(string path)
+    {
+        try
+        {
+            var copy = new MemoryKeyValueStore();
+            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            connection.Open();
+            CheckIntegrity(connection);
+            LoadInto(connection, copy);
+            return copy;
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCantOpen)
+        {
+            // A WAL save in a folder that cannot be written: no shared-memory file can be made there.
+            return ReadAsItStands(path);
+        }
+    }
+
+    /// <summary>
+    /// The main file's values as the bytes stand, taking no lock and reading no WAL: for a save
+    /// another program locks even against readers, or one no reader can open in the usual way.
+    /// </summary>
+    public static MemoryKeyValueStore ReadAsItStands(string path)
+    {
+        var copy = new MemoryKeyValueStore();
+        var immutable = new SqliteConnectionStringBuilder { DataSource = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        using var connection = new SqliteConnection(immutable);
+        connection.Open();
+        CheckIntegrity(connection);
+        LoadInto(connection, copy);
+        return copy;
+    }
+
+    /// <summary>True for the errors of a file another connection holds locked.</summary>
+    public static bool IsLocked(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked;
+
+    const int SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCantOpen = 14;
+
+    static void LoadInto(SqliteConnection connection, MemoryKeyValueStore memory)
     {
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT key, kind, ival, tval FROM kv";
@@ -188,8 +269,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             // Memory first, so this run sees the value whatever happens to the disk.
             memory.SetInt(key, value);
-            SetUpsert(key, IntKind, value, DBNull.Value);
-            notice = Commit(() => upsert.ExecuteNonQuery());
+            notice = Save(key);
         }
         Raise(notice);
     }
@@ -203,8 +283,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             memory.SetString(key, value);
-            SetUpsert(key, TextKind, DBNull.Value, value);
-            notice = Commit(() => upsert.ExecuteNonQuery());
+            notice = Save(key);
         }
         Raise(notice);
     }
@@ -218,8 +297,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             memory.DeleteKey(key);
-            deleteKey.Value = key;
-            notice = Commit(() => delete.ExecuteNonQuery());
+            notice = Save(key);
         }
         Raise(notice);
     }
@@ -234,20 +312,74 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            notice = Commit(() => Scalar(connection, "PRAGMA wal_checkpoint(TRUNCATE)"));
+            notice = Save(null);
+            // A checkpoint would wait for the lock that kept the changes back.
+            if (notice is null && !waitingForLock)
+                notice = Commit(() => Scalar(connection, "PRAGMA wal_checkpoint(TRUNCATE)"));
         }
         Raise(notice);
     }
 
-    void SetUpsert(string key, int kind, object value, object text)
+    /// <summary>
+    /// Writes <paramref name="key"/> (when given) and every change still waiting, as memory holds
+    /// them now, in one transaction. The file's write lock is asked for without waiting: when another
+    /// program holds it, everything stays waiting for the next call.
+    /// </summary>
+    /// <returns>The player's notice when this call degraded or first found the file locked, else null.</returns>
+    string? Save(string? key)
     {
-        upsertKey.Value = key;
-        upsertKind.Value = kind;
-        upsertInt.Value = value;
-        upsertText.Value = text;
+        if (IsDegraded) return null;
+        if (key is not null) unsaved.Add(key);
+        if (unsaved.Count == 0) return null;
+        var db = connection.Handle!;
+        int begin = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
+        if ((begin & 0xFF) is SqliteBusy or SqliteLocked)
+        {
+            if (waitingForLock) return null;
+            waitingForLock = true;
+            log.Warning($"the save file {FilePath} is locked by another program; changes wait in memory and are saved once it is free");
+            return BlockedNotice;
+        }
+        return Commit(() =>
+        {
+            Check(db, begin);
+            try
+            {
+                foreach (var k in unsaved) WriteRow(k);
+                Check(db, raw.sqlite3_exec(db, "COMMIT"));
+            }
+            catch
+            {
+                raw.sqlite3_exec(db, "ROLLBACK");
+                throw;
+            }
+            unsaved.Clear();
+            if (waitingForLock) log.Log($"the save file {FilePath} is free again; the waiting changes are saved");
+            waitingForLock = false;
+        });
     }
 
-    /// <summary>Runs one autocommitted statement unless the store has degraded already.</summary>
+    void WriteRow(string key)
+    {
+        if (!memory.TryGet(key, out var value, out var text))
+        {
+            deleteKey.Value = key;
+            delete.ExecuteNonQuery();
+            return;
+        }
+        upsertKey.Value = key;
+        upsertKind.Value = text is null ? IntKind : TextKind;
+        upsertInt.Value = text is null ? value : DBNull.Value;
+        upsertText.Value = (object?)text ?? DBNull.Value;
+        upsert.ExecuteNonQuery();
+    }
+
+    static void Check(sqlite3 db, int rc)
+    {
+        if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+    }
+
+    /// <summary>Runs a write unless the store has degraded already; a failure degrades it.</summary>
     /// <returns>The player's notice when this call degraded the store, else null.</returns>
     string? Commit(Action statement)
     {
@@ -264,14 +396,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             IsDegraded = true;
             log.Error($"saving to {FilePath} failed ({e.Message}); changes from now on are kept in memory only for this session");
-            return "Your progress can no longer be saved; changes from now on will be lost when the game closes.";
+            return DegradedNotice;
         }
     }
+
+    const string BlockedNotice = "Another program is using the save file: your progress is not saved for now, and will be once it lets go.";
+    const string DegradedNotice = "Your progress can no longer be saved; changes from now on will be lost when the game closes.";
 
     // Outside the lock: a handler may call back into the store or take its own locks.
     void Raise(string? notice)
     {
-        if (notice is not null) Degraded?.Invoke(notice);
+        if (notice is null) return;
+        if (notice == DegradedNotice) Degraded?.Invoke(notice);
+        else Blocked?.Invoke(notice);
     }
 
     /// <summary>Closes the file; later calls throw <see cref="ObjectDisposedException"/>.</summary>
@@ -280,6 +417,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             if (disposed) return;
+            if (unsaved.Count > 0 && !IsDegraded)
+            {
+                // The game is closing: worth a short wait for the other program to let go.
+                raw.sqlite3_busy_timeout(connection.Handle, LastWaitMilliseconds);
+                Save(null);
+                if (unsaved.Count > 0)
+                    log.Error($"the save file {FilePath} stayed locked; {unsaved.Count} change(s) of this session were not saved");
+            }
             disposed = true;
             upsert.Dispose();
             delete.Dispose();

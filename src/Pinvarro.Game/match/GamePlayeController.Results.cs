@@ -104,14 +104,18 @@ public sealed partial class GamePlayeController
     public void OnRestart()
     {
         Clock.TimeScale = 1;
-        // A two-player stage starts again as it does from the menu: lane 2 first, with its lane shown.
-        if (G.isOvO) G.OneVsOne = true;
         LoadingScreen.SetActive(true);
         Invoke(nameof(loadingShow), 2.5);
         AdPlacements.Restart(this);
     }
 
-    public void loadingShow() => Scenes.Load(SceneNames.Gameplay);
+    public void loadingShow()
+    {
+        // A two-player stage starts again as it does from the menu: lane 2 first. Not before the
+        // reload: the lane still rolling under the loading screen would take lane 2's cameras.
+        if (G.isOvO) G.OneVsOne = true;
+        Scenes.Load(SceneNames.Gameplay);
+    }
 
     public void OnQuit()
     {

@@ -24,10 +24,16 @@ public sealed class DailyRewards : DailyRewardsCore
         if (IsDuplicate) return;
         now = LocalNow();
         isInitialized = true;
-        debugTime = TimeSpan.FromHours(Store.GetInt(StoredKeys.DebugTime));
+        debugTime = DebugOffset(Store.GetInt(StoredKeys.DebugTime));
         CheckRewards();
         foreach (var a in onInitialize.ToArray()) a(false, "");
     }
+
+    /// <summary>Most hours the developer offset moves the clock: a century either way keeps every date it makes a date.</summary>
+    public const int MaxDebugHours = 100 * 366 * 24;
+
+    /// <summary>The stored offset as a span; one a damaged save holds beyond a century counts as a century.</summary>
+    public static TimeSpan DebugOffset(int hours) => TimeSpan.FromHours(Math.Clamp(hours, -MaxDebugHours, MaxDebugHours));
 
     protected override void OnApplicationPaused(bool paused)
     {

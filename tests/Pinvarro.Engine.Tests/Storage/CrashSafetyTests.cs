@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Storage;
 
@@ -49,29 +48,5 @@ public sealed class CrashSafetyTests
         }
     }
 
-    /// <summary>The child built beside these tests (see the project reference), run with dotnet.</summary>
-    static Process StartChild(string folder)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Pinvarro.StoreChild.dll");
-        Assert.True(File.Exists(dll), $"missing {dll}");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        start.ArgumentList.Add(folder);
-        return Process.Start(start)!;
-    }
-
-    static string DotnetHost()
-    {
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host))
-            return host;
-        // The runtime running these tests sits in <root>/shared/Microsoft.NETCore.App/<version>/.
-        var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        var dotnet = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
-        return File.Exists(dotnet) ? dotnet : "dotnet";
-    }
+    static Process StartChild(string folder) => Pinvarro.Tests.Shared.StoreChild.Start(folder);
 }

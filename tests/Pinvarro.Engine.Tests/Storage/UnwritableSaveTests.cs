@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using Pinvarro.Engine.Diagnostics;
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Storage;
+using Pinvarro.Tests.Shared;
+
+namespace Pinvarro.Engine.Tests.Storage;
+
+/// <summary>
+/// A save the game may read but not write (a read-only folder or file, another program holding
+/// it): what it holds is played on, the player is told once, and no call waits for the lock.
+/// </summary>
+public sealed class UnwritableSaveTests : IDisposable
+{
+    readonly TempFolder folder = new();
+    string SavePath => folder.File(KeyValueStoreOpener.FileName);
+
+    public void Dispose() => folder.Dispose();
+
+    void WriteSave()
+    {
+        using var store = SqliteKeyValueStore.Open(SavePath, new DebugLog());
+        store.SetInt("bestScore", 100);
+        store.SetInt("Coins", 620);
+        store.SetString("Player1", "Ann");
+    }
+
+    Dictionary<string, byte[]> Files() => Directory.GetFiles(folder.Path).ToDictionary(f => Path.GetFileName(f)!, File.ReadAllBytes);
+
+    public static TheoryData<string> Places => ["read-only folder", "read-only file", "locked against readers"];
+
+    [SkippableTheory]
+    [MemberData(nameof(Places))]
+    public void ASaveThatCannotBeWrittenIsStillReadAndIsLeftAsItWas(string how)
+    {
+        WriteSave();
+        var before = Files();
+        using var place = how switch
+        {
+            "read-only folder" => (IDisposable)new ReadOnlyPlace(folder.Path),
+            "read-only file" => new ReadOnlyPlace(SavePath),
+            _ => new LockedSave(SavePath, againstReaders: true),
+        };
+        Skip.If((place as ReadOnlyPlace)?.Problem is { } why, (place as ReadOnlyPlace)?.Problem);
+        var log = new DebugLog();
+
+        var store = KeyValueStoreOpener.OpenInFolder(folder.Path, log, out var notice);
+
+        Assert.IsType<MemoryKeyValueStore>(store);
+        Assert.Equal(100, store.GetInt("bestScore"));
+        Assert.Equal(620, store.GetInt("Coins"));
+        Assert.Equal("Ann", store.GetString("Player1"));
+        Assert.Contains("loaded", notice);
+        Assert.StartsWith("warning:", Assert.Single(log.Recent));
+        store.SetInt("Coins", 700);
+        Assert.Equal(700, store.GetInt("Coins"));
+        if (place is LockedSave locked) locked.Release();
+        // SQLite's own side files may appear beside a read-only file; the save itself is as it was.
+        Assert.Equal(before, Files().Where(f => !f.Key.EndsWith("-wal") && !f.Key.EndsWith("-shm")).ToDictionary());
+    }
+
+    [Fact]
+    public void AFileLockedByAnotherProgramNeverMakesAWriteWaitAndGetsEveryChangeOnceFree()
+    {
+        WriteSave();
+        var log = new DebugLog();
+        var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, out _));
+        var runtime = new GameRuntime(new RuntimeDevices { Store = store, Log = log });
+        var blocked = new List<string>();
+        store.Blocked += blocked.Add;
+
+        using (var locked = new LockedSave(SavePath))
+        {
+            var slowest = TimeSpan.Zero;
+            for (int i = 0; i < 20; i++)
+            {
+                var watch = Stopwatch.StartNew();
+                store.SetInt("Coins", 1000 + i);
+                store.SetString("Player2", "Bo " + i);
+                slowest = TimeSpan.FromTicks(Math.Max(slowest.Ticks, watch.Elapsed.Ticks));
+            }
+            store.DeleteKey("Player1");
+            store.Flush();
+
+            // Waiting for the lock took seconds a write before: far more than a frame.
+            Assert.True(slowest < TimeSpan.FromSeconds(0.5), $"a write waited {slowest.TotalMilliseconds:0} ms for the lock");
+            Assert.True(store.IsWaitingForLock);
+            Assert.False(store.IsDegraded);
+            Assert.Contains("Another program", Assert.Single(blocked));
+            Assert.Equal(blocked, runtime.Notices);
+            Assert.Equal(1019, store.GetInt("Coins"));
+            locked.Release();
+        }
+
+        store.SetInt("hund", 2);
+        Assert.False(store.IsWaitingForLock);
+        runtime.Dispose();
+
+        using var reopened = SqliteKeyValueStore.Open(SavePath, new DebugLog());
+        Assert.Equal(1019, reopened.GetInt("Coins"));
+        Assert.Equal("Bo 19", reopened.GetString("Player2"));
+        Assert.False(reopened.HasKey("Player1"));
+        Assert.Equal(2, reopened.GetInt("hund"));
+        Assert.Equal(100, reopened.GetInt("bestScore"));
+        Assert.Single(blocked);
+    }
+
+    [Fact]
+    public async Task ChangesStillWaitingWhenTheGameClosesAreWrittenIfTheOtherProgramLetsGoSoon()
+    {
+        WriteSave();
+        var store = SqliteKeyValueStore.Open(SavePath, new DebugLog());
+        var locked = new LockedSave(SavePath);
+        store.SetInt("Coins", 5);
+        Assert.True(store.IsWaitingForLock);
+        // The other program lets go while the game is closing: its process takes a moment to.
+        var release = Task.Run(locked.Dispose);
+        store.Dispose();
+        await release;
+
+        using var reopened = SqliteKeyValueStore.Open(SavePath, new DebugLog());
+        Assert.Equal(5, reopened.GetInt("Coins"));
+    }
+
+    [SkippableTheory]
+    [InlineData("disk full")]
+    [InlineData("file made read-only")]
+    public void ASaveThatFailsMidSessionIsSaidOnceOnScreen(string how)
+    {
+        var store = SqliteKeyValueStore.Open(SavePath, new DebugLog());
+        using var runtime = new GameRuntime(new RuntimeDevices { Store = store });
+        store.SetInt("Coins", 1);
+        var places = new List<ReadOnlyPlace>();
+        try
+        {
+            if (how == "disk full")
+            {
+                using var limit = store.Connection.CreateCommand();
+                limit.CommandText = "PRAGMA max_page_count = 1";
+                limit.ExecuteScalar();
+            }
+            else
+            {
+                // The save and its log; SQLite's shared-memory index stays as it is (it is mapped into memory).
+                foreach (var f in Directory.GetFiles(folder.Path).Where(f => !f.EndsWith("-shm"))) places.Add(new ReadOnlyPlace(f));
+                var problem = places.FirstOrDefault(p => p.Problem != null)?.Problem;
+                Skip.If(problem != null, problem);
+            }
+            for (int i = 0; i < 3; i++) store.SetString("Player1", new string('x', 20_000 + i));
+
+            Assert.True(store.IsDegraded);
+            Assert.Contains("no longer be saved", Assert.Single(runtime.Notices));
+            Assert.Equal(20_002, store.GetString("Player1").Length);
+        }
+        finally
+        {
+            foreach (var p in places) p.Dispose();
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Pinvarro.Tests.Shared;
+
+/// <summary>The StoreChild program built beside the tests, run with the dotnet that runs them.</summary>
+public static class StoreChild
+{
+    public static Process Start(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Pinvarro.StoreChild.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("the store child is not built beside the tests", dll);
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Process.Start(start)!;
+    }
+
+    static string DotnetHost()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host))
+            return host;
+        // The runtime running these tests sits in <root>/shared/Microsoft.NETCore.App/<version>/.
+        var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        var dotnet = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
+        return File.Exists(dotnet) ? dotnet : "dotnet";
+    }
+}
+
+/// <summary>Another program holding the save file locked, until disposed.</summary>
+public sealed class LockedSave : IDisposable
+{
+    readonly Process child;
+
+    /// <param name="againstReaders">Locked against every other connection, not only other writers.</param>
+    public LockedSave(string file, bool againstReaders = false)
+    {
+        child = StoreChild.Start("lock", file, againstReaders ? "readers" : "writers");
+        var line = child.StandardOutput.ReadLine();
+        if (line != "locked")
+            throw new InvalidOperationException($"the locking program said '{line}': {child.StandardError.ReadToEnd()}");
+    }
+
+    /// <summary>Lets go of the file and waits until the program has.</summary>
+    public void Release()
+    {
+        if (child.HasExited) return;
+        child.StandardInput.Close();
+        var line = child.StandardOutput.ReadLine();
+        if (line != "released" || !child.WaitForExit(30_000))
+            throw new InvalidOperationException($"the locking program did not let go: {line} {child.StandardError.ReadToEnd()}");
+    }
+
+    public void Dispose()
+    {
+        try { Release(); }
+        finally
+        {
+            if (!child.HasExited) child.Kill();
+            child.Dispose();
+        }
+    }
+}
+
+/// <summary>
+/// A folder or file made read-only for as long as this lives. Permission bits stop an ordinary
+/// user; root ignores them, so there the immutable attribute is set as well. <see cref="Problem"/>
+/// says why neither held (a test then skips).
+/// </summary>
+public sealed class ReadOnlyPlace : IDisposable
+{
+    readonly string path;
+    readonly UnixFileMode mode;
+    bool immutable;
+
+    public ReadOnlyPlace(string path)
+    {
+        this.path = path;
+        if (OperatingSystem.IsWindows())
+        {
+            Problem = "read-only places are made with Unix permissions";
+            return;
+        }
+        mode = File.GetUnixFileMode(path);
+        File.SetUnixFileMode(path, mode & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
+        if (!Refused() && Chattr("+i")) immutable = true;
+        if (!Refused()) Problem = $"{path} stays writable (root, and no immutable attribute on this file system)";
+    }
+
+    public string? Problem { get; }
+
+    bool Refused()
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                var probe = Path.Combine(path, ".write-probe");
+                File.WriteAllText(probe, "");
+                File.Delete(probe);
+            }
+            else
+            {
+                using var _ = new FileStream(path, FileMode.Open, FileAccess.Write);
+            }
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    bool Chattr(string flag)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true, UseShellExecute = false })!;
+            p.WaitForExit(10_000);
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (immutable) Chattr("-i");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, mode);
+    }
+}
