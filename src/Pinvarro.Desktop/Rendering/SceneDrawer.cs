@@ -78,11 +78,14 @@ public sealed unsafe class SceneDrawer : IDisposable
 
     enum Pass { Shadow, Mirror, Main }
 
-    internal SceneDrawer(DebugLog log, RenderSettings settings, TextureCache textures)
+    readonly PassClock passes;
+
+    internal SceneDrawer(DebugLog log, RenderSettings settings, TextureCache textures, PassClock passes)
     {
         this.log = log;
         this.settings = settings;
         this.textures = textures;
+        this.passes = passes;
     }
 
     public FrameStats Stats { get; private set; }
@@ -150,8 +153,10 @@ public sealed unsafe class SceneDrawer : IDisposable
         SetUpLights(camera, aspect, clear, screen);
 
         if (refreshShadow) DrawShadowMap();
+        passes.Mark(0);
         bool mirrored = shaders != null && lighting.MirrorCount > 0 && DrawMirror(eye, view, projection, screen);
         if (!mirrored) lighting.MirrorCount = 0;
+        passes.Mark(1);
 
         if (scaled)
         {
@@ -164,6 +169,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         mirroring = mirrored;
         BindFrame(mirrorTexture: mirrored);
         DrawOpaque(Pass.Main, Frustum.From(viewProjection), float.NegativeInfinity);
+        passes.Mark(2);
         if (blended.Count > 0)
         {
             // Far to near, without writing depth, so glass and glow do not hide what lies behind.
@@ -186,6 +192,7 @@ public sealed unsafe class SceneDrawer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
+        passes.Mark(3);
         Stats = new FrameStats(calls, triangles, shadowCalls, mirrorCalls, items.Count, instanced, scaled ? Scale : 1f);
     }
 
