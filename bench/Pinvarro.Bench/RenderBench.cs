@@ -23,15 +23,17 @@ public sealed class RenderBench : IBench
     const double WarmUpSeconds = 2.0, MeasureUntilSeconds = 10.0;
 
     public string Name => "render";
-    public string Summary => "median frame, draw calls and triangles of the gameplay screen, 10 and 100 pins [--modes level,hundred-pins] [--passes: time each pass, waiting for the GPU after each]";
+    public string Summary => "median frame, draw calls and triangles of the gameplay screen, 10 and 100 pins [--modes level,hundred-pins] [--passes: time each pass, waiting for the GPU after each] [--shot FILE SECONDS: the screen of the first mode at that game time, as a PNG]";
 
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
         string[] modes = ["level", "hundred-pins"];
         bool child = false;
+        string? shot = null, at = null;
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] == "--modes" && i + 1 < args.Count) modes = args[++i].Split(',');
+            else if (args[i] == "--shot" && i + 2 < args.Count) (shot, at) = (args[++i], args[++i]);
             else if (args[i] == "--one") child = true;
             else if (args[i] == "--passes") Environment.SetEnvironmentVariable("PINVARRO_PASS_TIMES", "1");
             else
@@ -45,6 +47,7 @@ public sealed class RenderBench : IBench
             output.WriteLine(problem);
             return 1;
         }
+        if (shot != null) return Shoot(modes[0], shot, at!);
         if (child) return MeasureAndPrint(modes[0], output);
 
         var settings = RenderSettings.FromEnvironment();
@@ -90,6 +93,15 @@ public sealed class RenderBench : IBench
             return null;
         }
         return Result.Parse(line);
+    }
+
+    /// <summary>The screen at a game time, frames stepped as in the measurement: the same picture on every run, to compare looks before and after a change.</summary>
+    static int Shoot(string mode, string png, string at)
+    {
+        var options = HostOptions.Parse(["--mode", mode, "--throws", "auto", "--seed", "7", "--screenshot", png, "--at", at]);
+        var game = new DesktopGame(PinvarroGame.Title, PinvarroGame.FirstScene, PinvarroGame.Register);
+        using var log = new DebugLog();
+        return DesktopHost.Run(options, game, log, new MemoryKeyValueStore(), null, new HostProbe());
     }
 
     static int MeasureAndPrint(string mode, TextWriter output)
