@@ -23,8 +23,15 @@ public static class DesktopHost
     const double MaxFrameSeconds = 0.1;
 
     /// <returns>The process exit code.</returns>
-    public static int Run(HostOptions options, DesktopGame game, DebugLog log, IKeyValueStore store, string? storeNotice, HostProbe? probe = null)
+    public static int Run(HostOptions options, DesktopGame game, DebugLog log, IKeyValueStore store, string? storeNotice, HostProbe? probe = null) =>
+        Run(options, game, log, Task.FromResult((store, storeNotice)), probe);
+
+    /// <param name="opening">The save, with what to tell the player about it; it may still be opening (the window opens meanwhile).</param>
+    /// <returns>The process exit code.</returns>
+    public static int Run(HostOptions options, DesktopGame game, DebugLog log, Task<(IKeyValueStore Store, string? Notice)> opening, HostProbe? probe = null)
     {
+        // The faces are found and opened while the window opens.
+        FontCache.Prefetch();
         RaylibLog.RouteTo(log);
         var settings = RenderSettings.FromEnvironment();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (settings.Multisampling ? ConfigFlags.Msaa4xHint : 0));
@@ -35,6 +42,7 @@ public static class DesktopHost
 
         var renderer = new RaylibRenderer(log, settings);
         var audio = new RaylibAudio(log, quietBackend: !options.Verbose);
+        var (store, storeNotice) = opening.GetAwaiter().GetResult();
         // A stage named on the command line plays itself, through a scripted pointer and tilt.
         bool demo = options.Mode != null || options.Throws.Count > 0;
         var script = new ScriptedInput();

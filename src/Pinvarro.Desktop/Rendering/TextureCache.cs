@@ -24,14 +24,15 @@ sealed unsafe class TextureCache : IDisposable
 
     public static Texture2D Upload(Pixels pixels, bool repeat)
     {
-        Texture2D texture;
+        Image image;
         fixed (byte* data = pixels.Rgba)
-        {
-            var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        // Mipmaps keep a lane seen edge-on from shimmering and small icons smooth.
-        Raylib.GenTextureMipmaps(ref texture);
+            image = Raylib.ImageCopy(new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        // Mipmaps keep a lane seen edge-on from shimmering and small icons smooth. Made here rather
+        // than by the GL: Mesa's software renderer compiles a program for its first mipmap chain,
+        // a tenth of a second the first screen would wait for.
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
