@@ -19,11 +19,7 @@ public sealed class AllBench : IBench
 
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
-        if (args.Count > 0)
-        {
-            output.WriteLine($"unknown option '{args[0]}'");
-            return 2;
-        }
+        if (args.Count > 0) return BenchSays.Unknown(output, args[0]);
         foreach (var (name, value) in new[] { ("PINVARRO_RENDER_SCALE", "1"), ("LP_NUM_THREADS", "8") })
             if (Environment.GetEnvironmentVariable(name) == null) Environment.SetEnvironmentVariable(name, value);
         var rows = new List<(string What, string Figure, string Unit)>();

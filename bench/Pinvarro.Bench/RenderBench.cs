@@ -36,17 +36,9 @@ public sealed class RenderBench : IBench
             else if (args[i] == "--shot" && i + 2 < args.Count) (shot, at) = (args[++i], args[++i]);
             else if (args[i] == "--one") child = true;
             else if (args[i] == "--passes") Environment.SetEnvironmentVariable("PINVARRO_PASS_TIMES", "1");
-            else
-            {
-                output.WriteLine($"unknown option '{args[i]}'");
-                return 2;
-            }
+            else return BenchSays.Unknown(output, args[i]);
         }
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            output.WriteLine(problem);
-            return 1;
-        }
+        if (BenchSays.NoDisplay(output)) return 1;
         if (shot != null) return Shoot(modes[0], shot, at!);
         if (child) return MeasureAndPrint(modes[0], output);
 

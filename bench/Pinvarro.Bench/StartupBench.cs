@@ -26,17 +26,9 @@ public sealed class StartupBench : IBench
         {
             if (args[i] == "--bare") return BareWindow();
             if (args[i] == "--runs" && i + 1 < args.Count) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
-            else
-            {
-                output.WriteLine($"unknown option '{args[i]}'");
-                return 2;
-            }
+            else return BenchSays.Unknown(output, args[i]);
         }
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            output.WriteLine(problem);
-            return 1;
-        }
+        if (BenchSays.NoDisplay(output)) return 1;
         var r = Measure(runs);
         if (r == null)
         {
