@@ -27,17 +27,25 @@ sealed unsafe class TextureCache : IDisposable
         // Mipmaps keep a lane seen edge-on from shimmering and small icons smooth. Made here, each
         // level the 2 × 2 mean of the one above as the GL would make it: Mesa's software renderer
         // compiles a program for its first mipmap chain, a tenth of a second the first screen would wait for.
+        // Outside the managed heap and freed at once: a few hall textures' chains would otherwise
+        // raise the process's peak by tens of megabytes until a collection.
         var chain = MipChain(pixels, out int levels);
         Texture2D texture;
-        fixed (byte* data = chain)
-            texture = Raylib.LoadTextureFromImage(new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+        try
+        {
+            texture = Raylib.LoadTextureFromImage(new Image { Data = chain, Width = pixels.Width, Height = pixels.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(chain);
+        }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
 
-    /// <summary>The picture and its smaller levels down to 1 × 1, one after another.</summary>
-    internal static byte[] MipChain(Pixels pixels, out int levels)
+    /// <summary>The picture and its smaller levels down to 1 × 1, one after another, in native memory the caller frees.</summary>
+    internal static byte* MipChain(Pixels pixels, out int levels)
     {
         int w = pixels.Width, h = pixels.Height, total = 0;
         levels = 0;
@@ -47,9 +55,9 @@ sealed unsafe class TextureCache : IDisposable
             levels++;
             if (lw == 1 && lh == 1) break;
         }
-        var chain = new byte[total];
-        pixels.Rgba.CopyTo(chain, 0);
-        int from = 0, to = w * h * 4;
+        var chain = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)total);
+        pixels.Rgba.CopyTo(new Span<byte>(chain, pixels.Rgba.Length));
+        byte* from = chain, to = chain + w * h * 4;
         while (w > 1 || h > 1)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
@@ -61,8 +69,8 @@ sealed unsafe class TextureCache : IDisposable
                 {
                     int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
                     for (int c = 0; c < 4; c++)
-                        chain[to + (y * nw + x) * 4 + c] = (byte)((chain[from + (y0 * w + x0) * 4 + c] + chain[from + (y0 * w + x1) * 4 + c]
-                            + chain[from + (y1 * w + x0) * 4 + c] + chain[from + (y1 * w + x1) * 4 + c] + 2) / 4);
+                        to[(y * nw + x) * 4 + c] = (byte)((from[(y0 * w + x0) * 4 + c] + from[(y0 * w + x1) * 4 + c]
+                            + from[(y1 * w + x0) * 4 + c] + from[(y1 * w + x1) * 4 + c] + 2) / 4);
                 }
             }
             from = to;
