@@ -9,3 +9,22 @@ public interface IBench
     /// <summary>Runs with the arguments after the name; the exit code.</summary>
     int Run(IReadOnlyList<string> args, TextWriter output);
 }
+
+/// <summary>What the benches say alike.</summary>
+static class BenchSays
+{
+    /// <summary>An option the bench does not know: said, and the exit code for it.</summary>
+    public static int Unknown(TextWriter output, string option)
+    {
+        output.WriteLine($"unknown option '{option}'");
+        return 2;
+    }
+
+    /// <summary>True, said, when no display can be had (the window benches need one).</summary>
+    public static bool NoDisplay(TextWriter output)
+    {
+        if (Pinvarro.Desktop.DisplayCheck.Problem() is not { } problem) return false;
+        output.WriteLine(problem);
+        return true;
+    }
+}

@@ -29,11 +29,7 @@ public sealed class PhysicsBench : IBench
         {
             if (args[i] == "--pins" && i + 1 < args.Count)
                 racks = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-            else
-            {
-                output.WriteLine($"unknown option '{args[i]}'");
-                return 2;
-            }
+            else return BenchSays.Unknown(output, args[i]);
         }
 
         // Warm up until the JIT has settled on its optimised code (and the world's threads are up).

@@ -23,27 +23,23 @@ public sealed class RenderBench : IBench
     const double WarmUpSeconds = 2.0, MeasureUntilSeconds = 10.0;
 
     public string Name => "render";
-    public string Summary => "median frame, draw calls and triangles of the gameplay screen, 10 and 100 pins [--modes level,hundred-pins]";
+    public string Summary => "median frame, draw calls and triangles of the gameplay screen, 10 and 100 pins [--modes level,hundred-pins] [--passes: time each pass, waiting for the GPU after each] [--shot FILE SECONDS: the screen of the first mode at that game time, as a PNG]";
 
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
         string[] modes = ["level", "hundred-pins"];
         bool child = false;
+        string? shot = null, at = null;
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] == "--modes" && i + 1 < args.Count) modes = args[++i].Split(',');
+            else if (args[i] == "--shot" && i + 2 < args.Count) (shot, at) = (args[++i], args[++i]);
             else if (args[i] == "--one") child = true;
-            else
-            {
-                output.WriteLine($"unknown option '{args[i]}'");
-                return 2;
-            }
+            else if (args[i] == "--passes") Environment.SetEnvironmentVariable("PINVARRO_PASS_TIMES", "1");
+            else return BenchSays.Unknown(output, args[i]);
         }
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            output.WriteLine(problem);
-            return 1;
-        }
+        if (BenchSays.NoDisplay(output)) return 1;
+        if (shot != null) return Shoot(modes[0], shot, at!);
         if (child) return MeasureAndPrint(modes[0], output);
 
         var settings = RenderSettings.FromEnvironment();
@@ -54,34 +50,77 @@ public sealed class RenderBench : IBench
         int exit = 0;
         foreach (var mode in modes)
         {
-            // Each mode in a process of its own: the game never opens a second window in one
-            // process, and nothing native from one run should colour the next.
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
-            foreach (var a in new[] { Name, "--modes", mode, "--one" }) start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            output.Write(process.StandardOutput.ReadToEnd());
-            process.WaitForExit();
-            if (process.ExitCode != 0) exit = 1;
+            var r = InChild(mode);
+            if (r == null)
+            {
+                output.WriteLine($"  {mode}: the stage did not run");
+                exit = 1;
+                continue;
+            }
+            var m = r.Value;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {mode,-14} {m.Pins,5} {m.Frames,8} {m.CallsMedian,10} / {m.CallsMax,-8} {m.TrianglesMedian,10} / {m.TrianglesMax,-8} {m.MedianMs,10:F2} {m.P90Ms,8:F2} {m.MedianMs / FrameBudgetMs,10:F2} {m.CpuMs,12:F1} {m.Scale,14:F2}"));
+            if (m.PassMs.Any(ms => ms > 0))
+                output.WriteLine("    passes, median ms (each waited for, so they add up to more than the frame): "
+                    + string.Join(", ", PassClock.Names.Select((n, i) => string.Create(CultureInfo.InvariantCulture, $"{n} {m.PassMs[i]:F2}"))));
         }
         return exit;
+    }
+
+    /// <summary>
+    /// One mode in a process of its own: the game never opens a second window in one process,
+    /// and nothing native from one run should colour the next. Null when it did not run.
+    /// </summary>
+    public static Result? InChild(string mode)
+    {
+        var start = StartupBench.BenchProcess("render", "--modes", mode, "--one");
+        start.RedirectStandardError = false;
+        using var process = Process.Start(start)!;
+        string text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var line = text.Split('\n').FirstOrDefault(l => l.StartsWith("result ", StringComparison.Ordinal));
+        if (process.ExitCode != 0 || line == null)
+        {
+            Console.Error.Write(text);
+            return null;
+        }
+        return Result.Parse(line);
+    }
+
+    /// <summary>The screen at a game time, frames stepped as in the measurement: the same picture on every run, to compare looks before and after a change.</summary>
+    static int Shoot(string mode, string png, string at)
+    {
+        var options = HostOptions.Parse(["--mode", mode, "--throws", "auto", "--seed", "7", "--screenshot", png, "--at", at]);
+        var game = new DesktopGame(PinvarroGame.Title, PinvarroGame.FirstScene, PinvarroGame.Register);
+        using var log = new DebugLog();
+        return DesktopHost.Run(options, game, log, new MemoryKeyValueStore(), null, new HostProbe());
     }
 
     static int MeasureAndPrint(string mode, TextWriter output)
     {
         var r = Measure(mode);
-        if (r == null)
-        {
-            output.WriteLine($"  {mode}: the stage did not run");
-            return 1;
-        }
-        var m = r.Value;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {mode,-14} {m.Pins,5} {m.Frames,8} {m.CallsMedian,10} / {m.CallsMax,-8} {m.TrianglesMedian,10} / {m.TrianglesMax,-8} {m.MedianMs,10:F2} {m.P90Ms,8:F2} {m.MedianMs / FrameBudgetMs,10:F2} {m.CpuMs,12:F1} {m.Scale,14:F2}"));
+        if (r == null) return 1;
+        output.WriteLine(r.Value.Format());
         return 0;
     }
 
-    readonly record struct Result(int Pins, int Frames, int CallsMedian, int CallsMax, int TrianglesMedian, int TrianglesMax, double MedianMs, double P90Ms, double CpuMs, float Scale);
+    /// <param name="PeakMb">The process's peak resident memory, window and all.</param>
+    public readonly record struct Result(int Pins, int Frames, int CallsMedian, int CallsMax, int TrianglesMedian, int TrianglesMax, double MedianMs, double P90Ms, double CpuMs, float Scale, double[] PassMs, double PeakMb)
+    {
+        public double OfFrame => MedianMs / FrameBudgetMs;
+
+        /// <summary>A line from child to parent.</summary>
+        public string Format() => string.Create(CultureInfo.InvariantCulture,
+            $"result {Pins} {Frames} {CallsMedian} {CallsMax} {TrianglesMedian} {TrianglesMax} {MedianMs:R} {P90Ms:R} {CpuMs:R} {Scale:R} {PeakMb:R} {string.Join(' ', PassMs.Select(p => p.ToString("R", CultureInfo.InvariantCulture)))}");
+
+        public static Result Parse(string line)
+        {
+            var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1..];
+            int I(int k) => int.Parse(f[k], CultureInfo.InvariantCulture);
+            double D(int k) => double.Parse(f[k], CultureInfo.InvariantCulture);
+            return new Result(I(0), I(1), I(2), I(3), I(4), I(5), D(6), D(7), D(8), (float)D(9), f[11..].Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray(), D(10));
+        }
+    }
 
     static Result? Measure(string mode)
     {
@@ -89,6 +128,7 @@ public sealed class RenderBench : IBench
         var calls = new List<int>();
         var tris = new List<int>();
         var scales = new List<float>();
+        var passMs = PassClock.Names.Select(_ => new List<double>()).ToArray();
         int pins = 0;
         var clock = new Stopwatch();
         TimeSpan cpuStart = TimeSpan.Zero, cpuEnd = TimeSpan.Zero;
@@ -107,6 +147,8 @@ public sealed class RenderBench : IBench
                     calls.Add(renderer.Stats.DrawCalls);
                     tris.Add(renderer.Stats.Triangles);
                     scales.Add(renderer.Stats.Scale);
+                    if (renderer.Passes.Enabled)
+                        for (int p = 0; p < passMs.Length; p++) passMs[p].Add(renderer.Passes.Ms[p]);
                     pins = Math.Max(pins, runtime.Scenes.FindAllWithTag("Pin").Count());
                 }
                 clock.Restart();
@@ -127,7 +169,8 @@ public sealed class RenderBench : IBench
         scales.Sort();
         calls.Sort();
         tris.Sort();
+        var passes = passMs.Select(l => l.Count == 0 ? 0 : l.Order().ElementAt(l.Count / 2)).ToArray();
         return new Result(pins, frameMs.Count, calls[calls.Count / 2], calls[^1], tris[tris.Count / 2], tris[^1],
-            frameMs[frameMs.Count / 2], frameMs[(int)(frameMs.Count * 0.9)], (cpuEnd - cpuStart).TotalMilliseconds / Math.Max(1, frameMs.Count - 1), scales[scales.Count / 2]);
+            frameMs[frameMs.Count / 2], frameMs[(int)(frameMs.Count * 0.9)], (cpuEnd - cpuStart).TotalMilliseconds / Math.Max(1, frameMs.Count - 1), scales[scales.Count / 2], passes, StartupBench.PeakMb());
     }
 }

@@ -31,7 +31,7 @@ public sealed class StageBench : IBench
         return 0;
     }
 
-    static (double Game, double Wall, double Start) Play(string mode, int seed)
+    internal static (double Game, double Wall, double Start) Play(string mode, int seed)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("tutorial", 1);

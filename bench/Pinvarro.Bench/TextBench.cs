@@ -31,17 +31,9 @@ public sealed class TextBench : IBench
         {
             if (args[i] == "--sets" && i + 1 < args.Count) sets = args[++i].Split(',');
             else if (args[i] == "--one") child = true;
-            else
-            {
-                output.WriteLine($"unknown option '{args[i]}'");
-                return 2;
-            }
+            else return BenchSays.Unknown(output, args[i]);
         }
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            output.WriteLine(problem);
-            return 1;
-        }
+        if (BenchSays.NoDisplay(output)) return 1;
         if (child) return MeasureAndPrint(sets[0], output);
 
         output.WriteLine($"text: {Labels} labels ({Changing} changing every frame), {Frames} frames after {WarmUp}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(all)"}");

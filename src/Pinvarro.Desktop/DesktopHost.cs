@@ -23,38 +23,27 @@ public static class DesktopHost
     const double MaxFrameSeconds = 0.1;
 
     /// <returns>The process exit code.</returns>
-    public static int Run(HostOptions options, DesktopGame game, DebugLog log, IKeyValueStore store, string? storeNotice, HostProbe? probe = null)
+    public static int Run(HostOptions options, DesktopGame game, DebugLog log, IKeyValueStore store, string? storeNotice, HostProbe? probe = null) =>
+        Run(options, game, log, Task.FromResult((store, storeNotice)), probe);
+
+    /// <param name="opening">The save, with what to tell the player about it; it may still be opening (the window opens meanwhile).</param>
+    /// <returns>The process exit code.</returns>
+    public static int Run(HostOptions options, DesktopGame game, DebugLog log, Task<(IKeyValueStore Store, string? Notice)> opening, HostProbe? probe = null)
     {
         RaylibLog.RouteTo(log);
         var settings = RenderSettings.FromEnvironment();
+        // Everything the first screen needs that needs no window (the faces, the save, the sound
+        // device, the game and its first scene) is made on threads of their own while the window
+        // opens; nothing of the game runs on this thread until then.
+        FontCache.Prefetch();
+        WarmUp();
+        var preparing = Task.Factory.StartNew(() => Prepare(options, game, log, opening, settings), TaskCreationOptions.LongRunning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (settings.Multisampling ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Width, Height, game.Title);
         // Esc belongs to the game (pause), not to raylib's close shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-
-        var renderer = new RaylibRenderer(log, settings);
-        var audio = new RaylibAudio(log, quietBackend: !options.Verbose);
-        // A stage named on the command line plays itself, through a scripted pointer and tilt.
-        bool demo = options.Mode != null || options.Throws.Count > 0;
-        var script = new ScriptedInput();
-        var shell = new DesktopShell(log);
-        var runtime = new GameRuntime(new RuntimeDevices
-        {
-            Input = demo ? new DemoInput(new RaylibInput(), script) : new RaylibInput(),
-            Audio = audio,
-            Renderer = renderer,
-            Capture = new RaylibCapture(),
-            Store = store,
-            Log = log,
-            Screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
-            Shell = shell,
-        });
-        shell.Notify = runtime.Notify;
-        if (options.Seed is { } seed) runtime.Random = new Random(seed);
-        game.Register(runtime);
-        string firstScene = demo ? StageEntry.Demo(runtime, options.Mode, options.Level, options.Throws, script) : game.FirstScene;
-        if (storeNotice != null) runtime.Notify(storeNotice);
+        var (runtime, renderer, audio, startFailure) = preparing.GetAwaiter().GetResult();
 
         int exitCode = 0;
         // The host waits out each frame itself, so the renderer's governor sees the work without the wait.
@@ -66,7 +55,7 @@ public static class DesktopHost
         double dt = 0;
         try
         {
-            runtime.Start(firstScene);
+            startFailure?.Throw();
             while (!Raylib.WindowShouldClose() && !runtime.IsQuitRequested)
             {
                 frameClock.Restart();
@@ -124,6 +113,69 @@ public static class DesktopHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+    /// <summary>
+    /// Compiles the drawing code on a spare thread while the window opens, so the first frame does
+    /// not stop for the compiler at every call it makes for the first time.
+    /// </summary>
+    static void WarmUp() => new Thread(() =>
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic
+            | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+        // The drawing first, then the engine under the game (scenes, interface, timing).
+        var types = typeof(RaylibRenderer).Assembly.GetTypes().Where(t => t.Namespace == typeof(RaylibRenderer).Namespace)
+            .Concat(typeof(GameRuntime).Assembly.GetTypes());
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(all))
+                if (!method.IsAbstract && !method.ContainsGenericParameters && method.GetMethodBody() != null)
+                    try
+                    {
+                        System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                    catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException) { }
+        }
+    }) { IsBackground = true, Priority = ThreadPriority.BelowNormal }.Start();
+
+    /// <summary>The devices, the runtime with the game registered, and its first scene started (or why it did not start).</summary>
+    static (GameRuntime, RaylibRenderer, RaylibAudio, System.Runtime.ExceptionServices.ExceptionDispatchInfo?) Prepare(
+        HostOptions options, DesktopGame game, DebugLog log, Task<(IKeyValueStore Store, string? Notice)> opening, RenderSettings settings)
+    {
+        var renderer = new RaylibRenderer(log, settings);
+        var audio = new RaylibAudio(log, quietBackend: !options.Verbose);
+        var (store, storeNotice) = opening.GetAwaiter().GetResult();
+        // A stage named on the command line plays itself, through a scripted pointer and tilt.
+        bool demo = options.Mode != null || options.Throws.Count > 0;
+        var script = new ScriptedInput();
+        var shell = new DesktopShell(log);
+        var runtime = new GameRuntime(new RuntimeDevices
+        {
+            Input = demo ? new DemoInput(new RaylibInput(), script) : new RaylibInput(),
+            Audio = audio,
+            Renderer = renderer,
+            Capture = new RaylibCapture(),
+            Store = store,
+            Log = log,
+            // The window's size as asked for; the frame loop follows the real one.
+            Screen = new ScreenSize(Width, Height),
+            Shell = shell,
+        });
+        shell.Notify = runtime.Notify;
+        try
+        {
+            if (options.Seed is { } seed) runtime.Random = new Random(seed);
+            game.Register(runtime);
+            string firstScene = demo ? StageEntry.Demo(runtime, options.Mode, options.Level, options.Throws, script) : game.FirstScene;
+            if (storeNotice != null) runtime.Notify(storeNotice);
+            runtime.Start(firstScene);
+            return (runtime, renderer, audio, null);
+        }
+        catch (Exception e)
+        {
+            // Thrown again in the frame loop's place, where the host tidies up after it.
+            return (runtime, renderer, audio, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e));
+        }
     }
 }
 

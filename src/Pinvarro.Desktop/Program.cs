@@ -37,11 +37,16 @@ public static class Program
 
         var folder = DataFolder.Resolve(options.DataDir);
         using var log = DebugLog.OpenIn(folder, console: options.Verbose);
-        var store = KeyValueStoreOpener.OpenInFolder(folder, log, out var notice);
+        // The save opens on a thread of its own while the window opens: neither waits for the other.
+        var opening = Task.Factory.StartNew(() =>
+        {
+            var store = KeyValueStoreOpener.OpenInFolder(folder, log, out var notice);
+            return (store, notice);
+        }, TaskCreationOptions.LongRunning);
         var game = new DesktopGame(PinvarroGame.Title, PinvarroGame.FirstScene, PinvarroGame.Register);
         try
         {
-            return DesktopHost.Run(options, game, log, store, notice);
+            return DesktopHost.Run(options, game, log, opening);
         }
         catch (Exception e)
         {

@@ -21,25 +21,46 @@ sealed class FontCache : IDisposable
     readonly Typeface? bold;
     readonly Dictionary<(bool Bold, int Size), GlyphAtlas> atlases = new();
 
+    /// <summary>What opening the faces found: the faces, or why there are none.</summary>
+    sealed record Opened(nint? FreeType, Typeface? Regular, Typeface? Bold, string? Problem, bool Warm = false);
+
+    static Task<Opened>? prefetched;
+
+    /// <summary>
+    /// Starts looking up and opening the faces on a thread of their own (fontconfig, FreeType,
+    /// HarfBuzz's first shaping), so the first screen finds them ready; the next cache made takes them.
+    /// </summary>
+    public static void Prefetch() => prefetched ??= Task.Factory.StartNew(() => Open(warm: true), TaskCreationOptions.LongRunning);
+
     public FontCache(DebugLog log)
+    {
+        var opened = Interlocked.Exchange(ref prefetched, null)?.GetAwaiter().GetResult() ?? Open(warm: false);
+        (freeType, regular, bold) = (opened.FreeType, opened.Regular, opened.Bold);
+        if (opened.Problem != null) log.Warning(opened.Problem + "; using raylib's built-in font (ASCII only)");
+        else log.Log($"interface fonts: {regular!.Path}, {bold!.Path}");
+    }
+
+    static Opened Open(bool warm)
     {
         var regularPath = Find("DejaVu Sans");
         var boldPath = Find("DejaVu Sans:bold") ?? regularPath;
-        if (regularPath == null)
+        if (regularPath == null) return new Opened(null, null, null, "no TrueType font found through fontconfig");
+        var freeType = FreeType.Open(out var problem);
+        if (freeType is not { } library) return new Opened(null, null, null, problem);
+        var regular = Typeface.Open(regularPath, library);
+        var bold = boldPath == regularPath ? regular : Typeface.Open(boldPath!, library) ?? regular;
+        if (regular == null) return new Opened(freeType, null, null, $"the font {regularPath} did not open");
+        if (warm)
         {
-            log.Warning("no TrueType font found through fontconfig; using raylib's built-in font (ASCII only)");
-            return;
+            // The first shaping and rasterising load and prepare native code: done here, not in the first frame.
+            using var buffer = new HarfBuzzSharp.Buffer();
+            buffer.AddUtf16("Pinvarro");
+            buffer.GuessSegmentProperties();
+            bold!.Shaper.Shape(buffer);
+            foreach (var face in new[] { regular, bold })
+                face.Render(buffer.GlyphInfos[0].Codepoint, 32);
         }
-        freeType = FreeType.Open(out var problem);
-        if (freeType is not { } library)
-        {
-            log.Warning($"{problem}; using raylib's built-in font (ASCII only)");
-            return;
-        }
-        regular = Typeface.Open(regularPath, library);
-        bold = boldPath == regularPath ? regular : Typeface.Open(boldPath!, library) ?? regular;
-        if (regular == null) log.Warning($"the font {regularPath} did not open; using raylib's built-in font (ASCII only)");
-        else log.Log($"interface fonts: {regular.Path}, {bold!.Path}");
+        return new Opened(freeType, regular, bold, null, warm);
     }
 
     /// <summary>The face to shape with, or null when only the built-in font is there.</summary>

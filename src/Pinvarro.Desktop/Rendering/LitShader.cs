@@ -62,11 +62,11 @@ sealed unsafe class SceneShaders : IDisposable
         }
         """;
 
-    // Written for llvmpipe, where every instruction is paid per pixel and loops with a count that
-    // varies per pixel cost far more than a branch: fixed light slots (empty ones are black),
-    // colours linear from the CPU, gamma 2 (a square and a square root), highlights by one exp2,
-    // shadow taps by texelFetch; and builds without the shadow lookup or the reflection for the
-    // surfaces that need neither, rather than branches (which llvmpipe pays for anyway).
+    // Written for llvmpipe, where every instruction is paid per pixel, on both sides of a branch,
+    // and loops with a count that varies per pixel cost far more than a branch: light slots fixed
+    // per build, colours linear from the CPU, gamma 2 (a square and a square root), highlights by
+    // one exp2, shadow taps filtered and compared by the sampler; and a build per kind of surface, with only what it
+    // uses (texture, boards, gloss, lamps in reach, shadow, reflection), rather than branches.
     const string LitFragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -76,7 +76,9 @@ sealed unsafe class SceneShaders : IDisposable
         in vec3 fragShadow;
         #endif
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
+        #ifdef SHADOWS
+        uniform sampler2DShadow texture1;
+        #endif
         uniform sampler2D texture2;
         uniform vec4 baseColor;
         uniform vec3 surface;
@@ -109,17 +111,24 @@ sealed unsafe class SceneShaders : IDisposable
 
             // texMapping: x world-xz mapping, yz repeat or tile size, w 1 / board width.
             // texBlend: x multiply, y decal, z glow of the decal, w emission masked by the texture.
+        #ifdef TEXTURED
             vec2 uv = texMapping.x > 0.5 ? fragPosition.xz / texMapping.yz : fragTexCoord * texMapping.yz;
             vec4 t = texture(texture0, uv);
             vec3 tl = t.rgb * t.rgb;
             vec3 base = baseColor.rgb * mix(vec3(1.0), tl, texBlend.x);
             base = mix(base, tl, texBlend.y * t.a);
+            vec3 glow = emission * mix(1.0, 0.12 + 3.0 * dot(tl, vec3(0.333)) * t.a, texBlend.w) + tl * (t.a * texBlend.z);
+        #else
+            vec3 base = baseColor.rgb;
+            vec3 glow = emission;
+        #endif
+        #ifdef BOARDS
             // A tone per board from a hash without sin (dear on llvmpipe).
             float board = fract(floor(fragPosition.x * texMapping.w) * 0.1031 + 0.37);
             board *= board + 33.33;
             board = fract(board * (board + board));
-            base *= 1.0 + step(1e-6, texMapping.w) * 0.24 * (board - 0.5);
-            vec3 glow = emission * mix(1.0, 0.12 + 3.0 * dot(tl, vec3(0.333)) * t.a, texBlend.w) + tl * (t.a * texBlend.z);
+            base *= 1.0 + 0.24 * (board - 0.5);
+        #endif
 
             // surface: x shininess as an exp2 rate, y highlight strength, z gloss.
             float nv = max(dot(n, v), 0.0);
@@ -134,51 +143,44 @@ sealed unsafe class SceneShaders : IDisposable
             bool inside = ndl > 0.0 && dist < shadowReach && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
             if (inside)
             {
-                // Nine bilinear taps (a 3 × 3 tent) read as one 4 × 4 block with weights by the
-                // sub-texel position, so edges grade smoothly; the block's corners first, and the
-                // rest only where they disagree (an edge).
+                // Nine bilinear taps (a 3 × 3 tent) over a 4 × 4 block of texels, weighted by the
+                // sub-texel position so edges grade smoothly: per axis the weights are (1 − f, 1, 1, f),
+                // which two filtered, compared taps give exactly (the sampler compares four texels
+                // and blends them), so four taps do the whole block.
                 vec2 t = p.xy * shadowSize - 0.5;
-                ivec2 c = ivec2(floor(t)) - 1;
+                vec2 c = floor(t) - 1.0;
                 vec2 f = t - floor(t);
+                vec2 a = 2.0 - f, b = 1.0 + f;
+                vec2 ta = (c + 0.5 + 1.0 / a) / shadowSize, tb = (c + 2.5 + f / b) / shadowSize;
                 float z = p.z - shadowBias;
-                float c00 = step(z, texelFetch(texture1, c, 0).r), c30 = step(z, texelFetch(texture1, c + ivec2(3, 0), 0).r);
-                float c03 = step(z, texelFetch(texture1, c + ivec2(0, 3), 0).r), c33 = step(z, texelFetch(texture1, c + ivec2(3, 3), 0).r);
-                float corners = c00 + c30 + c03 + c33;
-                float sum = corners * (9.0 / 4.0);
-                if (corners > 0.0 && corners < 4.0)
-                {
-                    vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
-                    vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
-                    sum = wy.x * (wx.x * c00 + wx.y * step(z, texelFetch(texture1, c + ivec2(1, 0), 0).r) + wx.z * step(z, texelFetch(texture1, c + ivec2(2, 0), 0).r) + wx.w * c30)
-                        + wy.w * (wx.x * c03 + wx.y * step(z, texelFetch(texture1, c + ivec2(1, 3), 0).r) + wx.z * step(z, texelFetch(texture1, c + ivec2(2, 3), 0).r) + wx.w * c33);
-                    for (int j = 1; j <= 2; j++)
-                        sum += wx.x * step(z, texelFetch(texture1, c + ivec2(0, j), 0).r) + wx.y * step(z, texelFetch(texture1, c + ivec2(1, j), 0).r)
-                            + wx.z * step(z, texelFetch(texture1, c + ivec2(2, j), 0).r) + wx.w * step(z, texelFetch(texture1, c + ivec2(3, j), 0).r);
-                }
+                float sum = a.x * a.y * texture(texture1, vec3(ta.x, ta.y, z)) + b.x * a.y * texture(texture1, vec3(tb.x, ta.y, z))
+                    + a.x * b.y * texture(texture1, vec3(ta.x, tb.y, z)) + b.x * b.y * texture(texture1, vec3(tb.x, tb.y, z));
                 // Fades out where the shadow map's reach ends.
                 lit = mix(sum * (1.0 / 9.0), 1.0, clamp((dist - shadowReach * 0.8) / (shadowReach * 0.2), 0.0, 1.0));
             }
         #endif
             float sun = ndl * lit;
             vec3 diffuse = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor[0] * sun + sunColor[1] * max(dot(n, -sunDir[1]), 0.0);
-            vec3 specular = sunColor[0] * (exp2(surface.x * (max(dot(n, normalize(l + v)), 0.0) - 1.0)) * sun);
         #ifdef POINTS
-            for (int i = 0; i < 4; i++)
+            // Only the lamps in reach of this draw, in the first slots.
+            for (int i = 0; i < POINTS; i++)
             {
                 vec3 d = pointPos[i].xyz - fragPosition;
                 float len2 = dot(d, d);
                 float k = max(1.0 - len2 * pointPos[i].w, 0.0);
-                vec3 pl = d * inversesqrt(max(len2, 1e-6));
-                float pn = max(dot(n, pl), 0.0) * k * k;
+                float pn = max(dot(n, d), 0.0) * inversesqrt(max(len2, 1e-6)) * k * k;
                 // Diffuse only: the lamps' own glints come from the floor's reflection.
                 diffuse += pointColor[i] * pn;
             }
         #endif
+            vec3 color = base * diffuse + glow;
+        #ifdef GLOSSY
+            vec3 specular = sunColor[0] * (exp2(surface.x * (max(dot(n, normalize(l + v)), 0.0) - 1.0)) * sun);
             // A glossy surface picks up the room: sky above, floor below, strongest at grazing angles.
             float ry = 2.0 * nv * n.y - v.y;
             vec3 env = mix(groundColor, skyColor * 1.6, clamp(ry * 1.25 + 0.25, 0.0, 1.0)) * (surface.z * (0.05 + 0.3 * fres));
-
-            vec3 color = base * diffuse + specular * surface.y + env + glow;
+            color += specular * surface.y + env;
+        #endif
 
         #ifdef MIRROR
             float mirror = 0.0;
@@ -215,60 +217,65 @@ sealed unsafe class SceneShaders : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    readonly LitProgram[] lit;
+    readonly Dictionary<LitVariant, LitProgram?> lit = new();
+    readonly DebugLog log;
 
-    SceneShaders(LitProgram[] lit, RaylibMaterial depth, RaylibMaterial depthInstanced)
+    SceneShaders(DebugLog log, RaylibMaterial depth, RaylibMaterial depthInstanced)
     {
-        this.lit = lit;
+        this.log = log;
         Depth = depth;
         DepthInstanced = depthInstanced;
     }
 
-    /// <summary>Every build of the lit shader (they all take the frame's light).</summary>
-    public IReadOnlyList<LitProgram> AllLit => lit;
-
     /// <summary>
-    /// The lit build for a draw: <paramref name="shadows"/> looks up the shadow map,
-    /// <paramref name="points"/> adds the point lights, and <paramref name="role"/> says whether it
-    /// mixes in a floor's reflection or is drawn into one.
+    /// The lit build for a draw, compiled the first time it is asked for (a scene asks for a
+    /// handful; building all the combinations up front would hold up the first frame); null, and
+    /// logged once, when it does not build.
     /// </summary>
-    public LitProgram Lit(bool instanced, bool shadows, bool points, SurfaceRole role) =>
-        lit[(instanced ? 1 : 0) | (shadows ? 2 : 0) | (points ? 4 : 0) | ((int)role << 3)];
+    public LitProgram? Lit(LitVariant variant)
+    {
+        if (lit.TryGetValue(variant, out var program)) return program;
+        var shader = Build(variant.Defines(), LitFragmentSource, $"lit mesh ({variant})", log);
+        program = shader is { } sh ? new LitProgram(sh) : null;
+        lit[variant] = program;
+        return program;
+    }
 
     public RaylibMaterial Depth { get; }
     public RaylibMaterial DepthInstanced { get; }
 
-    /// <summary>All the programs, or null (logged) when any of them does not compile or link.</summary>
-    public static SceneShaders? TryLoad(DebugLog log)
+    static Shader? Build(string defines, string fragment, string what, DebugLog log)
     {
-        var built = new List<Shader>();
-        Shader? Build(string defines, string fragment, string what)
+        var shader = Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", "#version 330\n" + defines),
+            fragment.Replace("#version 330\n", "#version 330\n" + defines));
+        // A link failure silently hands back the default shader, still "valid".
+        if (shader.Id == 0 || !Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            var shader = Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", "#version 330\n" + defines), fragment);
-            // A link failure silently hands back the default shader, still "valid".
-            if (shader.Id == 0 || !Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-            {
-                log.Warning($"the {what} shader did not build; meshes are drawn flat");
-                return null;
-            }
-            built.Add(shader);
-            return shader;
-        }
-        var lit = new Shader?[24];
-        for (int v = 0; v < lit.Length; v++)
-        {
-            string defines = "#define LIT\n" + ((v & 1) != 0 ? "#define INSTANCED\n" : "") + ((v & 2) != 0 ? "#define SHADOWS\n" : "")
-                + ((v & 4) != 0 ? "#define POINTS\n" : "") + ((SurfaceRole)(v >> 3) switch { SurfaceRole.MirrorFloor => "#define MIRROR\n", SurfaceRole.InReflection => "#define REFLECTION\n", _ => "" });
-            lit[v] = Build(defines, LitFragmentSource.Replace("#version 330\n", "#version 330\n" + defines), "lit mesh");
-        }
-        var depth = Build("", DepthFragmentSource, "shadow depth");
-        var depthInstanced = Build("#define INSTANCED\n", DepthFragmentSource, "instanced shadow depth");
-        if (lit.Any(l => l == null) || depth == null || depthInstanced == null)
-        {
-            foreach (var s in built) Raylib.UnloadShader(s);
+            log.Warning($"the {what} shader did not build; meshes are drawn flat");
             return null;
         }
-        return new SceneShaders(lit.Select(l => new LitProgram(l!.Value)).ToArray(), MaterialFor(depth.Value), MaterialFor(depthInstanced.Value));
+        return shader;
+    }
+
+    /// <summary>The depth programs and the plainest lit build, or null (logged) when any of them does not compile or link.</summary>
+    public static SceneShaders? TryLoad(DebugLog log)
+    {
+        var depth = Build("", DepthFragmentSource, "shadow depth", log);
+        var depthInstanced = Build("#define INSTANCED\n", DepthFragmentSource, "instanced shadow depth", log);
+        if (depth == null || depthInstanced == null)
+        {
+            if (depth is { } d) Raylib.UnloadShader(d);
+            if (depthInstanced is { } di) Raylib.UnloadShader(di);
+            return null;
+        }
+        var shaders = new SceneShaders(log, MaterialFor(depth.Value), MaterialFor(depthInstanced.Value));
+        // The lit source is checked once here; a build that fails later only loses its own draws.
+        if (shaders.Lit(default) == null)
+        {
+            shaders.Dispose();
+            return null;
+        }
+        return shaders;
     }
 
     internal static RaylibMaterial MaterialFor(Shader shader)
@@ -284,7 +291,9 @@ sealed unsafe class SceneShaders : IDisposable
     public void Dispose()
     {
         // Unloading a material frees its shader too; raylib keeps its default texture.
-        foreach (var l in lit) Raylib.UnloadMaterial(l.Material);
+        foreach (var l in lit.Values)
+            if (l != null) Raylib.UnloadMaterial(l.Material);
+        lit.Clear();
         Raylib.UnloadMaterial(Depth);
         Raylib.UnloadMaterial(DepthInstanced);
     }
@@ -292,6 +301,19 @@ sealed unsafe class SceneShaders : IDisposable
 
 /// <summary>How a surface takes part in the floor's reflection.</summary>
 enum SurfaceRole { Plain, MirrorFloor, InReflection }
+
+/// <summary>One build of the lit shader: what a draw needs of it, and nothing more.</summary>
+/// <param name="Points">How many lamps reach the draw (the first slots of the light table).</param>
+/// <param name="Boards">A tone per board (implies <paramref name="Textured"/>).</param>
+readonly record struct LitVariant(bool Instanced = false, bool Shadows = false, int Points = 0, SurfaceRole Role = SurfaceRole.Plain,
+    bool Textured = false, bool Boards = false, bool Glossy = false)
+{
+    public string Defines() =>
+        "#define LIT\n" + (Instanced ? "#define INSTANCED\n" : "") + (Shadows ? "#define SHADOWS\n" : "")
+        + (Points > 0 ? $"#define POINTS {Points}\n" : "")
+        + (Role switch { SurfaceRole.MirrorFloor => "#define MIRROR\n", SurfaceRole.InReflection => "#define REFLECTION\n", _ => "" })
+        + (Textured ? "#define TEXTURED\n" : "") + (Boards ? "#define BOARDS\n" : "") + (Glossy ? "#define GLOSSY\n" : "");
+}
 
 /// <summary>What lights a frame, in the lit shader's terms (linear colours).</summary>
 sealed class FrameLighting
@@ -342,8 +364,37 @@ sealed unsafe class LitProgram
     public Shader Shader { get; }
     public Raylib_cs.Material Material { get; }
 
-    public void SetFrame(FrameLighting f)
+    /// <summary>Which pass's light this program holds (see <see cref="SetFrame"/>).</summary>
+    public int Pass { get; private set; } = -1;
+
+    /// <summary>Which of the frame's lamps sit in its slots, in order (see <see cref="SetPoints"/>).</summary>
+    int pointsHeld;
+    readonly Vector4[] pointPosScratch = new Vector4[SceneShaders.MaxPointLights];
+    readonly Vector3[] pointColorScratch = new Vector3[SceneShaders.MaxPointLights];
+
+    /// <summary>The slots in order: lamp 0 in slot 0, 1 in 1 … (four 2-bit indices).</summary>
+    public const int PointsInOrder = 0b11_10_01_00;
+
+    /// <summary>Puts the frame's lamps <paramref name="which"/> (four 2-bit indices, slot 0 lowest) in the first slots, if they are not there already.</summary>
+    public void SetPoints(FrameLighting f, int which, int count)
     {
+        int mask = count >= 4 ? 0xFF : (1 << (2 * count)) - 1;
+        if (((which ^ pointsHeld) & mask) == 0) return;
+        for (int i = 0; i < count; i++)
+        {
+            int lamp = (which >> (2 * i)) & 3;
+            pointPosScratch[i] = f.PointPositions[lamp];
+            pointColorScratch[i] = f.PointColors[lamp];
+        }
+        Raylib.SetShaderValueV(Shader, pointPos, pointPosScratch, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, pointColor, pointColorScratch, ShaderUniformDataType.Vec3, count);
+        pointsHeld = (pointsHeld & ~mask) | (which & mask);
+    }
+
+    public void SetFrame(FrameLighting f, int pass)
+    {
+        Pass = pass;
+        pointsHeld = PointsInOrder;
         var s = Shader;
         Raylib.SetShaderValueV(s, sunDir, f.SunDirections, ShaderUniformDataType.Vec3, SceneShaders.MaxSuns);
         Raylib.SetShaderValueV(s, sunColor, f.SunColors, ShaderUniformDataType.Vec3, SceneShaders.MaxSuns);

@@ -41,15 +41,24 @@ public sealed class Pixels
         return this[x, y];
     }
 
-    /// <summary>Fills every texel from its centre's (u, v), rows in parallel.</summary>
+    /// <summary>Below this many texels a picture is filled on the calling thread.</summary>
+    const int ParallelFrom = 256 * 256;
+
+    /// <summary>Fills every texel from its centre's (u, v), the rows of a large picture in parallel.</summary>
     public Pixels Fill(Func<float, float, Vector4> shade)
     {
-        Parallel.For(0, Height, y =>
+        // A small picture (an icon) takes well under a millisecond; the first parallel loop of a
+        // process costs a hundred (the thread pool's start), and the first screen needs icons.
+        if (Width * Height < ParallelFrom)
+            for (int y = 0; y < Height; y++) Row(y);
+        else Parallel.For(0, Height, Row);
+        return this;
+
+        void Row(int y)
         {
             float v = (y + 0.5f) / Height;
             for (int x = 0; x < Width; x++) this[x, y] = shade((x + 0.5f) / Width, v);
-        });
-        return this;
+        }
     }
 
     static byte Byte(float v) => (byte)Math.Clamp(MathF.Round((float.IsFinite(v) ? v : 0f) * 255f), 0f, 255f);

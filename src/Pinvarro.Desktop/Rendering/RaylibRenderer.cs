@@ -20,11 +20,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         Settings = settings ?? RenderSettings.FromEnvironment();
         Governor = new RenderScaleGovernor(Settings.Scale);
-        scene = new SceneDrawer(log, Settings, textures);
+        Passes = new PassClock { Enabled = Environment.GetEnvironmentVariable("PINVARRO_PASS_TIMES") == "1" };
+        scene = new SceneDrawer(log, Settings, textures, Passes);
         ui = new UiDrawer(log, textures);
     }
 
     public RenderSettings Settings { get; }
+
+    /// <summary>Each pass's time in the last frame, when PINVARRO_PASS_TIMES=1.</summary>
+    public PassClock Passes { get; }
 
     public RenderScaleGovernor Governor { get; }
 
@@ -40,10 +44,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.BeginDrawing();
             FrameOpen = true;
         }
+        Passes.Begin();
         scene.Scale = Governor.Scale;
         scene.Draw(runtime);
         ui.Draw(runtime);
         Rlgl.DrawRenderBatchActive();
+        Passes.Mark(4);
     }
 
     /// <summary>Shows the frame (a frame the engine did not draw is shown cleared).</summary>
@@ -55,6 +61,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.ClearBackground(Colors.NoCamera);
         }
         Raylib.EndDrawing();
+        Passes.Mark(5);
         FrameOpen = false;
     }
 

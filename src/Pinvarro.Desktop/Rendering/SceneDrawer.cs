@@ -78,11 +78,14 @@ public sealed unsafe class SceneDrawer : IDisposable
 
     enum Pass { Shadow, Mirror, Main }
 
-    internal SceneDrawer(DebugLog log, RenderSettings settings, TextureCache textures)
+    readonly PassClock passes;
+
+    internal SceneDrawer(DebugLog log, RenderSettings settings, TextureCache textures, PassClock passes)
     {
         this.log = log;
         this.settings = settings;
         this.textures = textures;
+        this.passes = passes;
     }
 
     public FrameStats Stats { get; private set; }
@@ -150,8 +153,10 @@ public sealed unsafe class SceneDrawer : IDisposable
         SetUpLights(camera, aspect, clear, screen);
 
         if (refreshShadow) DrawShadowMap();
+        passes.Mark(0);
         bool mirrored = shaders != null && lighting.MirrorCount > 0 && DrawMirror(eye, view, projection, screen);
         if (!mirrored) lighting.MirrorCount = 0;
+        passes.Mark(1);
 
         if (scaled)
         {
@@ -164,6 +169,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         mirroring = mirrored;
         BindFrame(mirrorTexture: mirrored);
         DrawOpaque(Pass.Main, Frustum.From(viewProjection), float.NegativeInfinity);
+        passes.Mark(2);
         if (blended.Count > 0)
         {
             // Far to near, without writing depth, so glass and glow do not hide what lies behind.
@@ -186,6 +192,7 @@ public sealed unsafe class SceneDrawer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
+        passes.Mark(3);
         Stats = new FrameStats(calls, triangles, shadowCalls, mirrorCalls, items.Count, instanced, scaled ? Scale : 1f);
     }
 
@@ -411,6 +418,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         shadowView = WorldView.View(origin, rotation);
         shadowProjection = Raymath.MatrixOrtho(-extent / 2, extent / 2, -extent / 2, extent / 2, 0, depthFar - depthNear + 1f);
         lighting.LightViewProjection = shadowProjection * shadowView;
+        shadowFrustum = Frustum.From(lighting.LightViewProjection);
         lighting.ShadowSize = size;
         float depthRange = depthFar - depthNear + 1f;
         lighting.ShadowBias = 0.04f / depthRange;
@@ -502,17 +510,23 @@ public sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Hands the frame's light, shadow map and reflection to both builds of the lit shader.</summary>
+    int bindPass;
+    bool bindMirrorTexture;
+
+    /// <summary>A new pass: each lit build takes its light, shadow map and reflection when it first draws in it.</summary>
     void BindFrame(bool mirrorTexture)
     {
-        if (shaders == null) return;
-        foreach (var p in shaders.AllLit)
-        {
-            p.SetFrame(lighting);
-            var maps = p.Material.Maps;
-            maps[(int)MaterialMapIndex.Metalness].Texture = lighting.Shadow ? shadowTarget.Depth : white;
-            maps[(int)MaterialMapIndex.Normal].Texture = mirrorTexture ? mirrorTarget.Texture : white;
-        }
+        bindPass++;
+        bindMirrorTexture = mirrorTexture;
+    }
+
+    void Bind(LitProgram p)
+    {
+        if (p.Pass == bindPass) return;
+        p.SetFrame(lighting, bindPass);
+        var maps = p.Material.Maps;
+        maps[(int)MaterialMapIndex.Metalness].Texture = lighting.Shadow ? shadowTarget.Depth : white;
+        maps[(int)MaterialMapIndex.Normal].Texture = bindMirrorTexture ? mirrorTarget.Texture : white;
     }
 
     void DrawOpaque(Pass pass, Frustum frustum, float aboveY, float belowY = float.PositiveInfinity)
@@ -523,37 +537,84 @@ public sealed unsafe class SceneDrawer : IDisposable
             foreach (int g in order) DrawGroup(groups[g], pass, frustum, aboveY, belowY);
     }
 
+    readonly List<(int Class, int Item)> visible = new();
+
+    /// <summary>
+    /// A group's copies in view, drawn together where they need the same build of the shader: a
+    /// lane beside the mirror, or a wall far from the lamps, is not drawn with what another copy needs.
+    /// </summary>
     void DrawGroup(Group group, Pass pass, Frustum frustum, float aboveY, float belowY)
     {
-        int count = 0;
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        visible.Clear();
         foreach (int i in group.Items)
         {
-            ref readonly var item = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[i];
+            ref readonly var item = ref all[i];
             if (item.Max.Y <= aboveY || item.Min.Y >= belowY) continue;
             if (pass == Pass.Mirror && !NearMirror(item.Min, item.Max)) continue;
             if (!frustum.Touches(item.Min, item.Max)) continue;
-            if (count == instanceBuffer.Length) Array.Resize(ref instanceBuffer, count * 2);
-            instanceBuffer[count++] = item.Model;
-            min = Vector3.Min(min, item.Min);
-            max = Vector3.Max(max, item.Max);
+            visible.Add((pass == Pass.Shadow || shaders == null ? 0 : Classify(group, pass, item.Min, item.Max).Code, i));
         }
-        if (count == 0) return;
-        if (count == 1) DrawMesh(group, instanceBuffer[0], pass, min, max);
-        else DrawInstanced(group, count, pass, min, max);
+        if (visible.Count > 1) visible.Sort((a, b) => a.Class != b.Class ? a.Class.CompareTo(b.Class) : a.Item.CompareTo(b.Item));
+        for (int start = 0; start < visible.Count;)
+        {
+            int code = visible[start].Class, count = 0;
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            for (; start < visible.Count && visible[start].Class == code; start++)
+            {
+                ref readonly var item = ref all[visible[start].Item];
+                if (count == instanceBuffer.Length) Array.Resize(ref instanceBuffer, count * 2);
+                instanceBuffer[count++] = item.Model;
+                min = Vector3.Min(min, item.Min);
+                max = Vector3.Max(max, item.Max);
+            }
+            var drawClass = DrawClass.FromCode(code);
+            if (count == 1) DrawMesh(group, instanceBuffer[0], pass, drawClass);
+            else DrawInstanced(group, count, pass, drawClass);
+        }
     }
 
-    bool InReachOfPoints(Vector3 min, Vector3 max)
+    /// <summary>What a copy needs of the lit shader beyond its look: shade, lamps (how many, which), its part in the reflection.</summary>
+    readonly record struct DrawClass(bool Shadows, int Points, int Which, SurfaceRole Role)
     {
+        public int Code => (Shadows ? 1 : 0) | ((int)Role << 1) | (Points << 3) | (Which << 6);
+
+        public static DrawClass FromCode(int c) => new((c & 1) != 0, (c >> 3) & 7, c >> 6, (SurfaceRole)((c >> 1) & 3));
+    }
+
+    DrawClass Classify(Group group, Pass pass, Vector3 min, Vector3 max)
+    {
+        // The reflection is soft and dim: shadows in it would not be seen.
+        bool shadows = pass == Pass.Main && lighting.Shadow && group.Key.ReceivesShadows && InShadowReach(min, max);
+        var role = pass == Pass.Mirror ? SurfaceRole.InReflection
+            : mirroring && OnMirror(min, max) ? SurfaceRole.MirrorFloor : SurfaceRole.Plain;
+        var (points, which) = PointsInReach(min, max);
+        return new DrawClass(shadows, points, which, role);
+    }
+
+    /// <summary>The frame's lamps whose reach touches the box: how many, and which (2-bit indices, the first lowest).</summary>
+    (int Count, int Which) PointsInReach(Vector3 min, Vector3 max)
+    {
+        int count = 0, which = 0;
         for (int i = 0; i < lighting.PointCount; i++)
         {
             var p = lighting.PointPositions[i];
             var centre = new Vector3(p.X, p.Y, p.Z);
             // W is 1 / range².
-            if (Vector3.DistanceSquared(centre, Vector3.Clamp(centre, min, max)) * p.W < 1f) return true;
+            if (Vector3.DistanceSquared(centre, Vector3.Clamp(centre, min, max)) * p.W < 1f) which |= i << (2 * count++);
         }
-        return false;
+        return (count, which);
     }
+
+    /// <summary>
+    /// Whether any of the box can lie in shade: inside the shadow map's box and within its reach of
+    /// the eye. Elsewhere the shader would find full light anyway, so the build without the lookup
+    /// draws the same picture.
+    /// </summary>
+    bool InShadowReach(Vector3 min, Vector3 max) =>
+        DistanceToBox(lighting.Eye, min, max) < lighting.ShadowReach && shadowFrustum.Touches(min, max);
+
+    Frustum shadowFrustum;
 
     /// <summary>Whether a box reaches a mirror floor: only what is drawn there looks up the reflection.</summary>
     bool OnMirror(Vector3 min, Vector3 max)
@@ -585,48 +646,53 @@ public sealed unsafe class SceneDrawer : IDisposable
         return false;
     }
 
-    void DrawSingle(in Item item, Pass pass) => DrawMesh(groups[item.Group], item.Model, pass, item.Min, item.Max);
+    void DrawSingle(in Item item, Pass pass) =>
+        DrawMesh(groups[item.Group], item.Model, pass, shaders == null ? default : Classify(groups[item.Group], pass, item.Min, item.Max));
 
-    void DrawMesh(Group group, Matrix4x4 model, Pass pass, Vector3 min, Vector3 max)
+    void DrawMesh(Group group, Matrix4x4 model, Pass pass, DrawClass drawClass)
     {
-        var material = Prepare(group, pass, instancedDraw: false, min, max);
+        var material = Prepare(group, pass, instancedDraw: false, drawClass);
         var gpu = Shape(group, pass);
         foreach (var part in gpu.Parts) Raylib.DrawMesh(part, material, model);
         Count(gpu, 1, pass);
     }
 
-    void DrawInstanced(Group group, int count, Pass pass, Vector3 min, Vector3 max)
+    void DrawInstanced(Group group, int count, Pass pass, DrawClass drawClass)
     {
-        if (shaders == null)
+        var material = Prepare(group, pass, instancedDraw: true, drawClass);
+        if (shaders == null || material.Shader.Id == flat.Shader.Id)
         {
-            for (int i = 0; i < count; i++) DrawMesh(group, instanceBuffer[i], pass, min, max);
+            // No lit shader, or a build that failed: the flat stand-in knows no instance matrices.
+            for (int i = 0; i < count; i++) DrawMesh(group, instanceBuffer[i], pass, drawClass);
             return;
         }
-        var material = Prepare(group, pass, instancedDraw: true, min, max);
         var gpu = Shape(group, pass);
         foreach (var part in gpu.Parts) Raylib.DrawMeshInstanced(part, material, instanceBuffer, count);
         Count(gpu, count, pass);
         instanced += count;
     }
 
-    /// <param name="min">With <paramref name="max"/>, the box around everything this draw covers.</param>
-    RaylibMaterial Prepare(Group group, Pass pass, bool instancedDraw, Vector3 min, Vector3 max)
+    RaylibMaterial Prepare(Group group, Pass pass, bool instancedDraw, DrawClass drawClass)
     {
-        if (shaders == null)
-        {
-            var k = group.Key;
-            flat.Maps[(int)MaterialMapIndex.Diffuse].Color = Colors.ToColor(new Vector4(Vector3.Min(Vector3.One, new Vector3(k.Color.X, k.Color.Y, k.Color.Z) + k.Emission), k.Color.W));
-            return flat;
-        }
+        if (shaders == null) return Flat(group.Key);
         if (pass == Pass.Shadow) return instancedDraw ? shaders.DepthInstanced : shaders.Depth;
-        // The reflection is soft and dim: shadows in it would not be seen.
-        bool shadows = pass == Pass.Main && lighting.Shadow && group.Key.ReceivesShadows;
-        var role = pass == Pass.Mirror ? SurfaceRole.InReflection
-            : mirroring && OnMirror(min, max) ? SurfaceRole.MirrorFloor : SurfaceRole.Plain;
-        var program = shaders.Lit(instancedDraw, shadows, InReachOfPoints(min, max), role);
+        var look = group.Look;
+        bool textured = group.Texture != null && look != null;
+        var (shadows, points, which, role) = drawClass;
+        var program = shaders.Lit(new LitVariant(instancedDraw, shadows, points, role, textured, textured && look!.BoardWidth > 0, group.Key.Gloss > 0));
+        if (program == null) return Flat(group.Key);
+        Bind(program);
+        if (points > 0) program.SetPoints(lighting, which, points);
         program.SetSurface(group.Key, group.Look);
         program.Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = group.Texture ?? white;
         return program.Material;
+    }
+
+    /// <summary>Without a lit shader: the surface's colour and glow, unlit.</summary>
+    RaylibMaterial Flat(in SurfaceKey k)
+    {
+        flat.Maps[(int)MaterialMapIndex.Diffuse].Color = Colors.ToColor(new Vector4(Vector3.Min(Vector3.One, new Vector3(k.Color.X, k.Color.Y, k.Color.Z) + k.Emission), k.Color.W));
+        return flat;
     }
 
     /// <summary>The reflection is small and soft: the coarse stand-in does there (caster groups already hold it).</summary>
@@ -673,6 +739,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         if (fbo == 0) return false;
         Rlgl.EnableFramebuffer(fbo);
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
+        ShadowSampling.CompareAndFilter(depth);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
@@ -717,6 +784,32 @@ public sealed unsafe class SceneDrawer : IDisposable
         shaders = null;
         Raylib.UnloadMaterial(flat);
         ready = false;
+    }
+}
+
+/// <summary>
+/// The shadow map read as a shadow sampler: each lookup compares four texels with the depth asked
+/// about and blends the answers (raylib sets neither).
+/// </summary>
+static class ShadowSampling
+{
+    const int Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+    const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern void glBindTexture(int target, uint texture);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern void glTexParameteri(int target, int name, int value);
+
+    public static void CompareAndFilter(uint texture)
+    {
+        glBindTexture(Texture2D, texture);
+        glTexParameteri(Texture2D, MinFilter, Linear);
+        glTexParameteri(Texture2D, MagFilter, Linear);
+        glTexParameteri(Texture2D, CompareMode, CompareRefToTexture);
+        glTexParameteri(Texture2D, CompareFunc, LessOrEqual);
+        glBindTexture(Texture2D, 0);
     }
 }
 
