@@ -4,6 +4,7 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Scenes;
+using Pinvarro.Game.Scenes.Gameplay;
 using Pinvarro.Game.Scoring;
 using Pinvarro.Game.Throw;
 using G = Pinvarro.Game.State.GlobalGameHandler;
@@ -39,7 +40,7 @@ public sealed class AutoThrower : Behaviour
     /// <summary>Where the built-in player would have the ball when its steering ends, each with how much less it likes it.</summary>
     (float X, float Dislike)[] aims = [];
     /// <summary>How fast balls have gone down the lane, as last seen (units/s).</summary>
-    float pace = 27f;
+    float pace = LayoutReach.ThrownPace;
     readonly LaneSight sight = new();
     float[]? line;
     bool looked;
@@ -150,8 +151,7 @@ public sealed class AutoThrower : Behaviour
         Script.Tilt += (tilt - Script.Tilt) * 0.6f;
     }
 
-    /// <summary>Steering ends where the camera hands over; a ball's box meets that line a little before its centre.</summary>
-    static float SteerEnd => LaneGeometry.CameraSwitchZ - 0.7f;
+    static float SteerEnd => LayoutReach.SteerEnd;
 
     /// <summary>
     /// The line across the lane, one x per row from the ball to the end of the steering, that goes
@@ -229,7 +229,7 @@ public sealed class AutoThrower : Behaviour
         /// How far from the lane's middle the ball's centre may go before a gutter edge takes it: the
         /// edge meets the ball's contact box, and a spinning box reaches further across than it is wide.
         /// </summary>
-        const float SafeReach = 1.45f;
+        const float SafeReach = LayoutReach.BallReach;
         /// <summary>The line asks this share of the steering's full rate, keeping the rest for what it did not foresee.</summary>
         const float SteerShare = 0.85f;
         /// <summary>A ball this close to an obstacle is uneasy: the line keeps further off where it can.</summary>

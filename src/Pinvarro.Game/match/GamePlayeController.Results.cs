@@ -15,7 +15,7 @@ public sealed partial class GamePlayeController
     public const int PassMark = 40;
     public const string StoreAddress = ShareAndRate.StorePage;
     // Lane 2's colour of the palette in use (green, or sky blue in the colour-blind friendly one).
-    static Vector4 TabGreen => Palette.LaneTwo;
+    static Vector4 TabLaneTwo => Palette.LaneTwo;
     static readonly Vector4 TabWhite = Vector4.One;
 
     /// <summary>The stage-end evaluation: clear or fail, coins, best score, stars, the two-player result.</summary>
@@ -168,7 +168,7 @@ public sealed partial class GamePlayeController
     {
         player1PAnel.SetActive(true);
         player2PAnel.SetActive(false);
-        Tint(player2buton, TabGreen);
+        Tint(player2buton, TabLaneTwo);
         Tint(player1buton, TabWhite);
         player1buton.Interactable = false;
         player2buton.Interactable = true;
@@ -178,7 +178,7 @@ public sealed partial class GamePlayeController
     {
         player2PAnel.SetActive(true);
         player1PAnel.SetActive(false);
-        Tint(player1buton, TabGreen);
+        Tint(player1buton, TabLaneTwo);
         Tint(player2buton, TabWhite);
         player1buton.Interactable = true;
         player2buton.Interactable = false;

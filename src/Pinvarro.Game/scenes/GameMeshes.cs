@@ -49,16 +49,22 @@ public static class GameMeshes
         return points.ToArray();
     }
 
-    static readonly Dictionary<(float, float, float), Mesh> boxes = new();
+    static readonly Dictionary<string, Mesh> shared = new();
+
+    /// <summary>One mesh per key for the whole run: every scene build shares it.</summary>
+    public static Mesh Shared(string key, Func<Mesh> make)
+    {
+        lock (shared)
+        {
+            if (!shared.TryGetValue(key, out var mesh)) shared[key] = mesh = make();
+            return mesh;
+        }
+    }
 
     /// <summary>A box of this size, one mesh per size.</summary>
     public static Mesh Box(Vector3 size)
     {
-        var key = (size.X, size.Y, size.Z);
-        lock (boxes)
-        {
-            if (!boxes.TryGetValue(key, out var mesh)) boxes[key] = mesh = Primitives.Box($"box {size.X}x{size.Y}x{size.Z}", size);
-            return mesh;
-        }
+        string name = $"box {size.X}x{size.Y}x{size.Z}";
+        return Shared(name, () => Primitives.Box(name, size));
     }
 }

@@ -12,8 +12,14 @@ public static class LayoutReach
     /// <summary>How far from the middle a rolling ball's centre may go before a gutter edge meets its spinning contact box.</summary>
     public const float BallReach = 1.45f;
 
+    /// <summary>A thrown ball's pace down the lane (the push and the roll's own force, less drag).</summary>
+    public const float ThrownPace = 27f;
+
+    /// <summary>Where a ball's steering ends: its contact box meets the camera's switch point a little before its centre.</summary>
+    public static float SteerEnd => LaneGeometry.CameraSwitchZ - 0.7f;
+
     /// <summary>Across per unit down the lane: nearly full tilt at a thrown ball's pace.</summary>
-    public const float Slope = 0.9f * Throw.KeyRotate.SteerSpeed / 27f;
+    public const float Slope = 0.9f * Throw.KeyRotate.SteerSpeed / ThrownPace;
 
     const float Step = 0.25f;
 

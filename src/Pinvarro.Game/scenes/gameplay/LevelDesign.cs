@@ -38,18 +38,12 @@ public static class LevelDesign
     const float SteerShare = 0.75f;
 
     /// <summary>Lateral units per unit down the lane at full steer, at a thrown ball's pace.</summary>
-    const float FullSlope = Throw.KeyRotate.SteerSpeed / ThrownPace;
-
-    /// <summary>A thrown ball's pace down the lane (the push and the roll's own force, less drag).</summary>
-    const float ThrownPace = 27f;
+    const float FullSlope = Throw.KeyRotate.SteerSpeed / LayoutReach.ThrownPace;
 
     static readonly float FirstRow = LaneGeometry.FoulLineZ + 26;
 
-    /// <summary>Where a ball's steering ends: its contact box meets the camera's switch point.</summary>
-    static readonly float SteerEnd = LaneGeometry.CameraSwitchZ - 0.7f;
-
     /// <summary>No row later than this: in the furthest of the five places it still ends before the steering does.</summary>
-    static readonly float LastRow = SteerEnd - 1.5f - LevelLayouts.Places.Max(p => p.Z);
+    static readonly float LastRow = LayoutReach.SteerEnd - 1.5f - LevelLayouts.Places.Max(p => p.Z);
 
     static readonly ObstacleKind[] Unlocking = [ObstacleKind.Dome, ObstacleKind.Block, ObstacleKind.Post, ObstacleKind.Slider, ObstacleKind.Wedge];
 
@@ -79,7 +73,7 @@ public static class LevelDesign
         float open = 0;
         foreach (var place in LevelLayouts.Places)
         {
-            var reach = LayoutReach.Reach(pieces, place, FirstRow - 8, SteerEnd);
+            var reach = LayoutReach.Reach(pieces, place, FirstRow - 8, LayoutReach.SteerEnd);
             if (reach.Count == 0) return float.NaN;
             open += LayoutReach.Share(reach, DeckReach) / LevelLayouts.Places.Length;
         }
@@ -217,7 +211,7 @@ public static class LevelDesign
     /// <summary>The last row's obstacle, across the head pin's line: the wide kinds widen as the levels rise.</summary>
     static ObstaclePiece Straddler(ObstacleKind kind, float hard, Random rng)
     {
-        float Draw(float min, float max) => min + (max - min) * (float)rng.NextDouble();
+        float Draw(float min, float max) => Between(rng, min, max);
         return kind switch
         {
             ObstacleKind.Block or ObstacleKind.Wedge => new ObstaclePiece(kind, 0, 0, Quantised(Draw(Lerp(0.8f, 1.3f, hard), Lerp(1.2f, 1.8f, hard))), DepthOf(kind)),
@@ -258,7 +252,7 @@ public static class LevelDesign
     /// <summary>The obstacle's size (and a slider's reach and pace), to fit in <paramref name="room"/> across.</summary>
     static ObstaclePiece Shape(ObstacleKind kind, float room, float hard, Random rng)
     {
-        float Draw(float min, float max) => min + (max - min) * (float)rng.NextDouble();
+        float Draw(float min, float max) => Between(rng, min, max);
         switch (kind)
         {
             case ObstacleKind.Dome:
@@ -283,6 +277,8 @@ public static class LevelDesign
                 return new ObstaclePiece(kind, 0, 0, Quantised(MathF.Min(room, Draw(1.1f, 1.6f))), DepthOf(kind));
         }
     }
+
+    static float Between(Random rng, float min, float max) => min + (max - min) * (float)rng.NextDouble();
 
     /// <summary>Sizes in steps of 0.05, so layouts share their meshes.</summary>
     static float Quantised(float v) => MathF.Floor(v * 20) / 20;

@@ -41,9 +41,9 @@ public static class ObstacleKit
     {
         var o = Obstacle(root, "Dome", "nosphare", at);
         o.AddComponent<SphereCollider>().Radius = radius;
-        Draw(o, Cached($"dome {radius}", () => Primitives.Lathe("dome", DomeProfile(radius, 0, radius, 1f), 24)), Yellow);
+        Draw(o, GameMeshes.Shared($"dome {radius}", () => Primitives.Lathe("dome", DomeProfile(radius, 0, radius, 1f), 24)), Yellow);
         foreach (var (from, to) in new[] { (0.22f, 0.42f), (0.62f, 0.8f) })
-            LaneBuilder.Shape(o, "Band", Vector3.Zero, Cached($"dome band {radius} {from}", () => Primitives.Lathe("dome band", DomeProfile(radius, from * radius, to * radius, 1.012f), 24)), Black);
+            LaneBuilder.Shape(o, "Band", Vector3.Zero, GameMeshes.Shared($"dome band {radius} {from}", () => Primitives.Lathe("dome band", DomeProfile(radius, from * radius, to * radius, 1.012f), 24)), Black);
         return o;
     }
 
@@ -75,9 +75,9 @@ public static class ObstacleKit
         c.Radius = radius;
         c.Height = PostHeight;
         float h = PostHeight / 2;
-        Draw(o, Cached($"post {radius}", () => Primitives.Lathe("post", [new Vector2(radius, -h), new Vector2(radius, h - radius * 0.6f), new Vector2(radius * 0.7f, h - radius * 0.15f), new Vector2(0.01f, h)], 16)), Yellow);
+        Draw(o, GameMeshes.Shared($"post {radius}", () => Primitives.Lathe("post", [new Vector2(radius, -h), new Vector2(radius, h - radius * 0.6f), new Vector2(radius * 0.7f, h - radius * 0.15f), new Vector2(0.01f, h)], 16)), Yellow);
         foreach (float y in new[] { -0.45f, -0.05f, 0.35f })
-            LaneBuilder.Shape(o, "Band", new Vector3(0, y, 0), Cached($"post band {radius}", () => Primitives.Cylinder("post band", radius * 1.03f, 0.16f, 16)), Black);
+            LaneBuilder.Shape(o, "Band", new Vector3(0, y, 0), GameMeshes.Shared($"post band {radius}", () => Primitives.Cylinder("post band", radius * 1.03f, 0.16f, 16)), Black);
         return o;
     }
 
@@ -103,7 +103,7 @@ public static class ObstacleKit
     static SceneObject Wedge(SceneObject root, Vector3 at, float width, float depth)
     {
         var o = Obstacle(root, "Wedge", "nomesh", at);
-        var mesh = Cached($"wedge {width} {depth}", () => Primitives.Prism("wedge", WedgeOutline(width, depth, 1f), WedgeHeight));
+        var mesh = GameMeshes.Shared($"wedge {width} {depth}", () => Primitives.Prism("wedge", WedgeOutline(width, depth, 1f), WedgeHeight));
         var collider = o.AddComponent<MeshCollider>();
         collider.Mesh = mesh;
         // Its hull: as solid as a box to a fast ball, and the same shape.
@@ -111,7 +111,7 @@ public static class ObstacleKit
         Draw(o, mesh, Yellow);
         foreach (float y in new[] { 0.14f, 0.44f })
         {
-            var band = LaneBuilder.Shape(o, "Band", new Vector3(0, y, 0), Cached($"wedge band {width} {depth}", () => Primitives.Prism("wedge band", WedgeOutline(width, depth, 1.02f), 0.12f)), Black);
+            var band = LaneBuilder.Shape(o, "Band", new Vector3(0, y, 0), GameMeshes.Shared($"wedge band {width} {depth}", () => Primitives.Prism("wedge band", WedgeOutline(width, depth, 1.02f), 0.12f)), Black);
             band.Require<MeshRenderer>().CastsShadows = false;
         }
         return o;
@@ -137,17 +137,5 @@ public static class ObstacleKit
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = look;
-    }
-
-    static readonly Dictionary<string, Mesh> meshes = new();
-
-    /// <summary>One mesh per shape and size for the whole run: every scene build shares them.</summary>
-    static Mesh Cached(string key, Func<Mesh> make)
-    {
-        lock (meshes)
-        {
-            if (!meshes.TryGetValue(key, out var mesh)) meshes[key] = mesh = make();
-            return mesh;
-        }
     }
 }
