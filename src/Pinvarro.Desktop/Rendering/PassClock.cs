@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Pinvarro.Desktop.Rendering;
@@ -20,16 +19,13 @@ public sealed class PassClock
     /// <summary>Milliseconds of the last frame, one per name.</summary>
     public double[] Ms { get; } = new double[Names.Length];
 
-    [DllImport("libGL.so.1")]
-    static extern void glFinish();
-
     /// <summary>Starts a frame's timing (after waiting for whatever came before).</summary>
     public void Begin()
     {
         if (!Enabled) return;
         Array.Clear(Ms);
         Rlgl.DrawRenderBatchActive();
-        glFinish();
+        Gl.Finish();
         clock.Restart();
     }
 
@@ -38,7 +34,7 @@ public sealed class PassClock
     {
         if (!Enabled) return;
         Rlgl.DrawRenderBatchActive();
-        glFinish();
+        Gl.Finish();
         Ms[index] += clock.Elapsed.TotalMilliseconds;
         clock.Restart();
     }

@@ -168,6 +168,8 @@ public sealed unsafe class SceneDrawer : IDisposable
         lighting.Eye = eye;
         mirroring = mirrored;
         BindFrame(mirrorTexture: mirrored);
+        mainViewProjection = viewProjection;
+        mainScreen = screen;
         DrawOpaque(Pass.Main, Frustum.From(viewProjection), float.NegativeInfinity);
         passes.Mark(2);
         if (blended.Count > 0)
@@ -192,6 +194,10 @@ public sealed unsafe class SceneDrawer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
+        // Handed to the rasteriser now, so the software renderer's threads draw the scene while the
+        // interface is being built rather than after it.
+        Rlgl.DrawRenderBatchActive();
+        Gl.Flush();
         passes.Mark(3);
         Stats = new FrameStats(calls, triangles, shadowCalls, mirrorCalls, items.Count, instanced, scaled ? Scale : 1f);
     }
@@ -367,7 +373,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     int shadowAge;
     EngineCamera? shadowCamera;
     Light? shadowLight;
-    float shadowEyeY;
+    float shadowEyeY, shadowTexel;
 
     /// <summary>
     /// An orthographic box along the light around what the camera sees within <see cref="ShadowReach"/>,
@@ -423,11 +429,16 @@ public sealed unsafe class SceneDrawer : IDisposable
         float depthRange = depthFar - depthNear + 1f;
         lighting.ShadowBias = 0.04f / depthRange;
         lighting.ShadowNormalOffset = texel * 1.5f;
+        shadowTexel = texel;
         lighting.ShadowReach = far;
     }
 
     void DrawShadowMap()
     {
+        shade.Casters.Clear();
+        shade.Light = lighting.SunDirections[0];
+        // The filter reads two texels round a point, pushed out one and a half along the normal.
+        shade.Margin = 4f * shadowTexel + 0.05f;
         Raylib.BeginTextureMode(shadowTarget);
         Raylib.ClearBackground(Color.White);
         Begin3D(shadowProjection, shadowView);
@@ -553,7 +564,26 @@ public sealed unsafe class SceneDrawer : IDisposable
             if (item.Max.Y <= aboveY || item.Min.Y >= belowY) continue;
             if (pass == Pass.Mirror && !NearMirror(item.Min, item.Max)) continue;
             if (!frustum.Touches(item.Min, item.Max)) continue;
-            visible.Add((pass == Pass.Shadow || shaders == null ? 0 : Classify(group, pass, item.Min, item.Max).Code, i));
+            if (pass == Pass.Shadow) shade.Casters.Add((item.Min, item.Max));
+            if (pass == Pass.Shadow || shaders == null)
+            {
+                visible.Add((0, i));
+                continue;
+            }
+            var drawClass = Classify(group, pass, item.Min, item.Max);
+            // A wide surface that throws no shadow of its own takes the shadow lookup only where one can fall on it.
+            if (drawClass.Shadows && pass == Pass.Main && !item.Renderer.CastsShadows)
+                switch (shade.Split(item.Min, item.Max, mainViewProjection, mainScreen, pieces))
+                {
+                    case Shade.None:
+                        // Drawn with its fellows as usual, only without the lookup.
+                        drawClass = drawClass with { Shadows = false };
+                        break;
+                    case Shade.Pieces:
+                        DrawPieces(group, item.Model, drawClass);
+                        continue;
+                }
+            visible.Add((drawClass.Code, i));
         }
         if (visible.Count > 1) visible.Sort((a, b) => a.Class != b.Class ? a.Class.CompareTo(b.Class) : a.Item.CompareTo(b.Item));
         for (int start = 0; start < visible.Count;)
@@ -572,6 +602,23 @@ public sealed unsafe class SceneDrawer : IDisposable
             if (count == 1) DrawMesh(group, instanceBuffer[0], pass, drawClass);
             else DrawInstanced(group, count, pass, drawClass);
         }
+    }
+
+    readonly ShadowFootprints shade = new();
+    readonly List<ScreenPiece> pieces = new();
+    Matrix4x4 mainViewProjection;
+    Engine.Hosting.ScreenSize mainScreen;
+
+    /// <summary>One surface drawn a piece at a time under the scissor: with the shadow lookup where shade can fall, without it elsewhere.</summary>
+    void DrawPieces(Group group, Matrix4x4 model, DrawClass drawClass)
+    {
+        Rlgl.EnableScissorTest();
+        foreach (var piece in pieces)
+        {
+            Rlgl.Scissor(piece.X, piece.Y, piece.Width, piece.Height);
+            DrawMesh(group, model, Pass.Main, drawClass with { Shadows = piece.Shaded });
+        }
+        Rlgl.DisableScissorTest();
     }
 
     /// <summary>What a copy needs of the lit shader beyond its look: shade, lamps (how many, which), its part in the reflection.</summary>
@@ -796,20 +843,14 @@ static class ShadowSampling
     const int Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
     const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
 
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
-    static extern void glBindTexture(int target, uint texture);
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
-    static extern void glTexParameteri(int target, int name, int value);
-
     public static void CompareAndFilter(uint texture)
     {
-        glBindTexture(Texture2D, texture);
-        glTexParameteri(Texture2D, MinFilter, Linear);
-        glTexParameteri(Texture2D, MagFilter, Linear);
-        glTexParameteri(Texture2D, CompareMode, CompareRefToTexture);
-        glTexParameteri(Texture2D, CompareFunc, LessOrEqual);
-        glBindTexture(Texture2D, 0);
+        Gl.BindTexture(Texture2D, texture);
+        Gl.TexParameter(Texture2D, MinFilter, Linear);
+        Gl.TexParameter(Texture2D, MagFilter, Linear);
+        Gl.TexParameter(Texture2D, CompareMode, CompareRefToTexture);
+        Gl.TexParameter(Texture2D, CompareFunc, LessOrEqual);
+        Gl.BindTexture(Texture2D, 0);
     }
 }
 

@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Pinvarro.Desktop.Rendering;
+
+/// <summary>A rectangle of the target in GL's terms (origin bottom left), and whether the shadow lookup runs in it.</summary>
+readonly record struct ScreenPiece(int X, int Y, int Width, int Height, bool Shaded);
+
+/// <summary>Where the shadow map can darken a surface: nowhere, in some pieces of the target, or anywhere (one shaded draw).</summary>
+enum Shade { None, Pieces, Whole }
+
+/// <summary>
+/// Where on a surface the shadow map can hold shade: the casters as they were drawn into it, swept
+/// along the light onto the surface's box. The shadow lookup is the dearest part of the lit shader
+/// on a software renderer, and on a lane most pixels lie in full light; outside these footprints the
+/// lookup would find the light anyway, so the build without it draws the same picture.
+/// </summary>
+sealed class ShadowFootprints
+{
+    /// <summary>Casters' boxes as drawn in the current shadow map.</summary>
+    public readonly List<(Vector3 Min, Vector3 Max)> Casters = new();
+
+    /// <summary>The light's direction when the map was drawn (pointing down).</summary>
+    public Vector3 Light = -Vector3.UnitY;
+
+    /// <summary>How far the filter and the normal offset reach beyond a shadow's edge, in world units.</summary>
+    public float Margin;
+
+    /// <summary>Shaded areas at most this share of the target are worth drawing the surface in pieces for.</summary>
+    const float MostShaded = 0.6f;
+    const int MostRects = 4, PadPixels = 2;
+
+    readonly List<(int X0, int Y0, int X1, int Y1)> rects = new();
+    readonly List<int> edges = new();
+
+    /// <summary>
+    /// Where a surface can lie in shade; for <see cref="Shade.Pieces"/> the pieces to draw it in,
+    /// shaded and not, covering the whole target. <see cref="Shade.Whole"/> when one shaded draw
+    /// will do: shade over much of the target, or a footprint reaching behind the eye.
+    /// </summary>
+    public Shade Split(Vector3 min, Vector3 max, in Matrix4x4 viewProjection, Engine.Hosting.ScreenSize target, List<ScreenPiece> pieces)
+    {
+        pieces.Clear();
+        rects.Clear();
+        // A light skimming the floor throws shadows too long to be worth bounding.
+        if (Light.Y > -0.05f) return Shade.Whole;
+        int w = target.Width, h = target.Height;
+        foreach (var (cmin, cmax) in Casters)
+        {
+            if (!Footprint(cmin, cmax, min, max, out var fmin, out var fmax)) continue;
+            if (!OnScreen(fmin, fmax, viewProjection, w, h, out var r)) return Shade.Whole;
+            if (r.X1 > r.X0 && r.Y1 > r.Y0) rects.Add(r);
+        }
+        if (rects.Count == 0) return Shade.None;
+        Merge();
+        if (rects.Count > MostRects)
+        {
+            var all = rects[0];
+            foreach (var r in rects) all = (Math.Min(all.X0, r.X0), Math.Min(all.Y0, r.Y0), Math.Max(all.X1, r.X1), Math.Max(all.Y1, r.Y1));
+            rects.Clear();
+            rects.Add(all);
+        }
+        long shaded = 0;
+        foreach (var r in rects) shaded += (long)(r.X1 - r.X0) * (r.Y1 - r.Y0);
+        if (shaded > MostShaded * w * h) return Shade.Whole;
+
+        foreach (var r in rects) pieces.Add(new ScreenPiece(r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0, true));
+        // The rest of the target, band by band between the rectangles' edges.
+        edges.Clear();
+        edges.Add(0);
+        edges.Add(h);
+        foreach (var r in rects)
+        {
+            edges.Add(r.Y0);
+            edges.Add(r.Y1);
+        }
+        edges.Sort();
+        for (int e = 0; e + 1 < edges.Count; e++)
+        {
+            int y0 = edges[e], y1 = edges[e + 1];
+            if (y1 <= y0) continue;
+            int x = 0;
+            foreach (var r in rects.Where(r => r.Y0 <= y0 && r.Y1 >= y1).OrderBy(r => r.X0))
+            {
+                if (r.X0 > x) pieces.Add(new ScreenPiece(x, y0, r.X0 - x, y1 - y0, false));
+                x = Math.Max(x, r.X1);
+            }
+            if (x < w) pieces.Add(new ScreenPiece(x, y0, w - x, y1 - y0, false));
+        }
+        return Shade.Pieces;
+    }
+
+    /// <summary>The part of the receiver's box the caster's box can shade, swept along the light.</summary>
+    bool Footprint(Vector3 cmin, Vector3 cmax, Vector3 rmin, Vector3 rmax, out Vector3 fmin, out Vector3 fmax)
+    {
+        var d = Light;
+        float down = -d.Y;
+        // How far along the light the caster's points travel to pass through the receiver's height.
+        float tFar = (cmax.Y - rmin.Y) / down, tNear = MathF.Max(0, (cmin.Y - rmax.Y) / down);
+        fmin = fmax = default;
+        if (tFar < 0) return false;
+        float x0 = cmin.X + MathF.Min(tNear * d.X, tFar * d.X), x1 = cmax.X + MathF.Max(tNear * d.X, tFar * d.X);
+        float z0 = cmin.Z + MathF.Min(tNear * d.Z, tFar * d.Z), z1 = cmax.Z + MathF.Max(tNear * d.Z, tFar * d.Z);
+        fmin = Vector3.Max(new Vector3(x0 - Margin, rmin.Y, z0 - Margin), rmin);
+        fmax = Vector3.Min(new Vector3(x1 + Margin, rmax.Y, z1 + Margin), rmax);
+        return fmin.X <= fmax.X && fmin.Z <= fmax.Z;
+    }
+
+    /// <summary>A box's rectangle on the target, padded; false when part of it lies behind the eye.</summary>
+    static bool OnScreen(Vector3 min, Vector3 max, in Matrix4x4 m, int w, int h, out (int X0, int Y0, int X1, int Y1) rect)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        rect = default;
+        for (int k = 0; k < 8; k++)
+        {
+            var p = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z);
+            // Raylib's layout: rows are the clip coordinates.
+            float cw = m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44;
+            if (cw < 1e-3f) return false;
+            float cx = (m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14) / cw;
+            float cy = (m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24) / cw;
+            x0 = MathF.Min(x0, cx); x1 = MathF.Max(x1, cx);
+            y0 = MathF.Min(y0, cy); y1 = MathF.Max(y1, cy);
+        }
+        int X(float ndc) => (int)Math.Clamp((ndc * 0.5f + 0.5f) * w, -1f, w + 1f);
+        int Y(float ndc) => (int)Math.Clamp((ndc * 0.5f + 0.5f) * h, -1f, h + 1f);
+        rect = (Math.Max(0, X(x0) - PadPixels), Math.Max(0, Y(y0) - PadPixels), Math.Min(w, X(x1) + PadPixels + 1), Math.Min(h, Y(y1) + PadPixels + 1));
+        return true;
+    }
+
+    /// <summary>Overlapping rectangles become their common bounds, until none overlap.</summary>
+    void Merge()
+    {
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int i = 0; i < rects.Count && !merged; i++)
+                for (int j = i + 1; j < rects.Count; j++)
+                {
+                    var a = rects[i];
+                    var b = rects[j];
+                    if (a.X0 >= b.X1 || b.X0 >= a.X1 || a.Y0 >= b.Y1 || b.Y0 >= a.Y1) continue;
+                    rects[i] = (Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
+                    rects.RemoveAt(j);
+                    merged = true;
+                    break;
+                }
+        }
+    }
+}
