@@ -23,7 +23,7 @@ public sealed class RenderBench : IBench
     const double WarmUpSeconds = 2.0, MeasureUntilSeconds = 10.0;
 
     public string Name => "render";
-    public string Summary => "median frame, draw calls and triangles of the gameplay screen, 10 and 100 pins [--modes level,hundred-pins] [--passes: time each pass, waiting for the GPU after each] [--shot FILE SECONDS: the screen of the first mode at that game time, as a PNG]";
+    public string Summary => "median frame, draw calls and triangles of the gameplay screen, 10 and 100 pins [--modes level,hundred-pins] [--passes: time each pass, waiting for the GPU after each] [--level N: that level rather than the first] [--shot FILE SECONDS: the screen of the first mode at that game time, as a PNG]";
 
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
@@ -35,6 +35,7 @@ public sealed class RenderBench : IBench
             if (args[i] == "--modes" && i + 1 < args.Count) modes = args[++i].Split(',');
             else if (args[i] == "--shot" && i + 2 < args.Count) (shot, at) = (args[++i], args[++i]);
             else if (args[i] == "--one") child = true;
+            else if (args[i] == "--level" && i + 1 < args.Count && int.TryParse(args[i + 1], out int n) && n > 0) level = args[++i];
             else if (args[i] == "--passes") Environment.SetEnvironmentVariable("PINVARRO_PASS_TIMES", "1");
             else return BenchSays.Unknown(output, args[i]);
         }
@@ -50,7 +51,7 @@ public sealed class RenderBench : IBench
         int exit = 0;
         foreach (var mode in modes)
         {
-            var r = InChild(mode);
+            var r = InChild(mode, level);
             if (r == null)
             {
                 output.WriteLine($"  {mode}: the stage did not run");
@@ -71,9 +72,10 @@ public sealed class RenderBench : IBench
     /// One mode in a process of its own: the game never opens a second window in one process,
     /// and nothing native from one run should colour the next. Null when it did not run.
     /// </summary>
-    public static Result? InChild(string mode)
+    public static Result? InChild(string mode, string? level = null)
     {
-        var start = StartupBench.BenchProcess("render", "--modes", mode, "--one");
+        var start = level == null ? StartupBench.BenchProcess("render", "--modes", mode, "--one")
+            : StartupBench.BenchProcess("render", "--modes", mode, "--level", level, "--one");
         start.RedirectStandardError = false;
         using var process = Process.Start(start)!;
         string text = process.StandardOutput.ReadToEnd();
@@ -90,11 +92,19 @@ public sealed class RenderBench : IBench
     /// <summary>The screen at a game time, frames stepped as in the measurement: the same picture on every run, to compare looks before and after a change.</summary>
     static int Shoot(string mode, string png, string at)
     {
-        var options = HostOptions.Parse(["--mode", mode, "--throws", "auto", "--seed", "7", "--screenshot", png, "--at", at]);
+        var options = HostOptions.Parse([.. Stage(mode), "--screenshot", png, "--at", at]);
         var game = new DesktopGame(PinvarroGame.Title, PinvarroGame.FirstScene, PinvarroGame.Register);
         using var log = new DebugLog();
         return DesktopHost.Run(options, game, log, new MemoryKeyValueStore(), null, new HostProbe());
     }
+
+    /// <summary>The level asked for (--level), else the mode's first.</summary>
+    static string? level;
+
+    /// <summary>The stage every run measures or shoots: the built-in player, one seed.</summary>
+    static string[] Stage(string mode) => level == null
+        ? ["--mode", mode, "--throws", "auto", "--seed", "7"]
+        : ["--mode", mode, "--level", level, "--throws", "auto", "--seed", "7"];
 
     static int MeasureAndPrint(string mode, TextWriter output)
     {
@@ -155,7 +165,7 @@ public sealed class RenderBench : IBench
                 return t < MeasureUntilSeconds;
             },
         };
-        var options = HostOptions.Parse(["--mode", mode, "--throws", "auto", "--seed", "7"]);
+        var options = HostOptions.Parse(Stage(mode));
         var game = new DesktopGame(PinvarroGame.Title, PinvarroGame.FirstScene, PinvarroGame.Register);
         using var log = new DebugLog();
         int code = DesktopHost.Run(options, game, log, new MemoryKeyValueStore(), null, probe);

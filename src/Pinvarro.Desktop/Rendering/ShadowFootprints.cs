@@ -74,13 +74,16 @@ sealed class ShadowFootprints
             edges.Add(r.Y1);
         }
         edges.Sort();
+        rects.Sort((a, b) => a.X0.CompareTo(b.X0));
         for (int e = 0; e + 1 < edges.Count; e++)
         {
             int y0 = edges[e], y1 = edges[e + 1];
             if (y1 <= y0) continue;
             int x = 0;
-            foreach (var r in rects.Where(r => r.Y0 <= y0 && r.Y1 >= y1).OrderBy(r => r.X0))
+            foreach (var r in rects)
             {
+                // Every rectangle's edges are band edges: each one spans a band or misses it.
+                if (r.Y0 > y0 || r.Y1 < y1) continue;
                 if (r.X0 > x) pieces.Add(new ScreenPiece(x, y0, r.X0 - x, y1 - y0, false));
                 x = Math.Max(x, r.X1);
             }
