@@ -35,7 +35,9 @@ public sealed class ShadowFootprintsTests
         { "under the lane", [(new Vector3(-1, -3, 5), new Vector3(1, -2, 7))], "None" },
         { "beside, shadow falling away", [(new Vector3(3, 0, 5), new Vector3(4, 1, 7))], "None" },
         { "over the camera, shadow ahead", [(new Vector3(-1, 5, -7), new Vector3(1, 6, -5))], "Pieces" },
-        { "beside the camera, shadow reaching behind it", [(new Vector3(-1, 0.5f, -8), new Vector3(1, 1, -4))], "Whole" },
+        { "from behind the camera to ahead of it", [(new Vector3(-1, 0.5f, -8), new Vector3(1, 1, -1))], "Pieces" },
+        { "behind the camera", [(new Vector3(-1, 0.5f, -10), new Vector3(1, 1, -9))], "None" },
+        { "a canopy over it all", [(new Vector3(-3, 4, -12), new Vector3(3, 4.5f, 40))], "Whole" },
     };
 
     [Theory]

@@ -35,7 +35,7 @@ sealed class ShadowFootprints
     /// <summary>
     /// Where a surface can lie in shade; for <see cref="Shade.Pieces"/> the pieces to draw it in,
     /// shaded and not, covering the whole target. <see cref="Shade.Whole"/> when one shaded draw
-    /// will do: shade over much of the target, or a footprint reaching behind the eye.
+    /// will do: shade over much of the target.
     /// </summary>
     public Shade Split(Vector3 min, Vector3 max, in Matrix4x4 viewProjection, Engine.Hosting.ScreenSize target, List<ScreenPiece> pieces)
     {
@@ -47,8 +47,7 @@ sealed class ShadowFootprints
         foreach (var (cmin, cmax) in Casters)
         {
             if (!Footprint(cmin, cmax, min, max, out var fmin, out var fmax)) continue;
-            if (!OnScreen(fmin, fmax, viewProjection, w, h, out var r)) return Shade.Whole;
-            if (r.X1 > r.X0 && r.Y1 > r.Y0) rects.Add(r);
+            if (OnScreen(fmin, fmax, viewProjection, w, h, out var r) && r.X1 > r.X0 && r.Y1 > r.Y0) rects.Add(r);
         }
         if (rects.Count == 0) return Shade.None;
         Merge();
@@ -108,22 +107,46 @@ sealed class ShadowFootprints
         return fmin.X <= fmax.X && fmin.Z <= fmax.Z;
     }
 
-    /// <summary>A box's rectangle on the target, padded; false when part of it lies behind the eye.</summary>
+    /// <summary>Nearer than this to the eye's plane nothing is drawn: a footprint is cut there.</summary>
+    const float EyePlane = 1e-3f;
+
+    /// <summary>
+    /// The rectangle on the target of the part of a box in front of the eye, padded; false when none
+    /// of it is. A box reaching past the eye is cut by the eye's plane, and what is left is bounded by
+    /// its corners in front and the points where its edges cross the plane.
+    /// </summary>
     static bool OnScreen(Vector3 min, Vector3 max, in Matrix4x4 m, int w, int h, out (int X0, int Y0, int X1, int Y1) rect)
     {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        rect = default;
+        Span<Vector3> clip = stackalloc Vector3[8];
         for (int k = 0; k < 8; k++)
         {
             var p = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z);
-            // Raylib's layout: rows are the clip coordinates.
-            float cw = m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44;
-            if (cw < 1e-3f) return false;
-            float cx = (m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14) / cw;
-            float cy = (m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24) / cw;
-            x0 = MathF.Min(x0, cx); x1 = MathF.Max(x1, cx);
-            y0 = MathF.Min(y0, cy); y1 = MathF.Max(y1, cy);
+            // Raylib's layout: rows are the clip coordinates (x, y and w kept).
+            clip[k] = new Vector3(m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14, m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24,
+                m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44);
         }
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Add(Vector3 c)
+        {
+            float nx = c.X / c.Z, ny = c.Y / c.Z;
+            x0 = MathF.Min(x0, nx); x1 = MathF.Max(x1, nx);
+            y0 = MathF.Min(y0, ny); y1 = MathF.Max(y1, ny);
+        }
+        for (int k = 0; k < 8; k++)
+        {
+            if (clip[k].Z < EyePlane) continue;
+            Add(clip[k]);
+            // The edges from this corner (to the corners differing in one axis) that cross the plane.
+            for (int axis = 1; axis < 8; axis <<= 1)
+            {
+                var other = clip[k ^ axis];
+                if (other.Z >= EyePlane) continue;
+                float t = (clip[k].Z - EyePlane) / (clip[k].Z - other.Z);
+                Add(Vector3.Lerp(clip[k], other, t) with { Z = EyePlane });
+            }
+        }
+        rect = default;
+        if (x0 > x1) return false;
         int X(float ndc) => (int)Math.Clamp((ndc * 0.5f + 0.5f) * w, -1f, w + 1f);
         int Y(float ndc) => (int)Math.Clamp((ndc * 0.5f + 0.5f) * h, -1f, h + 1f);
         rect = (Math.Max(0, X(x0) - PadPixels), Math.Max(0, Y(y0) - PadPixels), Math.Min(w, X(x1) + PadPixels + 1), Math.Min(h, Y(y1) + PadPixels + 1));
