@@ -22,6 +22,8 @@ public sealed unsafe class SceneDrawer : IDisposable
     const float FogDensity = 0.0045f;
     /// <summary>How far in front of the camera the shadow map reaches.</summary>
     const float ShadowReach = 24f;
+    /// <summary>How many of the nearest groups are handed to the rasteriser before the rest of the scene is sent.</summary>
+    const int EarlyGroups = 2;
     /// <summary>How far above the camera the shadow box reaches.</summary>
     const float CasterCeiling = 5f;
     /// <summary>
@@ -545,7 +547,16 @@ public sealed unsafe class SceneDrawer : IDisposable
         if (pass == Pass.Shadow)
             foreach (var group in casters.Values) DrawGroup(group, pass, frustum, aboveY, belowY);
         else
-            foreach (int g in order) DrawGroup(groups[g], pass, frustum, aboveY, belowY);
+        {
+            int drawn = 0;
+            foreach (int g in order)
+            {
+                DrawGroup(groups[g], pass, frustum, aboveY, belowY);
+                // The nearest surfaces, the lane and the ball as a rule and most of the picture, go
+                // to the software renderer's threads at once: they draw them while the rest is sent.
+                if (pass == Pass.Main && ++drawn == EarlyGroups) Gl.Flush();
+            }
+        }
     }
 
     readonly List<(int Class, int Item)> visible = new();
