@@ -74,8 +74,7 @@ public sealed class RenderBench : IBench
     /// </summary>
     public static Result? InChild(string mode, string? level = null)
     {
-        var start = level == null ? StartupBench.BenchProcess("render", "--modes", mode, "--one")
-            : StartupBench.BenchProcess("render", "--modes", mode, "--level", level, "--one");
+        var start = StartupBench.BenchProcess(["render", "--modes", mode, .. LevelArgs(level), "--one"]);
         start.RedirectStandardError = false;
         using var process = Process.Start(start)!;
         string text = process.StandardOutput.ReadToEnd();
@@ -101,10 +100,10 @@ public sealed class RenderBench : IBench
     /// <summary>The level asked for (--level), else the mode's first.</summary>
     static string? level;
 
+    static string[] LevelArgs(string? n) => n == null ? [] : ["--level", n];
+
     /// <summary>The stage every run measures or shoots: the built-in player, one seed.</summary>
-    static string[] Stage(string mode) => level == null
-        ? ["--mode", mode, "--throws", "auto", "--seed", "7"]
-        : ["--mode", mode, "--level", level, "--throws", "auto", "--seed", "7"];
+    static string[] Stage(string mode) => ["--mode", mode, .. LevelArgs(level), "--throws", "auto", "--seed", "7"];
 
     static int MeasureAndPrint(string mode, TextWriter output)
     {

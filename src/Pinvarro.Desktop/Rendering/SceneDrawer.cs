@@ -375,7 +375,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     int shadowAge;
     EngineCamera? shadowCamera;
     Light? shadowLight;
-    float shadowEyeY, shadowTexel;
+    float shadowEyeY;
 
     /// <summary>
     /// An orthographic box along the light around what the camera sees within <see cref="ShadowReach"/>,
@@ -431,16 +431,15 @@ public sealed unsafe class SceneDrawer : IDisposable
         float depthRange = depthFar - depthNear + 1f;
         lighting.ShadowBias = 0.04f / depthRange;
         lighting.ShadowNormalOffset = texel * 1.5f;
-        shadowTexel = texel;
+        shade.Light = lighting.SunDirections[0];
+        // The filter reads two texels round a point, pushed out one and a half along the normal.
+        shade.Margin = 4f * texel + 0.05f;
         lighting.ShadowReach = far;
     }
 
     void DrawShadowMap()
     {
         shade.Casters.Clear();
-        shade.Light = lighting.SunDirections[0];
-        // The filter reads two texels round a point, pushed out one and a half along the normal.
-        shade.Margin = 4f * shadowTexel + 0.05f;
         Raylib.BeginTextureMode(shadowTarget);
         Raylib.ClearBackground(Color.White);
         Begin3D(shadowProjection, shadowView);
