@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pinvarro.Engine.Hosting;
-using Pinvarro.Engine.Storage;
-using Pinvarro.Game;
 using Pinvarro.Game.Autoplay;
 
 namespace Pinvarro.Bench;
@@ -33,23 +30,13 @@ public sealed class StageBench : IBench
 
     internal static (double Game, double Wall, double Start) Play(string mode, int seed)
     {
-        var store = new MemoryKeyValueStore();
-        store.SetInt("tutorial", 1);
-        using var host = new HeadlessHost(PinvarroGame.Register, store, seed: seed);
-        var runner = new StageRunner(host, mode, 1, ThrowPlan.Parse(["auto"]), seed);
-        try
-        {
-            // The gameplay scene's build and first pass, then the whole stage from the beginning.
-            var start = Stopwatch.StartNew();
-            runner.Begin();
-            double startMs = start.Elapsed.TotalMilliseconds;
-            var wall = Stopwatch.StartNew();
-            var report = runner.PlayStage() ?? throw new InvalidOperationException($"a {mode} stage did not end");
-            return (report.SimSeconds, wall.Elapsed.TotalMilliseconds, startMs);
-        }
-        finally
-        {
-            runner.Detach();
-        }
+        using var stage = new BenchStage(mode, 1, "auto", seed);
+        // The gameplay scene's build and first pass, then the whole stage from the beginning.
+        var start = Stopwatch.StartNew();
+        stage.Runner.Begin();
+        double startMs = start.Elapsed.TotalMilliseconds;
+        var wall = Stopwatch.StartNew();
+        var report = stage.Runner.PlayStage() ?? throw new InvalidOperationException($"a {mode} stage did not end");
+        return (report.SimSeconds, wall.Elapsed.TotalMilliseconds, startMs);
     }
 }

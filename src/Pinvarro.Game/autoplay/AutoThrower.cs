@@ -14,7 +14,8 @@ namespace Pinvarro.Game.Autoplay;
 /// <summary>
 /// Plays the planned throws through the real controls: as soon as a ball is ready and its 4 s pin
 /// hold is over, it places the ball and swipes up with the scripted pointer; the built-in player
-/// also steers with the scripted tilt. A "kN" throw topples N of the standing pins at the moment of
+/// also steers with the scripted tilt. A "hand" throw is left alone: the pointer and the keys are
+/// the player's for that ball. A "kN" throw topples N of the standing pins at the moment of
 /// the throw and sends the ball through the pins, so that counting runs through the real volumes.
 /// </summary>
 /// <remarks>
@@ -35,6 +36,8 @@ public sealed class AutoThrower : Behaviour
     SceneObject? ball;
     double ballSeen;
     int swipeFrame = -1;
+    /// <summary>This ball's throw is the player's own.</summary>
+    bool handBall;
     PlannedThrow current;
     Random rng = new(1);
     /// <summary>Where the built-in player would have the ball when its steering ends, each with how much less it likes it.</summary>
@@ -61,6 +64,7 @@ public sealed class AutoThrower : Behaviour
             ball = live;
             ballSeen = Clock.Time;
             swipeFrame = -1;
+            handBall = false;
             line = null;
             Script.Tilt = 0;
         }
@@ -79,10 +83,14 @@ public sealed class AutoThrower : Behaviour
             if (current.Kind == ThrowKind.Auto) Steer();
             return;
         }
-        if (!swipe.isClick || Clock.Time - ballSeen < HoldSeconds) return;
+        if (!swipe.isClick || handBall) return;
+        // A ball for the hand is given up as soon as it is ready: the player throws it when they like.
+        bool hand = Plan.Peek().Kind == ThrowKind.Hand;
+        if (!hand && Clock.Time - ballSeen < HoldSeconds) return;
 
         current = Plan.Next();
         Thrown.Add(current);
+        if (handBall = hand) return;
         Place(current);
         if (current.Kind == ThrowKind.Topple) Topple(current.Pins);
         swipeFrame = 0;
@@ -131,7 +139,7 @@ public sealed class AutoThrower : Behaviour
     /// Where a steered ball should be when its steering ends to hit the pocket (it drifts a little
     /// after); mirrored, the Brooklyn side, which a player takes when the pocket cannot be reached.
     /// </summary>
-    static float SteeredPocket => LaneGeometry.PinSpacing * 0.22f;
+    public static float SteeredPocket => LaneGeometry.PinSpacing * 0.22f;
 
     /// <summary>How much worse the Brooklyn side is than the pocket, in the line's terms (a miss of about 0.1).</summary>
     const float BrooklynDislike = 2f;

@@ -5,12 +5,14 @@ using Pinvarro.Engine.Timing;
 
 namespace Pinvarro.Game.Lane;
 
-/// <summary>On each pin: a pin that drops into a rail, the pit or a gutter removes itself a second later.</summary>
+/// <summary>On each pin: a pin that drops into a rail, the pit or a gutter is down, and removes itself a second later.</summary>
 public sealed class PinCollider : Behaviour
 {
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Owner.Tag is "Rail" or "Plane" or "G") StartSequence(RemoveSoon());
+        if (other.Owner.Tag is not ("Rail" or "Plane" or "G")) return;
+        pincount.OffTheDeck(this, Owner);
+        StartSequence(RemoveSoon());
     }
 
     IEnumerator RemoveSoon()

@@ -3,6 +3,7 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.Timing;
 using Pinvarro.Game.Match;
+using Pinvarro.Game.Scenes;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Throw;
 using G = Pinvarro.Game.State.GlobalGameHandler;
@@ -57,12 +58,28 @@ public sealed class pincount : Behaviour
         else if (other.Owner.Tag == PinTag) Remove(other.Owner);
     }
 
+    /// <summary>
+    /// A pin that has left the deck (into a gutter or the pit, or against a side board) is down for
+    /// this ball, standing or lying, as the rules of bowling have it: it is counted now, through the
+    /// lane's counter, unless its marker was counted already or the counter is off (the deck being swept).
+    /// </summary>
+    public static void OffTheDeck(Behaviour asker, SceneObject pin)
+    {
+        if (pin.IsBeingRemoved || pin.GetComponent<RigidBody>() is { IsKinematic: true }) return;
+        if (GamePlayeController.FindIn(asker) is not { } controller) return;
+        bool laneTwo = MathF.Abs(pin.Position.X - LaneGeometry.Lane2X) < MathF.Abs(pin.Position.X - LaneGeometry.Lane1X);
+        var counter = laneTwo ? controller.pincounterOnevsOn : controller.pincounter;
+        if (!counter.ActiveInHierarchy || counter.GetComponent<pincount>() is not { } count) return;
+        if (pin.FindChild(MarkerTag)?.GetComponent<BoxCollider>() is { Enabled: true } marker) count.StartSequence(count.Count(marker));
+    }
+
     /// <summary>The ball template's own ready flag: scene data keeps it clear, so counting goes on.</summary>
     bool TemplateWaits() => gpc?.ball.GetComponent<Swipe>()?.isClick ?? false;
 
     IEnumerator Count(Collider other)
     {
-        if (other.Owner.Tag != MarkerTag || TemplateWaits()) yield break;
+        // A marker is counted once, whichever way its pin went down first.
+        if (other.Owner.Tag != MarkerTag || !other.Enabled || TemplateWaits()) yield break;
         var marker = other.Owner;
 
         if (!G.OneVsOne && G.hundradPins)

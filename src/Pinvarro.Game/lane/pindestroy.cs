@@ -1,27 +1,16 @@
-using System.Collections;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Scenes;
-using Pinvarro.Engine.Timing;
 
 namespace Pinvarro.Game.Lane;
 
-/// <summary>The deck's boundary: a pin that leaves it loses its box collider and is made heavy and sluggish.</summary>
+/// <summary>
+/// The deck's boundary: a pin that leaves it is down for this ball. It keeps its weight, so one
+/// thrown into a kickback comes back across the deck and takes the corner pins with it.
+/// </summary>
 public sealed class pindestroy : Behaviour
 {
     protected override void OnTriggerLeft(Collider other)
     {
-        if (other.Owner.Tag == "Pin") StartSequence(Damp(other.Owner));
-    }
-
-    IEnumerator Damp(SceneObject pin)
-    {
-        if (pin.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
-        if (pin.GetComponent<RigidBody>() is { } body)
-        {
-            body.Mass = 10;
-            body.Drag = 2;
-            body.AngularDrag = 2;
-        }
-        yield return Wait.Seconds(2.1);
+        if (other.Owner.Tag == "Pin") pincount.OffTheDeck(this, other.Owner);
     }
 }

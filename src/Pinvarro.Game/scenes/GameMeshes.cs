@@ -34,6 +34,13 @@ public static class GameMeshes
 
     public static Mesh Ball => ball.Value;
 
+    // Ten flats round a circle hold less than the circle: a little wider, the hull meets its
+    // neighbours and the ball where the round pin would.
+    static readonly Lazy<Mesh> pinHull = new(() => Primitives.Lathe("pin hull", PinProfile(1f, every: 2).Select(p => p with { X = p.X * 1.03f }).ToArray(), 10));
+
+    /// <summary>The pin's collision hull: the low-poly outline, its ten flats set out to the round pin's girth.</summary>
+    public static Mesh PinHull => pinHull.Value;
+
     static readonly Lazy<Mesh> arrow = new(() => Primitives.Prism("lane arrow", [new Vector2(0, 0.3f), new Vector2(-0.07f, -0.25f), new Vector2(0.07f, -0.25f)], 0.004f));
 
     /// <summary>A lane arrow: a slim wedge lying flat, its point down the lane (+z), its base at y = 0.</summary>

@@ -88,7 +88,8 @@ public static class LaneBuilder
             // Low capping between the lanes, and tall kickbacks beside the deck that keep pins in play.
             float deckFrom = LaneGeometry.HeadPinZ - 2.5f;
             Solid(gutter, "Capping", new Vector3(x + side * (w + g + 0.15f), y - 0.2f, (zStart + deckFrom) / 2), new Vector3(0.3f, 0.7f, deckFrom - zStart), looks.Capping);
-            Solid(gutter, "Kickback", new Vector3(x + side * (w + g + 0.15f), y + 0.9f, (deckFrom + zEnd) / 2), new Vector3(0.3f, 2.9f, zEnd - deckFrom), looks.Kickback);
+            Solid(gutter, "Kickback", new Vector3(x + side * (w + g + 0.15f), y + 0.9f, (deckFrom + zEnd) / 2), new Vector3(0.3f, 2.9f, zEnd - deckFrom), looks.Kickback)
+                .Require<BoxCollider>().Restitution = Physique.KickbackRestitution;
             // Clear walls above the capping: a ball thrown up by an obstacle stays on its own lane.
             Guard(gutter, "Ball guard", new Vector3(x + side * (w + g + 0.15f), y + 1.2f, (zStart + deckFrom) / 2), new Vector3(0.3f, 2.8f, deckFrom - zStart));
             // Low in the channel: a ball still rolling on the lane's edge (or held there by the gutter

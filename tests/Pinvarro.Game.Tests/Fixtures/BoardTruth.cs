@@ -20,9 +20,10 @@ public static class BoardTruth
             Assert.True(b.Points == b.Pins, $"{name}: lane {b.Lane} frame {b.Frame + 1} ball {b.Ball} shows {b.Points} for {b.Pins} pins");
         int score = Lane(report.Lane1, G.pcount, name);
         if (report.Mode == StageEntry.HundredPins) return;
-        bool paid = report.Mode == StageEntry.TwoPlayer || score >= 40;
-        // A failed level shows no stars.
-        Assert.True((paid ? Stars(score) : 0) == report.Stars, $"{name}: {report.Stars} stars for a board of {score}");
+        bool match = report.Mode == StageEntry.TwoPlayer;
+        bool paid = match || score >= 40;
+        // A failed level shows no stars, nor does a match's panel.
+        Assert.True((paid && !match ? Stars(score) : 0) == report.Stars, $"{name}: {report.Stars} stars for a board of {score}");
         Assert.True(report.Result == (paid ? "clear" : "fail"), $"{name}: {report.Result} with a board of {score}");
         Assert.True(report.Coins == (paid ? 10 * score : 0), $"{name}: {report.Coins} coins for a board of {score}");
         if (report.Lane2 is not { } lane2) return;

@@ -90,6 +90,32 @@ public class LanePhysicsTests
         Assert.Equal(0, G.pcount);
     }
 
+    /// <summary>The first ball of a fresh level-1 stage, thrown straight from <paramref name="placement"/>: the pins it knocked down.</summary>
+    static int FirstBall(double placement)
+    {
+        using var stage = StageHost.Level();
+        stage.Throw(placement);
+        Assert.True(stage.Host.RunUntil(() => G.ChancePerFrame == 1, 20));
+        stage.Host.RunFor(2.2);
+        return pincount.a;
+    }
+
+    [Theory]
+    [InlineData(0.14)]
+    [InlineData(0.16)]
+    [InlineData(0.18)]
+    public void AStraightBallIntoThePocketCarriesTheCornersForAStrike(double placement) =>
+        Assert.Equal(10, FirstBall(placement));
+
+    [Fact]
+    public void AHeadOnBallIsNoSureStrike()
+    {
+        // The throw's spin carries a straight ball a little left: these meet the head pin full.
+        var down = new[] { 0.03, 0.05, 0.07 }.Select(FirstBall).ToList();
+        Assert.True(down.Any(d => d < 10), $"every head-on ball struck: {string.Join(",", down)}");
+        Assert.All(down, d => Assert.InRange(d, 3, 10));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -114,7 +140,7 @@ public class LanePhysicsTests
         var cam = Engine.Rendering.Camera.Main(stage.Host.Runtime)!;
         var screen = new Vector2(1280, 720);
         Assert.True(cam.WorldToScreenPoint(ball.Position, screen).X > cam.WorldToScreenPoint(ball.Position - Vector3.UnitX, screen).X, "+x is not to the right on screen");
-        stage.Host.RunFor(0.6);
+        stage.Host.RunFor(0.3);
         Assert.True(G.istilt, "steering ended before the late check");
         Assert.InRange(Drift(-1, 0.5), -1.5f * 1.1f, -1.5f * 0.9f);
         Assert.InRange(MathF.Abs(ball.Position.Y - LaneGeometry.ThrowHeight), 0, 0.05f);

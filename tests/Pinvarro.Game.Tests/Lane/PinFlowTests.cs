@@ -36,6 +36,64 @@ public class PinFlowTests
         Assert.Equal(n == 10, G.spike);
     }
 
+    public enum OffDeck { OnItsSpot, LeaningOnTheKickback, LyingInTheGutter, StandingInTheGutter, HalfOverTheEdge, BackFromTheKickback }
+
+    [Theory]
+    [InlineData(OffDeck.OnItsSpot, 0)]
+    [InlineData(OffDeck.LeaningOnTheKickback, 1)]
+    [InlineData(OffDeck.LyingInTheGutter, 1)]
+    [InlineData(OffDeck.StandingInTheGutter, 1)]
+    [InlineData(OffDeck.HalfOverTheEdge, 1)]
+    [InlineData(OffDeck.BackFromTheKickback, 1)]
+    public void APinOffTheDeckIsDownForTheBallWhereverItComesToRest(OffDeck where, int counted)
+    {
+        using var stage = StageHost.Level();
+        stage.Stick(stage.Throw(0));
+        // The 7 pin, moved beside the 2 where a flying pin may come to rest, the rest of the rack left standing.
+        var pin = stage.Pins().OrderBy(p => p.Position.X).ThenByDescending(p => p.Position.Z).First();
+        float edge = LaneGeometry.Lane1X - LaneGeometry.LaneHalfWidth;
+        float gutterBed = LaneGeometry.SurfaceY - LaneGeometry.GutterDepth;
+        float gutterMiddle = edge - LaneGeometry.GutterWidth / 2;
+        float z = LaneGeometry.HeadPinZ + LaneGeometry.PinRowSpacing;
+        (Vector3 at, Quaternion turn) = where switch
+        {
+            OffDeck.LeaningOnTheKickback => (new Vector3(edge - 0.11f, LaneGeometry.SurfaceY - 0.08f, z), Leaning(pin, 31.5f)),
+            OffDeck.LyingInTheGutter => (new Vector3(gutterMiddle, gutterBed + LaneGeometry.PinMaxRadius + 0.02f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)),
+            OffDeck.StandingInTheGutter => (new Vector3(gutterMiddle, gutterBed + 0.01f, z), Quaternion.Identity),
+            OffDeck.HalfOverTheEdge => (new Vector3(edge, LaneGeometry.SurfaceY, z), Quaternion.Identity),
+            OffDeck.BackFromTheKickback => (new Vector3(edge - LaneGeometry.GutterWidth + 0.05f, LaneGeometry.SurfaceY + 0.3f, z), Quaternion.Identity),
+            _ => (pin.Position, pin.Rotation),
+        };
+        pin.Position = at;
+        pin.Rotation = turn;
+        if (where == OffDeck.BackFromTheKickback)
+        {
+            // Against the side board for a moment, then back on the deck, standing.
+            var spot = pin.Position with { X = edge + 0.6f, Y = LaneGeometry.SurfaceY };
+            stage.Host.Step(2);
+            pin.Position = spot;
+            pin.Rotation = Quaternion.Identity;
+            pin.Require<RigidBody>().Velocity = Vector3.Zero;
+        }
+        stage.Host.RunFor(2.5);
+
+        Assert.Equal(counted, pincount.a);
+        Assert.Equal(counted, G.pcount);
+        if (where == OffDeck.LeaningOnTheKickback)
+            Assert.True(pin.IsRemoved || Vector3.Dot(pin.Up, Vector3.UnitY) > 0.6f, "the pin fell flat rather than leaning");
+    }
+
+    /// <summary>A turn that leans the pin's crown toward the left kickback by <paramref name="degrees"/>.</summary>
+    static Quaternion Leaning(Engine.Scenes.SceneObject pin, float degrees)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180);
+        var was = pin.Rotation;
+        pin.Rotation = turn;
+        bool left = pin.Up.X < 0;
+        pin.Rotation = was;
+        return left ? turn : Quaternion.Conjugate(turn);
+    }
+
     [Fact]
     public void PinsThatFallDuringAGutterBallAreNeverCountedAndStayDownForTheSweep()
     {
@@ -108,6 +166,28 @@ public class PinFlowTests
         stage.Host.Step();
         Assert.NotNull(stage.Ball);
         Assert.NotSame(ball, stage.Ball);
+    }
+
+    [Fact]
+    public void TheThrowHintLeavesTheWaitingBallInSightAndLetsPressesThrough()
+    {
+        using var stage = StageHost.Level(tutorialDone: false);
+        var ball = stage.ReadyBall();
+        var hint = stage.Host.Runtime.Scenes.Find("swipeAnim");
+        Assert.True(hint is { ActiveInHierarchy: true }, "the first stage shows no throw hint");
+        var cam = Camera.Main(stage.Host.Runtime)!;
+        var screen = new Vector2(1280, 720);
+        // The ball's lowest point and its ring, on the boards round it, stand clear above the hint's card.
+        var low = cam.WorldToScreenPoint(ball.Position with { Y = LaneGeometry.SurfaceY }, screen);
+        var card = hint.Require<Engine.UI.UiRect>().ScreenRect;
+        for (double t = 0; t < 1.3; t += 0.1)
+        {
+            stage.Host.RunFor(0.1);
+            card = hint.Require<Engine.UI.UiRect>().ScreenRect;
+            Assert.True(card.Y + card.Height < low.Y - 25, $"the hint ({card}) reaches up to the ball at {low.Y:0}");
+        }
+        // A press on the card is the lane's, not the interface's.
+        Assert.Null(stage.Host.Runtime.Ui.HitTest(new Vector2(card.X + card.Width / 2, card.Y + card.Height / 2)));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public static class LayoutReach
     public const float BallReach = 1.45f;
 
     /// <summary>A thrown ball's pace down the lane (the push and the roll's own force, less drag).</summary>
-    public const float ThrownPace = 27f;
+    public const float ThrownPace = 32.5f;
 
     /// <summary>Where a ball's steering ends: its contact box meets the camera's switch point a little before its centre.</summary>
     public static float SteerEnd => LaneGeometry.CameraSwitchZ - 0.7f;
