@@ -83,6 +83,8 @@ public static class DesktopHost
 
                 if (options.ScreenshotPath is { } shot && runtime.Clock.UnscaledTime >= (options.ScreenshotAt ?? 0) - 1e-9)
                 {
+                    // The window as the player sees it, notices and all.
+                    renderer.DrawNotices();
                     var problem = ScreenImage.WritePng(shot);
                     if (problem != null)
                     {
@@ -145,7 +147,8 @@ public static class DesktopHost
         var renderer = new RaylibRenderer(log, settings);
         var audio = new RaylibAudio(log, quietBackend: !options.Verbose);
         var (store, storeNotice) = opening.GetAwaiter().GetResult();
-        // A stage named on the command line plays itself, through a scripted pointer and tilt.
+        // A stage named on the command line plays itself, through a scripted pointer and tilt
+        // (its "hand" balls excepted: those are the person's at the window).
         bool demo = options.Mode != null || options.Throws.Count > 0;
         var script = new ScriptedInput();
         var shell = new DesktopShell(log);
@@ -166,7 +169,9 @@ public static class DesktopHost
         {
             if (options.Seed is { } seed) runtime.Random = new Random(seed);
             game.Register(runtime);
-            string firstScene = demo ? StageEntry.Demo(runtime, options.Mode, options.Level, options.Throws, script) : game.FirstScene;
+            string firstScene = demo
+                ? StageEntry.Demo(runtime, options.Mode, options.Level, options.Throws, script, options.Json ? Console.Out : null, options.Seed ?? 1)
+                : game.FirstScene;
             if (storeNotice != null) runtime.Notify(storeNotice);
             runtime.Start(firstScene);
             return (runtime, renderer, audio, null);

@@ -25,14 +25,18 @@ public sealed class CommandLineTests
         Assert.Contains("xvfb-run", line);
     }
 
-    [Fact]
-    public void AMistakeOnTheCommandLineIsOneLineAndExitCode2()
+    [Theory]
+    [InlineData("--mode must be one of", "--mode", "bowling")]
+    [InlineData("is not a number in [-1, 1], \"auto\", \"kN\" or \"hand\"", "--throws", "auto,feet")]
+    // Headless, nobody could throw that ball: the stage would wait for good.
+    [InlineData("--throws hand needs the window", "--headless", "--throws", "k7,hand")]
+    public void AMistakeOnTheCommandLineIsOneLineAndExitCode2(string says, params string[] args)
     {
-        var run = ChildProcess.Run("dotnet", [Program, "--mode", "bowling"], ChildProcess.WithoutDisplay());
+        var run = ChildProcess.Run("dotnet", [Program, .. args], ChildProcess.WithoutDisplay());
 
         Assert.True(run.ExitCode == 2, run.ToString());
         var line = Assert.Single(Lines(run.Stderr));
-        Assert.Contains("--mode must be one of", line);
+        Assert.Contains(says, line);
     }
 
     [Fact]

@@ -56,8 +56,8 @@ public sealed class GameplayWindowTests(ITestOutputHelper output)
         Assert.Contains(all, p => Luma(p.C) < 40);
         Assert.Contains(all, p => Luma(p.C) > 200);
 
-        // The lane fills the lower middle of the screen.
-        var lower = shot.Where(W / 2 - 200, H - 170, W / 2 + 200, H - 10, _ => true);
+        // The lane fills the lower middle of the screen (below the first stage's throw hint).
+        var lower = shot.Where(W / 2 - 200, H - 75, W / 2 + 200, H - 10, _ => true);
         double wood = lower.Count(p => Wood(p.C)) / (double)lower.Count;
         Assert.True(wood > 0.7, $"only {wood:P0} of the lower middle is lane wood");
         // Boards, not a flat colour: neighbouring columns differ along a row.

@@ -9,31 +9,35 @@ namespace Pinvarro.Desktop.Tests;
 /// <summary>
 /// Run as <c>dotnet Pinvarro.Desktop.Tests.dll world|interface|names SHOT.png</c>: shows
 /// <see cref="WorldCheck"/> or <see cref="InterfaceCheck"/> in the real window and writes a
-/// screenshot of it. <c>share</c> plays the first level in the window and shares from it.
+/// screenshot of it. <c>share</c> plays the first level in the window and shares from it;
+/// <c>screen NAME WIDTHxHEIGHT SHOT.png</c> shoots one of the game's screens (<see cref="ScreenCheck"/>).
 /// </summary>
 public static class SceneCheckProgram
 {
     public static int Main(string[] args)
     {
-        if (args is ["share"]) return ShareCheck.Run();
-        SceneBuilder? build = args.Length != 2 ? null : args[0] switch
-        {
-            "world" => WorldCheck.Build,
-            "interface" => InterfaceCheck.Build,
-            "names" => NamesCheck.Build,
-            _ => null,
-        };
-        if (build == null)
-        {
-            Console.Error.WriteLine("usage: Pinvarro.Desktop.Tests world|interface|names SHOT.png");
-            return 2;
-        }
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
+        if (args is ["share"]) return ShareCheck.Run();
+        if (args is ["screen", var screen, var size, var shot]) return ScreenCheck.Run(screen, size, shot);
+        SceneBuilder? build = args.Length != 2 ? null : args[0] switch
+        {
+            "world" => WorldCheck.Build,
+            "looks" => WorldCheck.BuildWithManyLooks,
+            "interface" => InterfaceCheck.Build,
+            "names" => NamesCheck.Build,
+            _ => null,
+        };
+        if (build == null)
+        {
+            Console.Error.WriteLine("usage: Pinvarro.Desktop.Tests world|looks|interface|names SHOT.png");
+            return 2;
+        }
+        if (args[0] == "interface") InterfaceCheck.CapturePath = Path.ChangeExtension(args[1], ".capture.png");
         var options = HostOptions.Parse(["--screenshot", args[1], "--at", "0.3"]);
         var game = new DesktopGame("Pinvarro " + args[0] + " check", args[0], r => r.Scenes.Register(args[0], build));
         return DesktopHost.Run(options, game, new DebugLog(), new MemoryKeyValueStore(), null);

@@ -30,6 +30,17 @@ public static class WorldCheck
         Add(scene, "Away", Square(facingCamera: false), new Vector3(0, -0.7f, 0), Vector4.UnitW, emission: new Vector3(1, 1, 0));
     }
 
+    /// <summary>The same world with a wall of small tiles behind it, each of its own colour: more looks than the renderer keeps.</summary>
+    public static void BuildWithManyLooks(Scene scene)
+    {
+        Build(scene);
+        var tile = Primitives.Box("tile", new Vector3(0.08f, 0.08f, 0.02f));
+        for (int i = 0; i < ManyLooks; i++)
+            Add(scene, "Tile", tile, new Vector3(-6 + i % 100 * 0.12f, -3 + i / 100 * 0.12f, 8), new Vector4(i % 100 / 100f, i / 100 / 50f, 0.5f, 1f));
+    }
+
+    public const int ManyLooks = 4200;
+
     static void Add(Scene scene, string name, Mesh mesh, Vector3 at, Vector4 color, Vector3 emission = default)
     {
         var o = scene.CreateObject(name);

@@ -15,6 +15,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly TextureCache textures = new();
     readonly SceneDrawer scene;
     readonly UiDrawer ui;
+    // The runtime of the open frame, until its notices are drawn.
+    GameRuntime? drawn;
 
     public RaylibRenderer(DebugLog log, RenderSettings? settings = null)
     {
@@ -50,11 +52,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ui.Draw(runtime);
         Rlgl.DrawRenderBatchActive();
         Passes.Mark(4);
+        drawn = runtime;
     }
 
-    /// <summary>Shows the frame (a frame the engine did not draw is shown cleared).</summary>
+    /// <summary>
+    /// The notices over the open frame. They are the host's words to the player, not the game's
+    /// picture: drawn after the game's own captures (F9, the share) have read the frame, so a
+    /// "screenshot saved" line never lands in the next screenshot.
+    /// </summary>
+    public void DrawNotices()
+    {
+        if (!FrameOpen || drawn == null) return;
+        ui.DrawNotices(drawn);
+        Rlgl.DrawRenderBatchActive();
+        drawn = null;
+    }
+
+    /// <summary>Shows the frame with its notices (a frame the engine did not draw is shown cleared).</summary>
     public void Present()
     {
+        DrawNotices();
         if (!FrameOpen)
         {
             Raylib.BeginDrawing();

@@ -223,6 +223,15 @@ public sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Uploads new meshes, places every renderer, and sorts them into groups of one mesh and one look.</summary>
     void Gather(Vector3 eye)
     {
+        // Forget looks nobody used for a while so the table does not grow without end (a colour
+        // that pulses makes a look a frame). Only here, before this frame's groups are made: the
+        // passes that follow index them.
+        if (groups.Count > 4096)
+        {
+            groups.Clear();
+            groupIndex.Clear();
+            casters.Clear();
+        }
         foreach (var g in groups) g.Items.Clear();
         foreach (var g in casters.Values) g.Items.Clear();
         blended.Clear();
@@ -274,13 +283,6 @@ public sealed unsafe class SceneDrawer : IDisposable
             order.Add(g);
         }
         order.Sort((a, b) => groups[a].Nearest.CompareTo(groups[b].Nearest));
-        // Forget looks nobody used for a while so the table does not grow without end.
-        if (groups.Count > 4096)
-        {
-            groups.Clear();
-            groupIndex.Clear();
-            casters.Clear();
-        }
     }
 
     GpuMesh Uploaded(Engine.Rendering.Mesh mesh)

@@ -26,8 +26,9 @@ public sealed class HostOptions
           --data-dir DIR        where progress and the log are kept
           --headless            no window: null drawing, scripted input, the clock runs as fast as it can
           --mode level|two-player|hundred-pins   --level N (1-based)   --seed S   --stages K
-          --throws LIST         comma list, one item per throw: a number in [-1, 1], "auto" or "kN"
-          --json                one JSON line per stage (headless)
+          --throws LIST         comma list, one item per throw, the last repeating: a number in [-1, 1],
+                                "auto", "kN", or "hand" (that ball is yours to throw, in the window)
+          --json                one JSON line per stage, once its result panel is up
           --screenshot FILE --at SECONDS    write a screenshot of the window at that time, then quit
           --seconds S           headless: run S game seconds when no stage is asked for
           --verbose             the log on the console too
@@ -69,6 +70,8 @@ public sealed class HostOptions
         }
         if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new FormatException("--at goes with --screenshot FILE");
         if (o.ScreenshotPath != null && o.Headless) throw new FormatException("--screenshot needs the window; leave out --headless");
+        // Headless, nobody could ever throw that ball and the stage would wait for good.
+        if (o.Headless && o.Throws.Contains("hand")) throw new FormatException("--throws hand needs the window and a player; leave out --headless");
         return o;
     }
 
@@ -77,10 +80,10 @@ public sealed class HostOptions
         var items = list.Split(',', StringSplitOptions.TrimEntries);
         foreach (var item in items)
         {
-            if (item == "auto") continue;
+            if (item is "auto" or "hand") continue;
             if (item.Length > 1 && item[0] == 'k' && int.TryParse(item.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0) continue;
             if (double.TryParse(item, NumberStyles.Float, CultureInfo.InvariantCulture, out double x) && x >= -1 && x <= 1) continue;
-            throw new FormatException($"--throws item '{item}' is not a number in [-1, 1], \"auto\" or \"kN\"");
+            throw new FormatException($"--throws item '{item}' is not a number in [-1, 1], \"auto\", \"kN\" or \"hand\"");
         }
         return items;
     }

@@ -11,6 +11,7 @@ public sealed class ScriptedInput : IInputDevice, IClipboard
     readonly HashSet<Key> held = new();
     readonly HashSet<Key> pressedOnce = new();
     string typed = "";
+    float wheel;
 
     public Vector2 Pointer { get; set; }
     public bool PointerHeld { get; set; }
@@ -37,6 +38,9 @@ public sealed class ScriptedInput : IInputDevice, IClipboard
         if (down) held.Add(key);
         else held.Remove(key);
     }
+
+    /// <summary>The mouse wheel turned in the next frame, in notches (positive: away from the player, toward the start).</summary>
+    public void Scroll(float notches) => wheel += notches;
 
     /// <summary>Text typed in the next frame.</summary>
     public void Type(string text) => typed += text;
@@ -69,5 +73,7 @@ public sealed class ScriptedInput : IInputDevice, IClipboard
         pressedOnce.Clear();
         frame.TypedText = typed;
         typed = "";
+        frame.Wheel = wheel;
+        wheel = 0;
     }
 }

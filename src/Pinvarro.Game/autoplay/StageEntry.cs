@@ -22,15 +22,10 @@ public static class StageEntry
         G.isOvO = mode == TwoPlayer;
         G.OneVsOne = G.isOvO;
         G.Level_number = Math.Clamp(level - 1, 0, Scenes.Gameplay.LevelLayouts.Count - 1);
-        G.issound = true;
     }
 
-    /// <summary>What the registry carries from the menu's start: the power-up stocks and the coins, as stored.</summary>
-    public static void CarryFromMenu(IKeyValueStore store)
-    {
-        Wallet.LoadStocks(store);
-        G.coins = store.GetInt(StoredKeys.Coins);
-    }
+    /// <summary>What the registry carries from the menu's start: the power-up stocks, the coins and the sound choice, as stored.</summary>
+    public static void CarryFromMenu(IKeyValueStore store) => Menu.MenuScript.LoadRegistry(store);
 
     /// <summary>Adds a player for <paramref name="plan"/> to every gameplay scene that loads.</summary>
     public static void PlayEveryStage(GameRuntime runtime, ThrowPlan plan, ScriptedInput script) =>
@@ -40,12 +35,21 @@ public static class StageEntry
             scene.CreateObject("Auto thrower").AddComponent(new AutoThrower { Plan = plan, Script = script });
         };
 
-    /// <summary>The window's demo: the stage of the command line, played by itself. Returns the scene to start.</summary>
-    public static string Demo(GameRuntime runtime, string? mode, int? level, IReadOnlyList<string> throws, ScriptedInput script)
+    /// <summary>
+    /// The window's stage of the command line, played by itself (or by the person at the window
+    /// for "hand" throws); with <paramref name="json"/>, each stage's line is written there once its
+    /// result panel is up. Returns the scene to start.
+    /// </summary>
+    public static string Demo(GameRuntime runtime, string? mode, int? level, IReadOnlyList<string> throws, ScriptedInput script, TextWriter? json = null, int seed = 1)
     {
         SetMode(mode ?? Level, level ?? 1);
         CarryFromMenu(runtime.Store);
         PlayEveryStage(runtime, ThrowPlan.Parse(throws), script);
+        if (json != null)
+            runtime.Scenes.Loaded += scene =>
+            {
+                if (scene.Name == SceneNames.Gameplay) scene.CreateObject("Stage JSON").AddComponent(new StageJson { Output = json, Seed = seed });
+            };
         return SceneNames.Gameplay;
     }
 }

@@ -168,18 +168,25 @@ public sealed class StageRunner
         return report;
     }
 
-    bool Ended()
+    bool Ended() => ResultShown(host.Runtime);
+
+    /// <summary>The stage's result panel is up and has frozen the game.</summary>
+    public static bool ResultShown(GameRuntime runtime)
     {
-        if (host.Runtime.Clock.TimeScale != 0) return false;
-        var gpc = Controller();
+        if (runtime.Clock.TimeScale != 0) return false;
+        var gpc = Controller(runtime);
         return gpc != null && (gpc.StageClearPanel.ActiveInHierarchy || gpc.levelfailPanel.ActiveInHierarchy);
     }
 
-    GamePlayeController? Controller() => host.Runtime.Scenes.FindWithTag(GamePlayeController.ControllerTag)?.GetComponent<GamePlayeController>();
+    static GamePlayeController? Controller(GameRuntime runtime) =>
+        runtime.Scenes.FindWithTag(GamePlayeController.ControllerTag)?.GetComponent<GamePlayeController>();
 
-    StageReport Report(double start, long wallMs)
+    StageReport Report(double start, long wallMs) => Report(host.Runtime, balls, seed, host.Runtime.Clock.Time - start, wallMs);
+
+    /// <summary>What the result panel on the screen shows, with the balls scored on the way there.</summary>
+    public static StageReport Report(GameRuntime runtime, IEnumerable<BallRecord> balls, int seed, double simSeconds, long wallMs)
     {
-        var gpc = Controller()!;
+        var gpc = Controller(runtime)!;
         bool clear = gpc.StageClearPanel.ActiveInHierarchy;
         var banner = gpc.playerwintext.Owner.Parent;
         return new StageReport
@@ -188,7 +195,7 @@ public sealed class StageRunner
             Level = G.Level_number + 1,
             Seed = seed,
             Result = clear ? "clear" : "fail",
-            Stars = gpc.Stars.Count(s => s.ActiveSelf),
+            Stars = gpc.Stars.Count(s => s.ActiveInHierarchy),
             Coins = clear ? gpc.reward : 0,
             Strikes = G.spike_leaderB,
             Spares = G.slesh_leaderB,
@@ -196,8 +203,8 @@ public sealed class StageRunner
             Balls = new List<BallRecord>(balls),
             Lane1 = Lane(gpc, LaneFields.One),
             Lane2 = G.isOvO ? Lane(gpc, LaneFields.Two) : null,
-            WinnerText = G.isOvO && banner != null && banner.ActiveSelf ? gpc.playerwintext.Text : "",
-            SimSeconds = host.Runtime.Clock.Time - start,
+            WinnerText = G.isOvO && banner != null && banner.ActiveInHierarchy ? gpc.playerwintext.Text : "",
+            SimSeconds = simSeconds,
             WallMs = wallMs,
         };
     }

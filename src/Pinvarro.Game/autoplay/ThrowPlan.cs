@@ -2,13 +2,14 @@ using System.Globalization;
 
 namespace Pinvarro.Game.Autoplay;
 
-/// <summary>One planned throw: a placement and a straight roll, the built-in player, or a rig that topples N pins.</summary>
+/// <summary>One planned throw: a placement and a straight roll, the built-in player, a rig that topples N pins, or the player's own hand.</summary>
 public readonly record struct PlannedThrow(ThrowKind Kind, double Placement = 0, int Pins = 0)
 {
     public override string ToString() => Kind switch
     {
         ThrowKind.Auto => "auto",
         ThrowKind.Topple => "k" + Pins.ToString(CultureInfo.InvariantCulture),
+        ThrowKind.Hand => "hand",
         _ => Placement.ToString(CultureInfo.InvariantCulture),
     };
 }
@@ -18,6 +19,8 @@ public enum ThrowKind
     Placement,
     Auto,
     Topple,
+    /// <summary>The ball is left to the pointer and keys of whoever plays (a person, or a test's script).</summary>
+    Hand,
 }
 
 /// <summary>The throws of a run, used in order; the last one repeats.</summary>
@@ -38,13 +41,17 @@ public sealed class ThrowPlan
     public static PlannedThrow ParseItem(string item)
     {
         if (item == "auto") return new PlannedThrow(ThrowKind.Auto);
+        if (item == "hand") return new PlannedThrow(ThrowKind.Hand);
         if (item.StartsWith('k')) return new PlannedThrow(ThrowKind.Topple, Pins: int.Parse(item.AsSpan(1), CultureInfo.InvariantCulture));
         return new PlannedThrow(ThrowKind.Placement, Placement: double.Parse(item, CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The throw <see cref="Next"/> will hand out.</summary>
+    public PlannedThrow Peek() => throws[Math.Min(next, throws.Length - 1)];
+
     public PlannedThrow Next()
     {
-        var t = throws[Math.Min(next, throws.Length - 1)];
+        var t = Peek();
         next++;
         return t;
     }

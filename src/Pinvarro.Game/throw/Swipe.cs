@@ -8,6 +8,7 @@ using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.Timing;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
+using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Scoring;
 using Pinvarro.Game.State;
 using G = Pinvarro.Game.State.GlobalGameHandler;
@@ -48,6 +49,12 @@ public sealed class Swipe : Behaviour
     public float Timeer;
     public RigidBody? rib;
     public GamePlayeController? gpc;
+    /// <summary>
+    /// Game time of the last upward swipe made while this ball could not be thrown yet (before it
+    /// was ready, or after it reached the pit while the next is on its way); −1 for none. The ready
+    /// cue tells the player why nothing happened.
+    /// </summary>
+    public double RefusedAt = -1;
 
     /// <summary>Raised at the end of every throw, with the ball, before physics has moved it (the replay's recorder starts here).</summary>
     public static event Action<SceneObject>? Thrown;
@@ -92,8 +99,20 @@ public sealed class Swipe : Behaviour
         if (touch.Phase != TouchPhase.Ended) return;
         endPos = touch.Position;
         float travel = touch.Position.Y - startPos.Y;
-        if (MathF.Abs(travel) > minSwipeDistY && travel > 0 && isClick) Throw();
+        if (MathF.Abs(travel) <= minSwipeDistY || travel <= 0) return;
+        if (isClick) Throw();
+        else if (!G.Istime || (Owner.GetComponent<BallCollider>()?.ReachedPit ?? false))
+        {
+            RefusedAt = Clock.Time;
+            Log.Log("swipe before the ball was ready");
+        }
     }
+
+    /// <summary>
+    /// The height a ball is thrown from: 2.19 for the regular ball, and a grown ball's centre as far
+    /// above the lane as its own radius, so it rolls on the boards rather than dropping onto or into them.
+    /// </summary>
+    public static float ThrowHeightFor(SceneObject ball) => LaneGeometry.ThrowHeight + LaneGeometry.BallRadius * (ball.LocalScale.Y - 1);
 
     /// <summary>Moves the ball along its own forward axis and turns it a little; nothing in the game calls it.</summary>
     public void translateBall()
@@ -107,7 +126,7 @@ public sealed class Swipe : Behaviour
     void Throw()
     {
         var p = Owner.Position;
-        Owner.Position = new Vector3(p.X, 2.19f, p.Z);
+        Owner.Position = new Vector3(p.X, ThrowHeightFor(Owner), p.Z);
         if (gpc != null)
         {
             if (G.OneVsOne) SetFollow(gpc.cam1OneVsOne, true);
@@ -136,7 +155,7 @@ public sealed class Swipe : Behaviour
                 SetFollowDistance(cam, 4);
                 cam.Position = gpc.Cam1OneVsOneStartPos2.Position;
                 cam.SetParent(null);
-                if (gpc.ballSizeUP) cam.Position = gpc.Cam1OneVsOneStartPos2.Position + new Vector3(0, 0.424f, 0);
+                if (gpc.ballSizeUP) cam.Position = gpc.Cam1OneVsOneStartPos2.Position + new Vector3(0, GamePlayeController.BigBallCameraRaise, 0);
             }
             else if (G.hundradPins)
             {

@@ -116,7 +116,7 @@ public class AimLineTests
     [Theory]
     [InlineData(7, -0.5f)]
     [InlineData(10, 1.0f)]
-    [InlineData(13, -1.0f)]
+    [InlineData(13, 0.5f)]
     public void AnObstacleInTheWayEndsTheLineWhereTheThrownBallMeetsIt(int level, float across)
     {
         var store = new MemoryKeyValueStore();

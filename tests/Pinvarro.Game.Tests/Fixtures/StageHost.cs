@@ -84,17 +84,22 @@ public sealed class StageHost : IDisposable
     }
 
     /// <summary>A swipe of the first finger, upward by <paramref name="pixels"/>, over a few frames.</summary>
-    public void Swipe(float pixels)
+    public void Swipe(float pixels) => Swipe(Host, pixels);
+
+    /// <summary>A swipe as a hand makes it on any host's scripted pointer.</summary>
+    public static void Swipe(HeadlessHost host, float pixels) => Stroke(host, new Vector2(640, 150), new Vector2(0, pixels));
+
+    /// <summary>The first finger pressed at <paramref name="from"/>, slid by <paramref name="by"/> over two frames, and let go.</summary>
+    public static void Stroke(HeadlessHost host, Vector2 from, Vector2 by)
     {
-        var start = new Vector2(640, 150);
-        Host.Input.PressPointer(start);
-        Host.Step();
-        Host.Input.MovePointer(start + new Vector2(0, pixels / 2));
-        Host.Step();
-        Host.Input.MovePointer(start + new Vector2(0, pixels));
-        Host.Step();
-        Host.Input.ReleasePointer();
-        Host.Step(2);
+        host.Input.PressPointer(from);
+        host.Step();
+        host.Input.MovePointer(from + by / 2);
+        host.Step();
+        host.Input.MovePointer(from + by);
+        host.Step();
+        host.Input.ReleasePointer();
+        host.Step(2);
     }
 
     /// <summary>Holds a thrown ball where it is, as if it had stuck on the lane.</summary>

@@ -4,6 +4,7 @@ using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Storage;
 using Pinvarro.Game.Autoplay;
 using Pinvarro.Game.Lane;
+using Pinvarro.Game.Match;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Tests.Fixtures;
@@ -143,6 +144,41 @@ public class PowerUpPlayTests
         Assert.True(stage.Host.RunUntil(() => G.ChancePerFrame == 1, 10), "the big ball never reached the pit");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBigBallRollsOnTheLaneAndStillKnocksPinsIntoThePit(bool grownWhileRolling)
+    {
+        using var stage = Stocked(1);
+        var ball = stage.ReadyBall();
+        // How far the ball's lowest point is above the boards (below them when negative).
+        float Gap() => ball.Position.Y - LaneGeometry.BallRadius * ball.LocalScale.Y - LaneGeometry.SurfaceY;
+        if (!grownWhileRolling)
+        {
+            Assert.True(stage.Host.PressButton("BalSizeUp"));
+            stage.Host.Step(3);
+            Assert.InRange(Gap(), -0.02f, 0.02f);
+        }
+        stage.Throw(0);
+        if (grownWhileRolling)
+        {
+            stage.Host.RunFor(0.3);
+            Assert.True(stage.Host.PressButton("BalSizeUp"));
+        }
+        Assert.Equal(new Vector3(GamePlayeController.BigBallScale), ball.LocalScale);
+        float low = float.MaxValue, high = float.MinValue;
+        Assert.True(stage.Host.RunUntil(() =>
+        {
+            low = MathF.Min(low, Gap());
+            high = MathF.Max(high, Gap());
+            return ball.Position.Z > LaneGeometry.HeadPinZ - 3;
+        }, 8), "the big ball never reached the pins");
+        Assert.True(low > -0.04f && high < 0.04f, $"on its way to the pins the big ball's lowest point went from {low:F3} to {high:F3} off the boards");
+        Assert.True(stage.Host.RunUntil(() => G.ChancePerFrame == 1, 10), "the big ball never reached the pit");
+        stage.Host.RunFor(2.2);
+        Assert.True(pincount.a > 0, "the big ball knocked no pins");
+    }
+
     [Fact]
     public void TheGhostBallRollsThroughAWallThatStopsANormalBallAndTheWallIsSolidForTheNext()
     {
@@ -178,7 +214,7 @@ public class PowerUpPlayTests
         int Pins(bool second)
         {
             using var stage = Stocked(1);
-            stage.Throw(-0.7);
+            stage.Throw(-0.85);
             if (second)
             {
                 Assert.True(stage.Host.RunUntil(() => stage.Controller.twoBalls.Interactable, 3));

@@ -110,8 +110,10 @@ public static class GameplaySceneBuilder
         }
 
         var hud = HudBuilder.Build(scene, gpc);
+        Throw.ReadyCue.Build(scene.CreateObject("Ready cue"), hud.OtherPanels);
         Replay.ReplayBuilder.Build(scene, hud.Canvas);
         share.NetCheckingPanel = hud.NoNetwork;
+        share.Moment = gpc.ShareMoment;
 
         var spawn1 = markers.CreateChild(GamePlayeController.BallSpawnPointName);
         spawn1.Position = LaneGeometry.BallSpawn(false);
