@@ -7,8 +7,8 @@ using Raylib_cs;
 namespace Pinvarro.Desktop.Rendering;
 
 /// <summary>
-/// The interface over the 3D frame: every live element in draw order, the immediate-mode buttons,
-/// then the engine's notices. Interface rectangles count from the bottom-left, raylib's from the
+/// The interface over the 3D frame: every live element in draw order and the immediate-mode
+/// buttons; the engine's notices apart, when the host asks for them. Interface rectangles count from the bottom-left, raylib's from the
 /// top-left: y_top = screen height − rect top.
 /// </summary>
 public sealed class UiDrawer : IDisposable
@@ -17,11 +17,15 @@ public sealed class UiDrawer : IDisposable
     public const double NoticeSeconds = 8;
 
     static readonly Vector4 FieldInk = new(0.96f, 0.96f, 1f, 1f);
+    static readonly Color Selection = new(255, 184, 41, 110);
+    static readonly Color Refused = new(214, 40, 48, 255);
 
     readonly FontCache fonts;
     readonly TextPainter text;
     readonly Dictionary<string, double> noticeSince = new();
     readonly TextureCache textures;
+    // The scroll view's clip of the element being drawn (raylib's top-left pixels), or null.
+    Rectangle? clipping;
 
     internal UiDrawer(DebugLog log, TextureCache textures)
     {
@@ -42,6 +46,9 @@ public sealed class UiDrawer : IDisposable
             var r = element.ScreenRect;
             var box = new Rectangle(r.X, height - r.Top, r.Width, r.Height);
             float scale = element.Scale;
+            // Inside a scroll view only what lies in the view is drawn.
+            clipping = element.Clip is { } c ? new Rectangle(c.X, height - c.Top, c.Width, c.Height) : null;
+            if (clipping is { } clip) Scissor(clip);
 
             // What sits on a button that cannot be pressed is dimmed with it.
             var dim = DisabledTint(o);
@@ -61,10 +68,15 @@ public sealed class UiDrawer : IDisposable
             if (field is { Enabled: true }) DrawField(field, label is { Enabled: true } ? label : null, box, scale, now);
             else if (label is { Enabled: true })
                 text.Draw(label.Text, box, label.FontSize * scale, label.Bold, label.Align, Colors.ToColor(label.Color * dim), label.Shadow);
+            if (o.GetComponent<UiScrollView>() is { Enabled: true } view) DrawScrollBar(view, box, scale);
+            if (clipping != null) Raylib.EndScissorMode();
         }
+        clipping = null;
         DrawImmediate(runtime.Gui.Drawn, screen);
-        DrawNotices(runtime.Notices, screen, now);
     }
+
+    /// <summary>The engine's notices, over whatever the frame holds.</summary>
+    public void DrawNotices(GameRuntime runtime) => DrawNotices(runtime.Notices, runtime.Screen, runtime.Clock.UnscaledTime);
 
     /// <summary>The disabled tint of the nearest button above <paramref name="o"/> that cannot be pressed, else white.</summary>
     static Vector4 DisabledTint(Engine.Scenes.SceneObject o)
@@ -203,7 +215,13 @@ public sealed class UiDrawer : IDisposable
         var align = style?.Align ?? TextAlign.Left;
         var ink = style?.Color ?? FieldInk;
         float pad = 12f * scale;
-        var inner = new Rectangle(box.X + pad, box.Y, MathF.Max(0, box.Width - 2 * pad), box.Height);
+        // A refused key shakes what the field shows, for a moment.
+        float shake = field.ShakeOffset(now) * scale;
+        // While it is edited, a field with a limit counts its characters at its right end.
+        string? count = field.Focused ? field.CountText : null;
+        float countSize = MathF.Max(10f, size * 0.6f);
+        float countWidth = count == null ? 0 : text.Width(count, countSize, false) + pad;
+        var inner = new Rectangle(box.X + pad + shake, box.Y, MathF.Max(0, box.Width - 2 * pad - countWidth), box.Height);
         bool empty = field.Text.Length == 0;
         var line = text.Line(empty ? field.Placeholder : field.Text, size, bold);
         float caretX = empty ? 0 : line.CaretX(Math.Clamp(field.Caret, 0, field.Text.Length));
@@ -216,10 +234,18 @@ public sealed class UiDrawer : IDisposable
         // Text longer than the field scrolls so that the caret stays in view.
         if (!empty && line.Width > inner.Width) start = inner.X - Math.Clamp(caretX - inner.Width, 0, line.Width - inner.Width);
         float top = box.Y + (box.Height - MathF.Round(size)) / 2f;
+        float h = size * 1.05f;
+        float caretTop = box.Y + (box.Height - h) / 2;
 
-        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        Scissor(clipping is { } clip ? Overlap(box, clip) : box);
+        if (field.Focused && field.HasSelection && !empty)
+        {
+            float a = start + line.CaretX(Math.Clamp(field.SelectionAnchor, 0, field.Text.Length)), b = start + caretX;
+            Raylib.DrawRectangleRec(new Rectangle(MathF.Min(a, b), caretTop, MathF.Abs(b - a), h), Selection);
+        }
         text.DrawLine(line, start, top, size, bold, Colors.ToColor(ink, empty ? 0.45f : 1f));
-        if (field.Focused && now % 1.0 < 0.5)
+        // Solid from each move or edit, then blinking.
+        if (field.Focused && (now - field.EditedAt) % 1.0 < 0.5)
         {
             // An empty field's caret waits where its first letter will go.
             float x = MathF.Round(!empty ? start + caretX : align switch
@@ -228,11 +254,43 @@ public sealed class UiDrawer : IDisposable
                 TextAlign.Right => inner.X + inner.Width,
                 _ => inner.X + inner.Width / 2,
             });
-            float h = size * 1.05f;
-            float caretTop = box.Y + (box.Height - h) / 2;
             Raylib.DrawRectangleRec(new Rectangle(x, caretTop, MathF.Max(1f, MathF.Round(2f * scale)), h), Colors.ToColor(ink));
         }
-        Raylib.EndScissorMode();
+        if (count != null)
+        {
+            // Red just after a refusal, full ink at the limit, faint below it.
+            bool refused = now - field.RefusedAt < 2 * UiInputField.ShakeSeconds;
+            bool full = TextElements.Count(field.Text, field.CharacterLimit) >= field.CharacterLimit;
+            var countInk = refused ? Refused : Colors.ToColor(ink, full ? 0.9f : 0.45f);
+            var countBox = new Rectangle(box.X + box.Width - pad - countWidth + pad + shake, box.Y, countWidth - pad, box.Height);
+            text.Draw(count, countBox, countSize, false, TextAlign.Right, countInk);
+        }
+        // Back to the scroll view's clip, if the field sits in one.
+        if (clipping is { } outer) Scissor(outer);
+        else Raylib.EndScissorMode();
+    }
+
+    /// <summary>A thin thumb down the view's right edge: how much of the content shows, and where.</summary>
+    static void DrawScrollBar(UiScrollView view, Rectangle box, float scale)
+    {
+        float max = view.MaxOffset;
+        if (max <= 0) return;
+        float viewHeight = box.Height / scale;
+        float share = viewHeight / (viewHeight + max);
+        float thumb = MathF.Max(24 * scale, box.Height * share);
+        float y = box.Y + (box.Height - thumb) * (view.Offset / max);
+        float w = MathF.Max(3, 6 * scale);
+        Rounded(new Rectangle(box.X + box.Width - w, box.Y, w, box.Height), w / 2, new Color(255, 255, 255, 28));
+        Rounded(new Rectangle(box.X + box.Width - w, y, w, thumb), w / 2, new Color(255, 255, 255, 150));
+    }
+
+    static void Scissor(Rectangle r) =>
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(MathF.Max(0, r.Width)), (int)MathF.Ceiling(MathF.Max(0, r.Height)));
+
+    static Rectangle Overlap(Rectangle a, Rectangle b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        return new Rectangle(x, y, MathF.Max(0, MathF.Min(a.X + a.Width, b.X + b.Width) - x), MathF.Max(0, MathF.Min(a.Y + a.Height, b.Y + b.Height) - y));
     }
 
     void DrawImmediate(IReadOnlyList<GuiButtonDraw> buttons, ScreenSize screen)

@@ -176,4 +176,29 @@ public static class Primitives
         if (Vector3.Dot(face, outward) > 0) idx.AddRange([a, b, c]);
         else idx.AddRange([a, c, b]);
     }
+
+    /// <summary>A flat ring in the xz plane, seen from both sides.</summary>
+    public static Mesh Annulus(string name, float inner, float outer, int slices)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var idx = new List<int>();
+        for (int i = 0; i <= slices; i++)
+        {
+            float t = 2 * MathF.PI * i / slices, c = MathF.Cos(t), s = MathF.Sin(t);
+            v.Add(new Vector3(inner * c, 0, inner * s));
+            v.Add(new Vector3(outer * c, 0, outer * s));
+            n.Add(Vector3.UnitY);
+            n.Add(Vector3.UnitY);
+            uv.Add(new Vector2((float)i / slices, 0));
+            uv.Add(new Vector2((float)i / slices, 1));
+        }
+        for (int i = 0; i < slices; i++)
+        {
+            int a = 2 * i, b = a + 1, c = a + 2, d = a + 3;
+            idx.AddRange([a, b, c, c, b, d, a, c, b, c, d, b]);
+        }
+        return new Mesh(name, v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray());
+    }
 }

@@ -14,6 +14,13 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// A strip along the bottom edge, in reference pixels, that the canvas keeps free for what
+    /// another canvas draws there: its elements are laid out in the window above it (backdrops,
+    /// <see cref="UiRect.Backdrop"/>, still reach the edge).
+    /// </summary>
+    public float KeptBottom { get; set; }
+
     public float ScaleFactor(ScreenSize screen)
     {
         float sx = screen.Width / ReferenceResolution.X;

@@ -28,29 +28,54 @@ public sealed class UiRect : Component
     /// <summary>Size in reference pixels (added to the anchored span when stretched).</summary>
     public Vector2 Size { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// Spans its parent's whole rectangle, a strip its canvas keeps free included, while its
+    /// children are laid out as if it did not (a dimming layer behind a screen: the dimming reaches
+    /// the window's edge, the screen's cards and buttons stay off the strip).
+    /// </summary>
+    public bool Backdrop { get; set; }
+
     /// <summary>The element's rectangle on screen, through every parent rectangle up to the canvas.</summary>
     public ScreenRect ScreenRect
     {
         get
         {
             var canvas = Owner.GetComponentInParent<Canvas>();
-            var parentRect = ParentRect(canvas);
-            float scale = canvas?.ScaleFactor(Runtime.Screen) ?? 1f;
-            var aMin = new Vector2(parentRect.X + parentRect.Width * AnchorMin.X, parentRect.Y + parentRect.Height * AnchorMin.Y);
-            var aMax = new Vector2(parentRect.X + parentRect.Width * AnchorMax.X, parentRect.Y + parentRect.Height * AnchorMax.Y);
-            var size = aMax - aMin + Size * scale;
-            var anchorPoint = aMin + (aMax - aMin) * Pivot;
-            var pivotPos = anchorPoint + Position * scale;
-            return new ScreenRect(pivotPos.X - size.X * Pivot.X, pivotPos.Y - size.Y * Pivot.Y, size.X, size.Y);
+            return Place(Backdrop ? Whole() : Room(canvas), canvas);
         }
     }
 
-    ScreenRect ParentRect(Canvas? canvas)
+    /// <summary>The rectangle its children are laid out in: its own, or for a backdrop the room its canvas leaves.</summary>
+    ScreenRect ChildRoom(Canvas? canvas) => Place(Room(canvas), canvas);
+
+    ScreenRect Place(ScreenRect parentRect, Canvas? canvas)
     {
-        var parentUi = Owner.Parent?.GetComponent<UiRect>();
-        if (parentUi != null && Owner.Parent!.GetComponent<Canvas>() == null) return parentUi.ScreenRect;
+        float scale = canvas?.ScaleFactor(Runtime.Screen) ?? 1f;
+        var aMin = new Vector2(parentRect.X + parentRect.Width * AnchorMin.X, parentRect.Y + parentRect.Height * AnchorMin.Y);
+        var aMax = new Vector2(parentRect.X + parentRect.Width * AnchorMax.X, parentRect.Y + parentRect.Height * AnchorMax.Y);
+        var size = aMax - aMin + Size * scale;
+        var anchorPoint = aMin + (aMax - aMin) * Pivot;
+        var pivotPos = anchorPoint + Position * scale;
+        return new ScreenRect(pivotPos.X - size.X * Pivot.X, pivotPos.Y - size.Y * Pivot.Y, size.X, size.Y);
+    }
+
+    UiRect? ParentUi => Owner.Parent is { } p && p.GetComponent<Canvas>() == null ? p.GetComponent<UiRect>() : null;
+
+    /// <summary>The parent's whole rectangle (the window for an element of the canvas itself).</summary>
+    ScreenRect Whole()
+    {
+        if (ParentUi is { } parent) return parent.ScreenRect;
         var screen = Runtime.Screen;
         return new ScreenRect(0, 0, screen.Width, screen.Height);
+    }
+
+    /// <summary>Where the parent lays out its children: for the canvas itself, the window less its kept strip.</summary>
+    ScreenRect Room(Canvas? canvas)
+    {
+        if (ParentUi is { } parent) return parent.ChildRoom(parent.Owner.GetComponentInParent<Canvas>());
+        var screen = Runtime.Screen;
+        float kept = canvas == null ? 0 : MathF.Min(screen.Height, canvas.KeptBottom * canvas.ScaleFactor(screen));
+        return new ScreenRect(0, kept, screen.Width, screen.Height - kept);
     }
 
     /// <summary>Anchors the element to a point of its parent (fractions), with a fixed size.</summary>

@@ -3,8 +3,11 @@ using Pinvarro.Engine.Scenes;
 
 namespace Pinvarro.Engine.UI;
 
-/// <summary>One live element of the interface, with its rectangle on screen and its canvas's scale.</summary>
-public readonly record struct UiElementDraw(SceneObject Element, UiRect Rect, ScreenRect ScreenRect, Canvas Canvas, float Scale);
+/// <summary>
+/// One live element of the interface, with its rectangle on screen and its canvas's scale; inside a
+/// scroll view, <paramref name="Clip"/> is the part of the screen it may be drawn and pressed in.
+/// </summary>
+public readonly record struct UiElementDraw(SceneObject Element, UiRect Rect, ScreenRect ScreenRect, Canvas Canvas, float Scale, ScreenRect? Clip = null);
 
 public sealed partial class UiSystem
 {
@@ -47,7 +50,7 @@ public sealed partial class UiSystem
         for (int i = elements.Count - 1; i >= 0; i--)
         {
             var e = elements[i];
-            if (e.ScreenRect.Contains(point) && CatchesPointer(e.Element)) return e.Element;
+            if (e.ScreenRect.Contains(point) && (e.Clip is not { } clip || clip.Contains(point)) && CatchesPointer(e.Element)) return e.Element;
         }
         return null;
     }
@@ -63,7 +66,7 @@ public sealed partial class UiSystem
         AddRootCanvases(runtime.Scenes.Current);
         SortStable(canvases);
         var screen = runtime.Screen;
-        foreach (var canvas in canvases) Walk(canvas.Owner, canvas, canvas.ScaleFactor(screen), into);
+        foreach (var canvas in canvases) Walk(canvas.Owner, canvas, canvas.ScaleFactor(screen), null, into);
     }
 
     // A canvas inside another canvas draws in place, as part of the outer one.
@@ -89,10 +92,23 @@ public sealed partial class UiSystem
         }
     }
 
-    static void Walk(SceneObject o, Canvas canvas, float scale, List<UiElementDraw> into)
+    static void Walk(SceneObject o, Canvas canvas, float scale, ScreenRect? clip, List<UiElementDraw> into)
     {
         if (!o.ActiveSelf) return;
-        if (o.GetComponent<UiRect>() is { Enabled: true } rect) into.Add(new UiElementDraw(o, rect, rect.ScreenRect, canvas, scale));
-        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), canvas, scale, into);
+        if (o.GetComponent<UiRect>() is { Enabled: true } rect)
+        {
+            var r = rect.ScreenRect;
+            // Wholly outside its scroll view: neither drawn nor pressed.
+            if (clip is not { } c || Overlap(r, c) is not null) into.Add(new UiElementDraw(o, rect, r, canvas, scale, clip));
+            if (o.GetComponent<UiScrollView>() is { Enabled: true }) clip = clip is { } outer ? Overlap(r, outer) ?? default : r;
+        }
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), canvas, scale, clip, into);
+    }
+
+    static ScreenRect? Overlap(ScreenRect a, ScreenRect b)
+    {
+        float x = Math.Max(a.X, b.X), y = Math.Max(a.Y, b.Y);
+        float right = Math.Min(a.Right, b.Right), top = Math.Min(a.Top, b.Top);
+        return right > x && top > y ? new ScreenRect(x, y, right - x, top - y) : null;
     }
 }

@@ -31,7 +31,8 @@ public sealed partial class UiSystem
         EndEdit();
         focused = field;
         field.Focused = true;
-        field.Caret = field.Text.Length;
+        field.Caret = field.SelectionAnchor = field.Text.Length;
+        field.EditedAt = runtime.Clock.UnscaledTime;
         repeatKey = null;
     }
 
@@ -52,7 +53,9 @@ public sealed partial class UiSystem
 
     void Unfocus()
     {
-        focused!.Focused = false;
+        // A field not being edited shows no selection.
+        focused!.SelectionAnchor = focused.Caret;
+        focused.Focused = false;
         focused = null;
     }
 
@@ -61,32 +64,34 @@ public sealed partial class UiSystem
         var field = focused;
         if (field == null) return;
         var input = runtime.Input;
+        bool control = input.GetKey(Key.Control), shift = input.GetKey(Key.Shift);
         // The game may have set the text since the last frame.
-        int caret = TextElements.Snap(field.Text, field.Caret);
-        if (input.TypedText.Length > 0 && !input.GetKey(Key.Control)) caret = Insert(field, caret, input.TypedText);
+        var edit = new Edit(field, TextElements.Snap(field.Text, field.Caret), TextElements.Snap(field.Text, field.SelectionAnchor));
+        var before = (field.Text, edit.Caret, edit.Anchor);
+        bool refused = false;
+        if (input.TypedText.Length > 0 && !control) refused |= edit.Insert(input.TypedText);
 
-        int paste = input.GetKey(Key.Control) ? Presses(Key.V) : 0;
-        if (input.GetKey(Key.Shift) && input.GetKeyDown(Key.Insert)) paste++;
+        int paste = control ? Presses(Key.V) : 0;
+        if (shift && input.GetKeyDown(Key.Insert)) paste++;
         if (paste > 0)
         {
             var clip = input.ReadClipboard();
-            for (int i = 0; i < paste; i++) caret = Insert(field, caret, clip);
+            for (int i = 0; i < paste; i++) refused |= edit.Insert(clip);
         }
+        if (control && input.GetKeyDown(Key.A)) edit.SelectAll();
 
-        for (int n = Presses(Key.Backspace); n > 0 && caret > 0; n--)
-        {
-            int start = TextElements.Previous(field.Text, caret);
-            field.Text = field.Text.Remove(start, caret - start);
-            caret = start;
-        }
-        for (int n = Presses(Key.Delete); n > 0 && caret < field.Text.Length; n--)
-            field.Text = field.Text.Remove(caret, TextElements.Next(field.Text, caret) - caret);
-        for (int n = Presses(Key.Left); n > 0; n--) caret = TextElements.Previous(field.Text, caret);
-        for (int n = Presses(Key.Right); n > 0; n--) caret = TextElements.Next(field.Text, caret);
-        if (input.GetKeyDown(Key.Home)) caret = 0;
-        if (input.GetKeyDown(Key.End)) caret = field.Text.Length;
+        for (int n = Presses(Key.Backspace); n > 0; n--) edit.Erase(forward: false);
+        for (int n = Presses(Key.Delete); n > 0; n--) edit.Erase(forward: true);
+        for (int n = Presses(Key.Left); n > 0; n--) edit.Move(TextElements.Previous(field.Text, edit.Caret), shift, collapseTo: Math.Min(edit.Caret, edit.Anchor));
+        for (int n = Presses(Key.Right); n > 0; n--) edit.Move(TextElements.Next(field.Text, edit.Caret), shift, collapseTo: Math.Max(edit.Caret, edit.Anchor));
+        if (input.GetKeyDown(Key.Home)) edit.Move(0, shift, collapseTo: 0);
+        if (input.GetKeyDown(Key.End)) edit.Move(field.Text.Length, shift, collapseTo: field.Text.Length);
         // A value handler may have changed the text under the caret.
-        field.Caret = TextElements.Snap(field.Text, caret);
+        field.Caret = TextElements.Snap(field.Text, edit.Caret);
+        field.SelectionAnchor = TextElements.Snap(field.Text, edit.Anchor);
+        double now = runtime.Clock.UnscaledTime;
+        if (refused) field.RefusedAt = now;
+        if (before != (field.Text, field.Caret, field.SelectionAnchor)) field.EditedAt = now;
 
         foreach (var end in (ReadOnlySpan<Key>)[Key.Enter, Key.Escape])
         {
@@ -94,6 +99,81 @@ public sealed partial class UiSystem
             // The key is the field's: Escape that ends an edit must not also pause the game.
             input.Consume(end);
             EndEdit();
+        }
+    }
+
+    /// <summary>One frame's edit of a field: the caret, the selection's other end, and the text through the field's setter.</summary>
+    sealed class Edit(UiInputField field, int caret, int anchor)
+    {
+        public int Caret = caret, Anchor = anchor;
+
+        bool Selected => Caret != Anchor;
+
+        public void SelectAll()
+        {
+            Anchor = 0;
+            Caret = field.Text.Length;
+        }
+
+        /// <summary>A move of the caret; without Shift a selection collapses to <paramref name="collapseTo"/> instead, as desktops do.</summary>
+        public void Move(int to, bool extend, int collapseTo)
+        {
+            if (extend) Caret = to;
+            else Caret = Anchor = Selected ? collapseTo : to;
+        }
+
+        /// <summary>Backspace or Delete: the selection if there is one, else the character before or after the caret.</summary>
+        public void Erase(bool forward)
+        {
+            if (Selected)
+            {
+                DeleteSelection();
+                return;
+            }
+            var text = field.Text;
+            int from = forward ? Caret : TextElements.Previous(text, Caret);
+            int to = forward ? TextElements.Next(text, Caret) : Caret;
+            if (to <= from) return;
+            field.Text = text.Remove(from, to - from);
+            Caret = Anchor = from;
+        }
+
+        void DeleteSelection()
+        {
+            int from = Math.Min(Caret, Anchor), to = Math.Max(Caret, Anchor);
+            field.Text = field.Text.Remove(from, to - from);
+            Caret = Anchor = Math.Min(from, field.Text.Length);
+        }
+
+        /// <summary>
+        /// Puts what fits of <paramref name="added"/> (its allowed characters) in place of the
+        /// selection, at the caret; true when some of it met the limit and was left out.
+        /// </summary>
+        public bool Insert(string added)
+        {
+            int limit = field.CharacterLimit;
+            // One character past the limit is enough to tell that an addition does not fit.
+            var wanted = limit > 0 ? TextElements.Fit(added, limit + 1) : TextElements.Clean(added);
+            if (wanted.Length == 0) return false;
+            if (Selected) DeleteSelection();
+            var text = field.Text;
+            var add = wanted;
+            if (limit > 0)
+            {
+                // Whole characters of the addition only, as many as leave the field within its limit
+                // (a mark may join the letter before it and so take no room).
+                int take = TextElements.Count(add);
+                while (take > 0 && TextElements.Count(string.Concat(text.AsSpan(0, Caret), add.AsSpan(0, TextElements.PrefixLength(add, take)), text.AsSpan(Caret)), limit + 1) > limit)
+                    take--;
+                add = add[..TextElements.PrefixLength(add, take)];
+            }
+            if (add.Length > 0)
+            {
+                field.Text = text.Insert(Caret, add);
+                // The setter keeps the field within its limit; the caret follows what went in.
+                Caret = Anchor = Math.Min(Caret + add.Length, field.Text.Length);
+            }
+            return add.Length < wanted.Length;
         }
     }
 
@@ -126,27 +206,5 @@ public sealed partial class UiSystem
         // Past the burst cap the repeat catches up with the clock instead of firing later.
         if (now >= repeatAt) repeatAt = now + RepeatInterval;
         return n;
-    }
-
-    /// <summary>Puts what fits of <paramref name="added"/> (its allowed characters) at the caret; returns the caret after it.</summary>
-    static int Insert(UiInputField field, int caret, string added)
-    {
-        var text = field.Text;
-        int limit = field.CharacterLimit;
-        var add = limit > 0 ? TextElements.Fit(added, limit) : TextElements.Clean(added);
-        if (add.Length == 0) return caret;
-        if (limit > 0)
-        {
-            // Whole characters of the addition only, as many as leave the field within its limit
-            // (a mark may join the letter before it and so take no room).
-            int take = TextElements.Count(add);
-            while (take > 0 && TextElements.Count(string.Concat(text.AsSpan(0, caret), add.AsSpan(0, TextElements.PrefixLength(add, take)), text.AsSpan(caret)), limit + 1) > limit)
-                take--;
-            add = add[..TextElements.PrefixLength(add, take)];
-            if (add.Length == 0) return caret;
-        }
-        field.Text = text.Insert(caret, add);
-        // The setter keeps the field within its limit; the caret follows what went in.
-        return Math.Min(caret + add.Length, field.Text.Length);
     }
 }

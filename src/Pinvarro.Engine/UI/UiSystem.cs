@@ -15,6 +15,8 @@ public sealed partial class UiSystem
     UiButton? hovered;
     // The button or check box a held press began on; it is clicked if the press ends over it.
     Component? pressed;
+    // The scroll view a held press began on, dragged with the pointer until it is let go.
+    UiScrollView? dragged;
 
     internal UiSystem(GameRuntime runtime) => this.runtime = runtime;
 
@@ -52,7 +54,26 @@ public sealed partial class UiSystem
         if (input.PointerPressed) Press(control);
         if (input.PointerReleased) Release(control);
         else if (pressed != null && !IsUsable(pressed)) CancelPress();
+        Scroll(input);
         EditFocusedField();
+    }
+
+    /// <summary>The wheel scrolls the view under the pointer; a held drag moves its content with the pointer.</summary>
+    void Scroll(Input.InputSystem input)
+    {
+        if (input.Wheel != 0 && ScrollViewAt(PointerElement) is { } view) view.ScrollBy(-input.Wheel * view.WheelStep);
+        if (dragged == null) return;
+        // Pointer y grows upward: pulling the text up shows what comes after. The move up to the
+        // frame the button is let go in still counts (a slow frame may hold most of the drag).
+        if (dragged.IsLive && input.PointerDelta.Y != 0) dragged.ScrollBy(input.PointerDelta.Y / dragged.Scale);
+        if (!dragged.IsLive || !input.PointerHeld) dragged = null;
+    }
+
+    static UiScrollView? ScrollViewAt(SceneObject? hit)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            if (o.GetComponent<UiScrollView>() is { Enabled: true } view) return view;
+        return null;
     }
 
     void UpdateHover(UiButton? over)
@@ -80,6 +101,9 @@ public sealed partial class UiSystem
             case UiInputField f:
                 Focus(f);
                 break;
+            case UiScrollView v:
+                dragged = v;
+                break;
         }
     }
 
@@ -104,6 +128,7 @@ public sealed partial class UiSystem
         UiButton b => b.Interactable,
         UiToggle t => t.Interactable,
         UiInputField f => f.Interactable,
+        UiScrollView => true,
         _ => false,
     };
 
@@ -113,7 +138,7 @@ public sealed partial class UiSystem
         // Indexed: this runs for every element under the pointer each frame.
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is UiButton or UiInputField or UiToggle && components[i].Enabled) return components[i];
+            if (components[i] is UiButton or UiInputField or UiToggle or UiScrollView && components[i].Enabled) return components[i];
         return null;
     }
 

@@ -41,8 +41,8 @@ public sealed class InputFieldTests
         Assert.Equal("Anne", town.Text);
     }
 
-    // Tokens of more than one letter that name a key press it, "=text" sets the text from code,
-    // "^text" pastes it with Ctrl+V; anything else is typed.
+    // Tokens of more than one letter that name a key press it ("Ctrl+A", "Shift+Left": together),
+    // "=text" sets the text from code, "^text" pastes it with Ctrl+V; anything else is typed.
     [Theory]
     [InlineData("abcd", 0, "Backspace", 3, "abc")]
     [InlineData("abcd", 0, "Left Left Backspace", 1, "acd")]
@@ -76,6 +76,19 @@ public sealed class InputFieldTests
     [InlineData("", 16, "^\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3", 32, "\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3\U0001F3B3")]
     [InlineData("Al", 0, "^\u202Eice\u2028", 5, "Alice")]
     [InlineData("Al", 0, "^", 2, "Al")]
+    // Ctrl+A selects everything; what is typed or pasted replaces a selection, Backspace and Delete
+    // remove it, and a move without Shift drops it at its own end.
+    [InlineData("Alice", 0, "Ctrl+A Bob", 3, "Bob")]
+    [InlineData("Alice", 0, "Ctrl+A Backspace", 0, "")]
+    [InlineData("Alice", 0, "Ctrl+A Delete", 0, "")]
+    [InlineData("Alice", 0, "Ctrl+A ^Zoë", 3, "Zoë")]
+    [InlineData("Alice", 0, "Ctrl+A Left X", 1, "XAlice")]
+    [InlineData("Alice", 0, "Ctrl+A Right X", 6, "AliceX")]
+    [InlineData("Alice", 0, "Ctrl+A Home Delete", 0, "lice")]
+    [InlineData("abcd", 4, "Ctrl+A XYZ", 3, "XYZ")]
+    [InlineData("Alice", 0, "Shift+Home Ann", 3, "Ann")]
+    [InlineData("Alice", 0, "Home Shift+Right Shift+Right Delete", 0, "ice")]
+    [InlineData("Alice", 0, "Left Left Shift+End Backspace", 3, "Ali")]
     public void Editing_keys_and_pastes_change_the_text_at_the_caret_within_the_limit(string typed, int limit, string tokens, int caret, string text)
     {
         using var stage = Stage(limit);
@@ -94,7 +107,8 @@ public sealed class InputFieldTests
                 continue;
             }
             if (token.StartsWith('^')) input.Paste(token[1..]);
-            else if (token.Length > 1 && Enum.TryParse<Key>(token, out var key)) input.PressKey(key);
+            else if (token.Length > 1 && token.Split('+') is var keys && keys.All(k => Enum.TryParse<Key>(k == "Ctrl" ? "Control" : k, out _)))
+                foreach (var k in keys) input.PressKey(Enum.Parse<Key>(k == "Ctrl" ? "Control" : k));
             else input.Type(token);
             stage.Host.Step();
         }
@@ -102,6 +116,73 @@ public sealed class InputFieldTests
         Assert.True(name.Focused);
         Assert.Equal(text, name.Text);
         Assert.Equal(caret, name.Caret);
+    }
+
+    [Fact]
+    public void Typing_or_pasting_past_the_limit_is_refused_with_a_shake_and_the_count_shows_it()
+    {
+        using var stage = Stage(nameLimit: 5);
+        var name = stage.Get<UiInputField>("Name");
+        var host = stage.Host;
+        double Now() => host.Runtime.Clock.UnscaledTime;
+        host.ClickAt(NameCentre);
+        host.Input.Type("Bow");
+        host.Step();
+        Assert.Equal(("Bow", "3/5"), (name.Text, name.CountText));
+        Assert.Equal(0, name.ShakeOffset(Now()));
+
+        // Two letters fit; the rest is refused, and the field shakes for a moment, then rests.
+        host.Input.Type("ling");
+        host.Step();
+        Assert.Equal(("Bowli", "5/5"), (name.Text, name.CountText));
+        Assert.Equal(Now(), name.RefusedAt);
+        host.Step();
+        Assert.NotEqual(0, name.ShakeOffset(Now()));
+        host.RunFor(UiInputField.ShakeSeconds);
+        Assert.Equal(0, name.ShakeOffset(Now()));
+
+        // A full field refuses each key, and a paste, again.
+        foreach (var refuse in new Action[] { () => host.Input.Type("n"), () => host.Input.Paste("g") })
+        {
+            double before = name.RefusedAt;
+            refuse();
+            host.Step();
+            Assert.Equal("Bowli", name.Text);
+            Assert.True(name.RefusedAt > before, "a key past the limit went by without a sign");
+        }
+
+        // With room made, a letter goes in and nothing is refused.
+        double last = name.RefusedAt;
+        host.Input.PressKey(Key.Backspace);
+        host.Step();
+        host.Input.Type("!");
+        host.Step();
+        Assert.Equal(("Bowl!", last), (name.Text, name.RefusedAt));
+        Assert.Null(stage.Get<UiInputField>("Town").CountText);
+    }
+
+    [Fact]
+    public void The_caret_shows_solid_from_each_move_and_no_selection_outlives_the_edit()
+    {
+        using var stage = Stage();
+        var name = stage.Get<UiInputField>("Name");
+        var host = stage.Host;
+        host.ClickAt(NameCentre);
+        host.Input.Type("Alice");
+        host.Step();
+        host.RunFor(0.7);
+        host.Input.PressKey(Key.Home);
+        host.Step();
+        Assert.Equal(host.Runtime.Clock.UnscaledTime, name.EditedAt);
+
+        host.Input.PressKey(Key.Control);
+        host.Input.PressKey(Key.A);
+        host.Step();
+        Assert.True(name.HasSelection);
+        host.Input.PressKey(Key.Enter);
+        host.Step();
+        Assert.False(name.HasSelection);
+        Assert.Equal("Alice", name.Text);
     }
 
     // Held for a second after the press: one deletion, then half a second's wait, then 30 a second.

@@ -29,6 +29,29 @@ public sealed class LayoutTests
             r.AnchorMin = r.AnchorMax = r.Pivot = Vector2.One;
             r.Size = new Vector2(100, 40);
         },
+        // The canvas keeps 80 reference pixels at the bottom for something drawn on another canvas.
+        ["centre above a kept strip"] = c =>
+        {
+            c.Require<Canvas>().KeptBottom = 80;
+            c.CreateChild("Element").AddComponent<UiRect>().At(0.5f, 0.5f, 200, 100);
+        },
+        ["bottom edge above a kept strip"] = c =>
+        {
+            c.Require<Canvas>().KeptBottom = 80;
+            c.CreateChild("Element").AddComponent<UiRect>().At(0.5f, 0, 200, 100);
+        },
+        ["backdrop over a kept strip"] = c =>
+        {
+            c.Require<Canvas>().KeptBottom = 80;
+            c.CreateChild("Element").AddComponent<UiRect>().Fill().Backdrop = true;
+        },
+        ["bottom edge inside a backdrop"] = c =>
+        {
+            c.Require<Canvas>().KeptBottom = 80;
+            var shade = c.CreateChild("Shade");
+            shade.AddComponent<UiRect>().Fill().Backdrop = true;
+            shade.CreateChild("Element").AddComponent<UiRect>().At(0.5f, 0, 200, 100);
+        },
     };
 
     [Theory]
@@ -47,6 +70,14 @@ public sealed class LayoutTests
     [InlineData("top-right of a parent", 1280, 720, 350, 210, 100, 40)]
     [InlineData("top-right of a parent", 1920, 1080, 525, 315, 150, 60)]
     [InlineData("top-right of a parent", 800, 600, 252.59, 151.55, 72.17, 28.87)]
+    [InlineData("centre above a kept strip", 1280, 720, 540, 350, 200, 100)]
+    [InlineData("centre above a kept strip", 1920, 1080, 810, 525, 300, 150)]
+    [InlineData("bottom edge above a kept strip", 1280, 720, 540, 80, 200, 100)]
+    [InlineData("bottom edge above a kept strip", 960, 540, 405, 60, 150, 75)]
+    [InlineData("backdrop over a kept strip", 1280, 720, 0, 0, 1280, 720)]
+    [InlineData("backdrop over a kept strip", 960, 540, 0, 0, 960, 540)]
+    [InlineData("bottom edge inside a backdrop", 1280, 720, 540, 80, 200, 100)]
+    [InlineData("bottom edge inside a backdrop", 1920, 1080, 810, 120, 300, 150)]
     public void An_anchored_element_lands_where_its_anchors_pivot_and_scaled_size_put_it(
         string layout, int width, int height, float x, float y, float w, float h)
     {
