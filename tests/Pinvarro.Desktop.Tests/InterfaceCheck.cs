@@ -8,7 +8,8 @@ namespace Pinvarro.Desktop.Tests;
 /// One of each interface element the renderer draws, at known places of a 1280 × 720 screen
 /// (centres given from the top-left, as the screenshot counts): a radial fill at 0.7, a vertical
 /// fill at 0.5, an outlined rounded panel, a toggle on and one off, a field with text and one with
-/// its placeholder, an immediate-mode button, and a notice.
+/// its placeholder, an immediate-mode button, and a notice; and, when <see cref="CapturePath"/> is
+/// set, the game's own capture of that screen.
 /// </summary>
 public static class InterfaceCheck
 {
@@ -59,6 +60,22 @@ public static class InterfaceCheck
         empty.Placeholder = "Your name";
 
         scene.CreateObject("Gui").AddComponent<GuiButtonDrawer>();
+        if (CapturePath != null) scene.CreateObject("Capture").AddComponent<GameCapture>();
+    }
+
+    /// <summary>Where the game's own end-of-frame capture of the screen goes (as F9 and the share take it), when set.</summary>
+    public static string? CapturePath;
+
+    sealed class GameCapture : Behaviour
+    {
+        protected override void OnStart() => StartSequence(Capture());
+
+        System.Collections.IEnumerator Capture()
+        {
+            yield return Engine.Timing.Wait.Seconds(0.1);
+            yield return Engine.Timing.Wait.EndOfFrame;
+            File.WriteAllBytes(CapturePath!, Runtime.Capture.CapturePng()!);
+        }
     }
 
     static UiImage Image(SceneObject parent, string name, Vector4 color, Vector2? centre = null, Vector2? size = null)

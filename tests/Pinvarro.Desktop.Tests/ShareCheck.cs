@@ -23,17 +23,19 @@ public static class ShareCheck
     public const string ClipboardLine = "clipboard:";
     public const string NoNetworkLine = "no network";
 
-    public static int Run()
+    /// <summary>The registry as the first level's button leaves it, over <paramref name="store"/> with the tutorial done.</summary>
+    public static IKeyValueStore EnterFirstLevel(IKeyValueStore store)
     {
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            Console.Error.WriteLine(problem);
-            return 1;
-        }
-        var store = new MemoryKeyValueStore();
         store.SetInt(StoredKeys.Tutorial, 1);
         StageEntry.SetMode(StageEntry.Level, 1);
         StageEntry.CarryFromMenu(store);
+        return store;
+    }
+
+    /// <summary>Call only after <see cref="DisplayCheck.Problem"/> found a display.</summary>
+    public static int Run()
+    {
+        var store = EnterFirstLevel(new MemoryKeyValueStore());
         int sharedAt = -1, frame = 0;
         var probe = new HostProbe
         {

@@ -34,6 +34,7 @@ public sealed class ShareWindowTests(ITestOutputHelper output)
 
         var said = run.Stdout.Split('\n').Select(l => l.Trim()).Last(l => l.Length > 0);
         if (said == ShareCheck.NoNetworkLine) return; // offline: the notice showed and nothing was shared, as it should
-        Assert.Equal(ShareCheck.ClipboardLine + "Pinvarro\\n" + ShareAndRate.StorePage, said);
+        // Shared before the first ball: no points yet, on the first level, and the game's own address.
+        Assert.Equal(ShareCheck.ClipboardLine + "Pinvarro\\nI scored 0 points on level 1 of Pinvarro. " + ShareAndRate.GamePage, said);
     }
 }

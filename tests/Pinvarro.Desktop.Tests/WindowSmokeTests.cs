@@ -90,11 +90,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     public void WorldIsLitWithPlusXOnTheRightAndFacesTurnedAwayCulled()
     {
         using var temp = new TempFolder();
-        var path = temp["scene.png"];
-        var run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), "world", path);
-        output.WriteLine(run.ToString());
-        Assert.True(run.ExitCode == 0, run.ToString());
-        using var shot = Screenshot.Open(path);
+        using var shot = Check(temp, "world");
         Assert.Equal((W, H), (shot.Width, shot.Height));
 
         // Where the engine's own camera maths puts the box centre (+1.7 at 6 units, 60° tall view).
@@ -118,15 +114,32 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(away.Count < 20, $"the square facing away was drawn ({away.Count} px)");
     }
 
+    /// <summary>Runs one of the scene checks in the real window and opens its screenshot (temp[CHECK.png]).</summary>
+    Screenshot Check(TempFolder temp, string check)
+    {
+        var run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), check, temp[check + ".png"]);
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return Screenshot.Open(temp[check + ".png"]);
+    }
+
+    [SkippableFact]
+    public void AFrameWithMoreLooksThanTheRendererKeepsIsStillDrawn()
+    {
+        // A colour that changes every frame (a glow that breathes) makes a new look a frame; when
+        // the table of looks is let go, the frame being drawn must not lose the ones it uses.
+        using var temp = new TempFolder();
+        using var shot = Check(temp, "looks");
+        var red = shot.Where(0, 0, W, H, c => c.R > 90 && c.R > 2 * c.G && c.R > 2 * c.B);
+        Assert.True(red.Count > 3000, $"the box shows {red.Count} px");
+    }
+
     [SkippableFact]
     public void EveryKindOfInterfaceElementIsDrawnWhereAndAsItSays()
     {
         using var temp = new TempFolder();
+        using var shot = Check(temp, "interface");
         var path = temp["interface.png"];
-        var run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), "interface", path);
-        output.WriteLine(run.ToString());
-        Assert.True(run.ExitCode == 0, run.ToString());
-        using var shot = Screenshot.Open(path);
         var backdrop = (26, 26, 31);
         Color At(System.Numerics.Vector2 p, float dx = 0, float dy = 0) => shot[(int)(p.X + dx), (int)(p.Y + dy)];
 
@@ -175,5 +188,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(Is(shot[3, 20], (20, 22, 34), 8) && Is(shot[W - 3, 20], (20, 22, 34), 8), "no notice band at the top");
         var words = shot.Where(400, 0, 880, 38, p => p.R > 200 && p.G > 200 && p.B > 200);
         Assert.True(words.Count > 150, $"the notice has no text ({words.Count} px)");
+
+        // The game's own capture (F9, the share) is the picture without the notice over it.
+        using var capture = Screenshot.Open(Path.ChangeExtension(path, ".capture.png"));
+        Assert.True(Is(capture[3, 20], backdrop) && Is(capture[W - 3, 20], backdrop), "the notice is in the game's own capture");
+        Assert.Empty(capture.Where(400, 0, 880, 38, p => p.R > 200 && p.G > 200 && p.B > 200));
+        Assert.True(Is(capture[(int)c.X + 60, (int)c.Y], orange), "the game's capture is not the screen");
     }
 }

@@ -16,7 +16,8 @@ namespace Pinvarro.Game.Match;
 public sealed partial class GamePlayeController
 {
     public const float BigBallScale = 1.1f;
-    public const float BigBallRaise = 0.424f;
+    /// <summary>How much higher the follow camera rides behind a bigger ball.</summary>
+    public const float BigBallCameraRaise = 0.424f;
     public const float SecondBallPush = 1000f * 1.86f;
 
     /// <summary>The little fanfare of a power-up going to work.</summary>
@@ -30,12 +31,15 @@ public sealed partial class GamePlayeController
         G.ballsize_Double -= 1;
         BalSizeUp.Interactable = false;
         ballSizeUP = true;
+        // It grows from where it touches the lane: its drawing and its collider grow together with
+        // the scale, and its centre rises by what its radius gained, so it sits on the boards.
+        float grown = LaneGeometry.BallRadius * (BigBallScale - live.LocalScale.Y);
         live.LocalScale = Vector3.One * BigBallScale;
-        live.Position += new Vector3(0, BigBallRaise, 0);
+        live.Position += new Vector3(0, grown, 0);
         if (!(live.GetComponent<Swipe>()?.isClick ?? false))
         {
             var (cam, marker) = G.OneVsOne ? (cam1OneVsOne, Cam1OneVsOneStartPos2) : (Cam1, cam1startpos2);
-            cam.Position = marker.Position + new Vector3(0, BigBallRaise, 0);
+            cam.Position = marker.Position + new Vector3(0, BigBallCameraRaise, 0);
         }
         Store.SetInt(StoredKeys.BallSizeUp, G.ballsize_Double);
         powerUpSound?.Play();

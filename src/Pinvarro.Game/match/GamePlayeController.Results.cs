@@ -56,6 +56,14 @@ public sealed partial class GamePlayeController
 
         int stars = G.pcount >= 80 ? 3 : G.pcount >= 55 ? 2 : G.pcount >= 30 ? 1 : 0;
         for (int i = 0; i < stars && i < Stars.Count; i++) Stars[i].SetActive(true);
+        if (!G.isOvO && !G.hundradPins) KeepBestStars(G.Level_number, stars);
+    }
+
+    /// <summary>The level's tile shows the most stars it was ever cleared with: a worse clear keeps them.</summary>
+    void KeepBestStars(int level, int stars)
+    {
+        string key = StoredKeys.LevelStars(level);
+        if (Store.GetInt(key) < stars) Store.SetInt(key, stars);
     }
 
     /// <summary>
@@ -78,25 +86,28 @@ public sealed partial class GamePlayeController
         pinClean.SetActive(false);
         yield return Wait.Seconds(1);
         bestScore.Text = Numbers.Show(Math.Max(best, G.pcount));
+        // The interstitial before the panel, never over it once the player is reading it.
+        AdPlacements.StageClear(this);
         StageClearPanel.SetActive(true);
         StagePausePanel.SetActive(false);
-        yield return Wait.Seconds(0.2);
-        AdPlacements.StageClear(this);
-        yield return Wait.Seconds(1);
+        AdPlacements.ResultPanelUp(this);
+        yield return Wait.Seconds(1.2);
         Clock.TimeScale = 0;
     }
 
     public IEnumerator stageFAil()
     {
+        // The interstitial before the panel, never over it once the player is reading it.
+        AdPlacements.StageFail(this);
         levelfailPanel.SetActive(true);
         StageClearPanel.SetActive(false);
         StagePausePanel.SetActive(false);
         totalonFAil.Text = Numbers.Show(G.pcount);
         otherPanels.SetActive(false);
         scoreboradup();
+        AdPlacements.ResultPanelUp(this);
         yield return Wait.Seconds(2);
         pinClean.SetActive(false);
-        AdPlacements.StageFail(this);
         yield return Wait.Seconds(1);
         Clock.TimeScale = 0;
     }
@@ -203,6 +214,12 @@ public sealed partial class GamePlayeController
         StartSequence(ScreenShare.TakeSSAndShare(this));
         Owner.GetComponent<ShareAndRate>()?.OnAndroidTextSharingClick();
     }
+
+    /// <summary>The share's line about this stage: the level's score, the match's totals, or the pins of the hundred.</summary>
+    public string ShareMoment() =>
+        G.hundradPins ? ShareText.Hundred(G.h_Pins)
+        : G.isOvO ? ShareText.Match(DisplayName(LanePlayer(lane2: true)), G.pcountOneVsOne, DisplayName(LanePlayer(lane2: false)), G.pcount)
+        : ShareText.Level(G.pcount, G.Level_number + 1);
 
     public void onRateUsNo()
     {

@@ -302,6 +302,8 @@ public sealed partial class GamePlayeController : Behaviour
         player2PAnel.SetActive(v);
         player1buton.Interactable = v;
         player2buton.Owner.SetActive(v);
+        // Lane 2 throws first: its page and its tab are the ones on show until a ball is scored.
+        if (v && G.isOvO) OnPlayer2CLick();
     }
 
     public void OnAudioBtnClickl() => Audio.MasterVolume = G.issound ? 1f : 0f;

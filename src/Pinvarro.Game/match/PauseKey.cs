@@ -13,6 +13,8 @@ public sealed class PauseKey : Behaviour
     protected override void OnFrame()
     {
         if (gpc == null || !Input.GetKeyDown(Key.Escape) || Runtime.Ui.FocusedField != null) return;
+        // Esc over an advertisement closes the advertisement only.
+        if (Services.AdsManager.For(this)?.HoldsTheScreen == true) return;
         if (gpc.StagePausePanel.ActiveSelf) gpc.OnlevelResume();
         else if (gpc.pause.ActiveInHierarchy) gpc.OnlevelPause();
     }

@@ -65,20 +65,24 @@ public sealed partial class MenuScript
         StartSequence(loadingCorutine());
     }
 
-    public void OnAudioon()
+    public void OnAudioon() => ChooseSound(true);
+
+    public void OnAudiooff() => ChooseSound(false);
+
+    /// <summary>The player's choice, kept with the progress so the next launch sounds the same.</summary>
+    void ChooseSound(bool on)
     {
-        G.issound = true;
-        Audio.MasterVolume = 1;
-        audioon.SetActive(false);
-        audiooff.SetActive(true);
+        Store.SetInt(StoredKeys.SoundOff, on ? 0 : 1);
+        G.issound = on;
+        ShowSound();
     }
 
-    public void OnAudiooff()
+    /// <summary>The volume and the pair of buttons as <c>issound</c> says: the button shown is the one that changes what is heard.</summary>
+    void ShowSound()
     {
-        G.issound = false;
-        Audio.MasterVolume = 0;
-        audioon.SetActive(true);
-        audiooff.SetActive(false);
+        Audio.MasterVolume = G.issound ? 1 : 0;
+        audioon.SetActive(!G.issound);
+        audiooff.SetActive(G.issound);
     }
 
     public void OnTermsAndCondiotnCheckBox(bool ischecked) => Agreebtn.Require<UiButton>().Interactable = ischecked;
@@ -92,7 +96,8 @@ public sealed partial class MenuScript
             calendar.Open();
     }
 
-    public void OnTermsAndCondionClick() => Runtime.Shell.OpenUrl(TermsAddress);
+    /// <summary>The terms that ship with the game, in the menu's reader: no network needed.</summary>
+    public void OnTermsAndCondionClick() => ShowTerms();
 
     public void OnMoreGamesClick() => Owner.GetComponent<ShareAndRate>()?.MoreGames();
 
@@ -104,6 +109,10 @@ public sealed partial class MenuScript
         StartSequence(ScreenShare.TakeSSAndShare(this));
         Owner.GetComponent<ShareAndRate>()?.OnAndroidTextSharingClick();
     }
+
+    /// <summary>The share's line from the menu: the best score and the highest level open.</summary>
+    public string ShareMoment() =>
+        ShareText.Progress(Store.GetInt(StoredKeys.BestScore), Math.Clamp(Store.GetInt(StoredKeys.Levels) + 1, 1, AllLevels));
 
     public void OnGamePanelClick()
     {

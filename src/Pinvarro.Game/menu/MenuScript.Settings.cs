@@ -5,9 +5,27 @@ using Pinvarro.Game.State;
 
 namespace Pinvarro.Game.Menu;
 
-// The settings screen: the aim line and the colour-blind friendly palette, stored at once.
+// The settings screen: the aim line and the colour-blind friendly palette, stored at once; and the terms reader.
 public sealed partial class MenuScript
 {
+    /// <summary>The terms reader: the terms shipped with the game, scrolling in a card over every screen.</summary>
+    public SceneObject termsReader = null!;
+    /// <summary>The reader's button to the terms' web page, shown only when the build has an address.</summary>
+    public SceneObject termsWebPage = null!;
+
+    void ShowTerms()
+    {
+        OnGamePanelOffCLick();
+        termsWebPage.SetActive(TermsAddress.Length > 0);
+        termsReader.SetActive(true);
+        // Each reading starts at the top.
+        termsReader.GetComponentInChildren<UiScrollView>()?.ScrollTo(0);
+    }
+
+    public void OnTermsClose() => termsReader.SetActive(false);
+
+    public void OnTermsWebPage() => Runtime.Shell.OpenUrl(TermsAddress);
+
     public SceneObject settingsPanel = null!;
     /// <summary>The aim line button's label: where the line shows now.</summary>
     public UiText aimLineText = null!;

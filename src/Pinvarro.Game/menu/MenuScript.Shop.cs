@@ -72,7 +72,7 @@ public sealed partial class MenuScript
         }
     }
 
-    /// <summary>Owned balls read " Open ", and the ball under consideration " Selected ".</summary>
+    /// <summary>Owned balls read " Open ", and the ball under consideration " Selected " if it is owned, else the ball in play does.</summary>
     public void BuyButtonTextFunction()
     {
         for (int i = 0; i < BuyButtonText.Count; i++)
@@ -81,12 +81,16 @@ public sealed partial class MenuScript
             Log.Log("isball " + Numbers.Show(owned));
             if (owned == 1) Label(i).Text = OpenLabel;
         }
-        if (G.ball_open >= 0 && G.ball_open < BuyButtonText.Count) Label(G.ball_open).Text = SelectedLabel;
+        // A " Selected " label is what lets a ball be played, so it never goes on one still for sale.
+        int selected = Owned(G.ball_open) ? G.ball_open : G.ball_number;
+        if (Owned(selected) && selected < BuyButtonText.Count) Label(selected).Text = SelectedLabel;
     }
+
+    bool Owned(int ball) => ball >= 0 && ball < isball.Count && isball[ball] == 1;
 
     UiText Label(int ball) => BuyButtonText[ball].GetComponentInChildren<UiText>()!;
 
-    /// <summary>A ball's button: chooses an owned ball, buys one the coins cover, and in every case makes it the ball in play.</summary>
+    /// <summary>A ball's button: chooses an owned ball, buys one the coins cover and plays it; one the coins do not cover stays in the shop.</summary>
     public void onBallbuybtn(int ballNo)
     {
         if (ballNo < 0 || ballNo >= BuyButtonText.Count || ballNo >= price.Count) return;
@@ -107,43 +111,44 @@ public sealed partial class MenuScript
             var tags = ballcollider.GetComponent<ballprice>();
             if (tags != null && G.ball_open < tags.price.Count) tags.price[G.ball_open].Owner.SetActive(false);
             G.coins = Store.GetInt(StoredKeys.Coins);
-            CoinsText.Text = CoinsText1.Text = CoinsText2.Text = Numbers.Show(G.coins);
-            ShowCoins(CoinsText3);
+            RefreshCoinsFunc();
             BuyButtonTextFunction();
         }
         onBallsetectbtn();
     }
 
+    /// <summary>The ball under consideration goes into play if it is owned; the ball in play is always one the player has.</summary>
     public void onBallsetectbtn()
     {
-        G.ball_number = G.ball_open;
+        if (Owned(G.ball_open)) G.ball_number = G.ball_open;
         ShowCoins(CoinsText, CoinsText1, CoinsText2);
     }
 
     // ---- power-ups: three uses each ----
 
-    public void sizeUpBall() => BuyPowerUp(24000, StoredKeys.BallSizeUp, v => G.ballsize_Double = v, ballsize);
+    public void sizeUpBall() => BuyPowerUp(24000, StoredKeys.BallSizeUp);
 
-    public void NoGutter() => BuyPowerUp(30000, StoredKeys.NoGutter, v => G.NoGutter = v, nogutter);
+    public void NoGutter() => BuyPowerUp(30000, StoredKeys.NoGutter);
 
-    public void twinPinPoints() => BuyPowerUp(42000, StoredKeys.TwoPins, v => G.two_pins = v, twopins);
+    public void twinPinPoints() => BuyPowerUp(42000, StoredKeys.TwoPins);
 
-    public void twinBall() => BuyPowerUp(48000, StoredKeys.TwoBalls, v => G.two_balls = v, twinball);
+    public void twinBall() => BuyPowerUp(48000, StoredKeys.TwoBalls);
 
-    public void GhostBall() => BuyPowerUp(54000, StoredKeys.GhostBall, v => G.Ghoost_Ball = v, ghostbal);
+    public void GhostBall() => BuyPowerUp(54000, StoredKeys.GhostBall);
 
-    void BuyPowerUp(int cost, string stockKey, Action<int> mirror, UiText display)
+    /// <summary>Three uses for <paramref name="cost"/> coins; too few coins says so, as the extras do.</summary>
+    void BuyPowerUp(int cost, string stockKey)
     {
         int b = Store.GetInt(StoredKeys.Coins);
-        if (b < cost) return;
+        if (b < cost)
+        {
+            StartSequence(notenoght_coinsss());
+            return;
+        }
         // A stock a damaged save left below 0 starts again from 0.
         Store.SetInt(stockKey, Wallet.Add(Math.Max(0, Store.GetInt(stockKey)), PowerUpUses));
         Store.SetInt(StoredKeys.Coins, b - cost);
-        ShowCoins(CoinsText, CoinsText1, CoinsText2);
-        ShowCoins(CoinsText3);
-        int stock = Store.GetInt(stockKey);
-        mirror(stock);
-        display.Text = Numbers.Show(stock);
+        RefreshCoinsFunc();
     }
 
     public void Ads_remove()
@@ -156,8 +161,9 @@ public sealed partial class MenuScript
         }
         ads_removebtn.Require<UiButton>().Interactable = false;
         Store.SetInt(StoredKeys.Coins, b - AdRemovalPrice);
-        ShowCoins(CoinsText, CoinsText1, CoinsText2, CoinsText3);
+        RefreshCoinsFunc();
         Store.SetInt(StoredKeys.RemoveAds, 1);
+        AdPlacements.AdsRemoved(this);
     }
 
     /// <summary>The not-enough-coins notice, for 2 s.</summary>
@@ -168,6 +174,24 @@ public sealed partial class MenuScript
         notEnoughCoins_pael.SetActive(false);
     }
 
-    /// <summary>Every coin display from the store, the main panel's too: a daily prize asks for it so the player sees it at once.</summary>
-    public void RefreshCoinsFunc() => ShowCoins(CoinsText, CoinsText1, CoinsText2, CoinsText3, CoinsOnMain);
+    /// <summary>
+    /// Every coin display and every power-up stock, the main panel's too, from the store as it is
+    /// now: after a purchase, and when a daily prize asks for it, the player sees what is kept.
+    /// </summary>
+    public void RefreshCoinsFunc()
+    {
+        ShowCoins(CoinsText, CoinsText1, CoinsText2, CoinsText3, CoinsOnMain);
+        Wallet.LoadStocks(Store);
+        ShowStocks();
+    }
+
+    /// <summary>The five stock displays from the registry's copies.</summary>
+    void ShowStocks()
+    {
+        twinball.Text = Numbers.Show(G.two_balls);
+        ghostbal.Text = Numbers.Show(G.Ghoost_Ball);
+        twopins.Text = Numbers.Show(G.two_pins);
+        ballsize.Text = Numbers.Show(G.ballsize_Double);
+        nogutter.Text = Numbers.Show(G.NoGutter);
+    }
 }

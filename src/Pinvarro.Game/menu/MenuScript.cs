@@ -1,5 +1,6 @@
 using System.Collections;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.Storage;
 using Pinvarro.Engine.Timing;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.Scenes;
@@ -65,11 +66,19 @@ public sealed partial class MenuScript : Behaviour
     public SceneObject LevelsUnlock = null!;
     public SceneObject notEnoughCoins_pael = null!;
     public List<SceneObject> BuyButtonText = new();
-    /// <summary>Asks the menu to show the coin balance again on its next frame.</summary>
+    /// <summary>Asks the menu to show the coin balance and the stocks again on its next frame.</summary>
     public static bool RefreshCoins;
 
-    /// <summary>The terms page and the maker's page (settings of the build).</summary>
-    public string TermsAddress = "https://pinvarro.example/terms";
+    /// <summary>The terms' web page, a setting of a build that has one; empty, the terms reader offers no web page.</summary>
+    public string TermsAddress = "";
+
+    /// <summary>What the registry carries from the store into the menu and a stage: the power-up stocks, the coins and the sound choice.</summary>
+    public static void LoadRegistry(IKeyValueStore store)
+    {
+        Wallet.LoadStocks(store);
+        G.coins = store.GetInt(StoredKeys.Coins);
+        G.issound = Settings.Sound(store);
+    }
 
     protected override void OnStart()
     {
@@ -80,14 +89,9 @@ public sealed partial class MenuScript : Behaviour
         G.hundradPins = false;
         Store.SetInt(StoredKeys.BallsSelected(0), 1);
 
-        Wallet.LoadStocks(Store);
-        G.coins = Store.GetInt(StoredKeys.Coins);
-
-        twinball.Text = Numbers.Show(G.two_balls);
-        ghostbal.Text = Numbers.Show(G.Ghoost_Ball);
-        twopins.Text = Numbers.Show(G.two_pins);
-        ballsize.Text = Numbers.Show(G.ballsize_Double);
-        nogutter.Text = Numbers.Show(G.NoGutter);
+        // The stored choice of sound is heard from here on; the buttons show it below.
+        LoadRegistry(Store);
+        ShowStocks();
 
         G.OneVsOne = false;
         for (int i = 0; i < StoredKeys.BallCount; i++)
@@ -98,7 +102,8 @@ public sealed partial class MenuScript : Behaviour
         }
 
         MainCamera.GetChild(0).SetActive(false);
-        G.issound = true;
+        // The buttons say what the menu sounds like, whatever a stage left.
+        ShowSound();
         nointernetpanel.SetActive(false);
         ballsPrice.SetActive(false);
         shopUIPanel.SetActive(false);
@@ -121,7 +126,11 @@ public sealed partial class MenuScript : Behaviour
         CoinsOnMain.Text = Numbers.Show(Store.GetInt(StoredKeys.Coins));
         gamepanelBtn.SetActive(false);
         settingsPanel.SetActive(false);
-        if (G.nextlevel) onPlaybutton();
+        if (G.nextlevel)
+        {
+            onPlaybutton();
+            PointAtNextLevel();
+        }
         else AdPlacements.MenuStart(this);
         if (n > 49) LevelsUnlock.SetActive(false);
         if (Store.GetInt(StoredKeys.RemoveAds) == 1) ads_removebtn.Require<UiButton>().Interactable = false;
@@ -157,6 +166,17 @@ public sealed partial class MenuScript : Behaviour
         AdPlacements.LevelSelection(this);
     }
 
+    /// <summary>
+    /// Back through NEXT: the selection marks the level after the one just cleared, the one that
+    /// clear opened (entry j of <see cref="Levels"/> is level index j + 1), when it is open.
+    /// </summary>
+    void PointAtNextLevel()
+    {
+        int j = G.Level_number;
+        if (j < 0 || j >= Levels.Count || Levels[j].GetComponent<UiButton>() is not { Interactable: true }) return;
+        Levels[j].GetComponent<LevelButtonLook>()?.PointAt();
+    }
+
     /// <summary>A level button: <paramref name="i"/> is the level's number (1 for the first).</summary>
     public void onlevelSelbtn(int i)
     {
@@ -190,7 +210,7 @@ public sealed partial class MenuScript : Behaviour
         LevelsUnlock.SetActive(false);
         Store.SetInt(StoredKeys.Coins, b - AllLevelsPrice);
         levellocks(AllLevels);
-        ShowCoins(CoinsText, CoinsText1, CoinsText2, CoinsText3);
+        RefreshCoinsFunc();
     }
 
     /// <summary>Enables the first <paramref name="num"/> level buttons; it never disables one. A count past the list enables what exists.</summary>

@@ -49,4 +49,7 @@ public static class Settings
     };
 
     public static bool ColourBlind(IKeyValueStore store) => store.GetInt(StoredKeys.ColourBlind) == 1;
+
+    /// <summary>Whether the game is heard: on unless the player switched it off.</summary>
+    public static bool Sound(IKeyValueStore store) => store.GetInt(StoredKeys.SoundOff) != 1;
 }

@@ -15,10 +15,11 @@ public static class UiBuild
         return o;
     }
 
+    /// <summary>A layer over the whole of its parent, up to the window's edge; what it holds keeps off the banner's strip.</summary>
     public static SceneObject Panel(SceneObject parent, string name, Vector4 color, float cornerRadius = 0)
     {
         var o = parent.CreateChild(name);
-        o.AddComponent<UiRect>().Fill();
+        o.AddComponent<UiRect>().Fill().Backdrop = true;
         var img = o.AddComponent<UiImage>();
         img.Color = color;
         img.CornerRadius = cornerRadius;

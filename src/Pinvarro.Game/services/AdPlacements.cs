@@ -6,7 +6,8 @@ namespace Pinvarro.Game.Services;
 /// <summary>
 /// The fixed points of the menu and the gameplay screen where advertising acts. Banner placements
 /// and the level-chosen interstitial are silent once the ad removal was bought; the interstitials
-/// after a stage, a restart or a quit are not.
+/// after a stage, a restart or a quit are not. A stage's interstitial comes before its result panel
+/// or not at all: nothing is shown over a panel the player is reading.
 /// </summary>
 public static class AdPlacements
 {
@@ -26,7 +27,11 @@ public static class AdPlacements
         else at.Log.Log("BannerShowing");
     }
 
-    public static void GameplayStart(Behaviour at) => HideBanner(at);
+    public static void GameplayStart(Behaviour at)
+    {
+        AdsManager.For(at)?.StageBegun();
+        HideBanner(at);
+    }
 
     public static void MenuStart(Behaviour at) => HideBanner(at);
 
@@ -45,8 +50,14 @@ public static class AdPlacements
         if (!Removed(at)) AdsManager.For(at)?.ShowOrvexTamsel();
     }
 
-    /// <summary>Shown now, or as soon as one has loaded.</summary>
+    /// <summary>Shown now, or as soon as one has loaded, until the result panel comes up (<see cref="ResultPanelUp"/>).</summary>
     public static void StageClear(Behaviour at) => AdsManager.For(at)?.showTamselOrvex();
+
+    /// <summary>A result panel is up: a show still waiting for its ad is dropped, so none comes over the panel.</summary>
+    public static void ResultPanelUp(Behaviour at) => AdsManager.For(at)?.HideOrvexInterstitial();
+
+    /// <summary>The ad removal was just bought: the banner on screen goes with it.</summary>
+    public static void AdsRemoved(Behaviour at) => AdsManager.For(at)?.RemoveBanners();
 
     public static void StageFail(Behaviour at) => AdsManager.For(at)?.ShowOrvexTamsel();
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.State;
@@ -9,6 +10,8 @@ namespace Pinvarro.Game.Services;
 /// The one way to advertising, for the whole run (a copy brought by a reloaded scene removes
 /// itself): bottom banners, an interstitial that can wait to be shown until one has loaded, and a
 /// rewarded video whose only effect is a stored flag. It never reports a failure to its callers.
+/// Interstitials keep out of the player's way: none before the first stage of a launch, at most one
+/// in any <see cref="InterstitialGapSeconds"/> (real seconds), and each one closes at once.
 /// </summary>
 public sealed class AdsManager : Behaviour
 {
@@ -24,11 +27,17 @@ public sealed class AdsManager : Behaviour
 
     // Scene data: where the house ads are drawn, and the service's timings (real seconds).
     public SceneObject bannerArea = null!, bannerArea2 = null!;
-    public SceneObject interstitialView = null!, interstitialClose = null!;
+    public SceneObject interstitialView = null!;
     public SceneObject videoView = null!, videoClose = null!;
     public UiText videoCountdown = null!, cardTitle = null!, cardLine = null!;
     public UiImage cardPicture = null!;
-    public double LoadSeconds = 2.5, ClosableAfter = 3, VideoSeconds = 5;
+    public double LoadSeconds = 2.5, VideoSeconds = 5;
+    /// <summary>Real seconds from one interstitial shown to the next that may show.</summary>
+    public double InterstitialGapSeconds = 180;
+
+    bool stageBegun;
+    double lastInterstitialAt = double.NegativeInfinity;
+    long escapeTakenOnFrame = -1;
 
     public static readonly (string Title, string Line, string Sprite)[] HouseCards =
     [
@@ -67,6 +76,11 @@ public sealed class AdsManager : Behaviour
     protected override void OnFrame()
     {
         if (_instance != this) return;
+        if (Input.GetKeyDown(Key.Escape) && interstitial is { Showing: true })
+        {
+            CloseInterstitial();
+            escapeTakenOnFrame = Clock.FrameCount;
+        }
         double dt = Clock.UnscaledDeltaTime;
         bannerView?.Tick(dt);
         bannerView2?.Tick(dt);
@@ -106,7 +120,7 @@ public sealed class AdsManager : Behaviour
 
     public void initOrvexInterstitial(string adUnit)
     {
-        interstitial = new HouseInterstitial(adUnit, LoadSeconds, ClosableAfter, interstitialView, interstitialClose, PickCard);
+        interstitial = new HouseInterstitial(adUnit, LoadSeconds, interstitialView, PickCard);
         interstitial.Closed.Add(() =>
         {
             Log.Log("interstitial closed.");
@@ -116,7 +130,7 @@ public sealed class AdsManager : Behaviour
         {
             if (!showOrvexInsterstitial) return;
             showOrvexInsterstitial = false;
-            interstitial.Show();
+            ShowLoadedInterstitial();
         });
         interstitial.Load();
     }
@@ -125,7 +139,7 @@ public sealed class AdsManager : Behaviour
 
     public void ShowInterstitail()
     {
-        if (interstitial is { IsLoaded: true }) interstitial.Show();
+        if (interstitial is { IsLoaded: true }) ShowLoadedInterstitial();
         else
         {
             showOrvexInsterstitial = true;
@@ -135,10 +149,7 @@ public sealed class AdsManager : Behaviour
 
     public void showTamselOrvex() => ShowInterstitail();
 
-    public void ShowOrvexTamsel()
-    {
-        if (interstitial is { IsLoaded: true }) interstitial.Show();
-    }
+    public void ShowOrvexTamsel() => ShowLoadedInterstitial();
 
     public void HideOrvexInterstitial() => showOrvexInsterstitial = false;
 
@@ -179,7 +190,30 @@ public sealed class AdsManager : Behaviour
         }
     }
 
-    /// <summary>The interstitial's close button (shown after its few seconds).</summary>
+    /// <summary>The gameplay screen is set up: from here on this launch may show interstitials.</summary>
+    public void StageBegun() => stageBegun = true;
+
+    /// <summary>The ad removal was bought: every banner leaves the screen now, not at the next placement.</summary>
+    public void RemoveBanners()
+    {
+        hideBanner();
+        hideBanner2();
+    }
+
+    /// <summary>An advertisement covers the screen, or Esc closed one this frame (so Esc does nothing else).</summary>
+    public bool HoldsTheScreen =>
+        interstitial is { Showing: true } || rewardBasedVideo is { Playing: true } || escapeTakenOnFrame == Clock.FrameCount;
+
+    // A refused show is dropped, not kept for later: it would come at a moment nobody chose.
+    void ShowLoadedInterstitial()
+    {
+        if (interstitial is not { IsLoaded: true, Showing: false } || !stageBegun) return;
+        if (Clock.UnscaledTime - lastInterstitialAt < InterstitialGapSeconds) return;
+        lastInterstitialAt = Clock.UnscaledTime;
+        interstitial.Show();
+    }
+
+    /// <summary>The interstitial's close: its button, a click beside its card, or Esc.</summary>
     public void CloseInterstitial() => interstitial?.Close();
 
     /// <summary>The video's close button (shown once the reward is earned).</summary>

@@ -153,6 +153,7 @@ public sealed class DailyRewardsInterface : Behaviour
         textReward.Text = string.Format(CultureInfo.InvariantCulture, "You got {0} {1}!", prize.reward, prize.unit);
         if (DailyRewards.GrantKey(day) is not { } key) return;
         Store.SetInt(key, Wallet.Add(Store.GetInt(key), prize.reward));
-        if (key == StoredKeys.Coins) MenuScript.RefreshCoins = true;
+        // Coins or a stock: the menu behind shows what is kept now.
+        MenuScript.RefreshCoins = true;
     }
 }

@@ -50,58 +50,61 @@ public abstract class HouseAd
     }
 }
 
-/// <summary>A banner along the bottom of the screen: shown only while asked for and loaded.</summary>
+/// <summary>A banner along the bottom of the screen: shown only while asked for and loaded; a hide takes it off at once.</summary>
 public sealed class HouseBanner(string adUnit, double loadSeconds, SceneObject view) : HouseAd(adUnit, loadSeconds)
 {
     bool wanted;
 
-    public void Show() => wanted = true;
+    public void Show()
+    {
+        wanted = true;
+        Apply();
+    }
 
-    public void Hide() => wanted = false;
+    public void Hide()
+    {
+        wanted = false;
+        Apply();
+    }
 
     public bool Visible => view.ActiveSelf;
 
     public override void Tick(double seconds)
     {
         base.Tick(seconds);
+        Apply();
+    }
+
+    void Apply()
+    {
         bool show = wanted && IsLoaded;
         if (view.ActiveSelf != show) view.SetActive(show);
     }
 }
 
-/// <summary>A full-screen card whose close button comes after a few seconds; closed, it is spent.</summary>
-public sealed class HouseInterstitial(string adUnit, double loadSeconds, double closableAfter, SceneObject view, SceneObject closeButton, Action pickCard)
+/// <summary>A full-screen card that can be closed the moment it shows; closed, it is spent.</summary>
+public sealed class HouseInterstitial(string adUnit, double loadSeconds, SceneObject view, Action pickCard)
     : HouseAd(adUnit, loadSeconds)
 {
-    double shownFor = -1;
     public readonly List<Action> Closed = new();
 
-    public bool Showing => shownFor >= 0;
+    public bool Showing { get; private set; }
 
     public void Show()
     {
         if (!IsLoaded || Showing) return;
         pickCard();
-        shownFor = 0;
+        Showing = true;
         view.SetActive(true);
-        closeButton.SetActive(false);
     }
 
     public void Close()
     {
-        if (!Showing || !closeButton.ActiveSelf) return;
-        shownFor = -1;
+        if (!Showing) return;
+        Showing = false;
         view.SetActive(false);
         Spend();
         foreach (var a in Closed.ToArray()) a();
-    }
-
-    public override void Tick(double seconds)
-    {
-        base.Tick(seconds);
-        if (!Showing) return;
-        shownFor += seconds;
-        if (shownFor >= closableAfter && !closeButton.ActiveSelf) closeButton.SetActive(true);
     }
 }
 

@@ -49,9 +49,17 @@ public static class StoredKeys
     public const string AimLine = "AimLine";
     /// <summary>Integer: 1 while the colour-blind friendly palette is chosen.</summary>
     public const string ColourBlind = "ColourBlind";
+    /// <summary>Integer: 1 while the player has the sound off; 0 or absent, sound on.</summary>
+    public const string SoundOff = "SoundOff";
+
+    /// <summary>Prefix of the per-level best stars: LevelStars0, LevelStars1, … by level index (0 for the first), 0 to 3.</summary>
+    public const string LevelStarsPrefix = "LevelStars";
 
     public const int BallCount = 5;
 
     /// <summary>The ownership key of ball <paramref name="index"/>: the prefix and the index in decimal, no separator.</summary>
     public static string BallsSelected(int index) => BallsSelectedPrefix + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The best-stars key of level index <paramref name="level"/>: the prefix and the index in decimal.</summary>
+    public static string LevelStars(int level) => LevelStarsPrefix + level.ToString(CultureInfo.InvariantCulture);
 }

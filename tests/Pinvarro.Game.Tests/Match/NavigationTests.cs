@@ -82,6 +82,69 @@ public class NavigationTests
         Assert.True(stage.Ball!.Position.X < LaneGeometry.Lane1X - 4, "the first ball is not on lane 2");
     }
 
+    /// <summary>
+    /// Whenever the scoreboard is down in a match, one page is on show, and its tab is the one that
+    /// cannot be pressed, drawn at full strength with its bar, and named for the player whose frames
+    /// the page holds; both tabs lie inside the window.
+    /// </summary>
+    [Fact]
+    public void TheScoreboardsTabMarksThePlayerWhosePageIsShownAndBothTabsStayInTheWindow()
+    {
+        var store = new Engine.Storage.MemoryKeyValueStore();
+        store.SetString(Pinvarro.Game.State.StoredKeys.Player1, "Ada");
+        store.SetString(Pinvarro.Game.State.StoredKeys.Player2, "Bo");
+        using var stage = StageHost.TwoPlayer(store: store);
+        var gpc = stage.Controller;
+        var host = stage.Host;
+        var pages = new[] { (Page: gpc.player1PAnel, Tab: gpc.player1buton, Name: "Bo"), (Page: gpc.player2PAnel, Tab: gpc.player2buton, Name: "Ada") };
+        var seen = new HashSet<string>();
+        void Check(string when)
+        {
+            var shown = pages.Where(p => p.Page.ActiveSelf).ToList();
+            Assert.True(shown.Count == 1, $"{when}: {shown.Count} pages on show");
+            var (page, tab, name) = shown[0];
+            var other = pages.Single(p => p.Page != page).Tab;
+            Assert.Equal(name, tab.Owner.GetComponentInChildren<Engine.UI.UiText>()!.Text);
+            Assert.False(tab.Interactable, $"{when}: {name}'s tab can be pressed while their page is shown");
+            Assert.Equal(System.Numerics.Vector4.One, tab.CurrentTint);
+            Assert.True(tab.Owner.FindChild($"{tab.Owner.Name} shown")!.ActiveSelf, $"{when}: no bar under {name}'s tab");
+            Assert.True(other.Interactable);
+            foreach (var t in new[] { tab, other })
+            {
+                var r = t.Owner.Require<Engine.UI.UiRect>().ScreenRect;
+                Assert.True(r.Y >= 0 && r.Top <= host.Runtime.Screen.Height, $"{when}: {t.Owner.Name} spans {r.Y}..{r.Top} of {host.Runtime.Screen.Height}");
+            }
+            seen.Add(name);
+        }
+
+        // Dropped by hand before the first ball is scored: the first thrower's page.
+        stage.ReadyBall();
+        Assert.True(host.PressButton("scoreboardDrop"));
+        host.RunFor(0.5);
+        Check("before the first ball");
+        Assert.Equal("Ada", seen.Single());
+        Assert.True(host.PressButton("scoreboardup"));
+
+        var o = host.Runtime.Scenes.Current.CreateObject("thrower");
+        o.AddComponent(new Autoplay.AutoThrower { Plan = Autoplay.ThrowPlan.Parse(["k9", "k0", "k4", "k4"]), Script = host.Input });
+        int drops = 0;
+        bool wasDown = false;
+        double downSince = 0;
+        while (drops < 6 && host.RunUntil(() => gpc.scoreboardup.ActiveSelf != wasDown, 60))
+        {
+            wasDown = gpc.scoreboardup.ActiveSelf;
+            if (!wasDown) continue;
+            drops++;
+            downSince = stage.Time;
+            // Once the board has come down.
+            host.RunUntil(() => stage.Time - downSince >= 0.4 || !gpc.scoreboardup.ActiveSelf, 1);
+            if (gpc.scoreboardup.ActiveSelf) Check($"drop {drops}, lane {(G.OneVsOne ? 2 : 1)} in play");
+            wasDown = gpc.scoreboardup.ActiveSelf;
+        }
+        Assert.Equal(6, drops);
+        Assert.Equal(new[] { "Ada", "Bo" }, seen.Order());
+    }
+
     [Theory]
     [InlineData("Menu", false)]
     [InlineData("Next", true)]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Storage;
 using Pinvarro.Game.Autoplay;
+using Pinvarro.Game.Scenes;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Tests.Fixtures;
 using G = Pinvarro.Game.State.GlobalGameHandler;
@@ -44,15 +45,15 @@ public class PowerUpTests
     static int pincount_a() => Pinvarro.Game.Lane.pincount.a;
 
     [Fact]
-    public void BigBallGrowsAndRisesTheWaitingBallWithoutMovingTheCamera()
+    public void BigBallGrowsTheWaitingBallOnTheLaneWithoutMovingTheCamera()
     {
         using var stage = WithStock(StoredKeys.BallSizeUp, 2);
         var ball = stage.ReadyBall();
         var camera = stage.Controller.Cam1.Position;
-        var before = ball.Position;
         Assert.True(stage.Host.PressButton("BalSizeUp"));
         Assert.Equal(new Vector3(1.1f), ball.LocalScale);
-        Assert.Equal(before.Y + 0.424f, ball.Position.Y, 3);
+        // It rises by what its radius gained: its centre a grown radius above the boards.
+        Assert.Equal(LaneGeometry.SurfaceY + LaneGeometry.BallRadius * 1.1f, ball.Position.Y, 3);
         Assert.Equal(camera, stage.Controller.Cam1.Position);
         Assert.True(stage.Controller.ballSizeUP);
         Assert.Equal(1, stage.Store.GetInt(StoredKeys.BallSizeUp));

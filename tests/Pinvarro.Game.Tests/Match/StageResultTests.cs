@@ -57,6 +57,11 @@ public sealed class StageResultTests : IDisposable
         Assert.Equal("40", gpc.totalscoreText.Text);
         Assert.Equal("400", gpc.RewardedText.Text);
         Assert.Equal("40", gpc.bestScore.Text);
+        // A level's panel: its title, its star on show, and none of a match's lines.
+        Assert.Equal("STAGE CLEAR", host!.Runtime.Scenes.Find("StageClearPanel title")!.Require<Engine.UI.UiText>().Text);
+        Assert.Equal(1, gpc.Stars.Count(s => s.ActiveInHierarchy));
+        Assert.True(gpc.totalscoreText.Owner.ActiveInHierarchy);
+        Assert.False(gpc.playerwintext.Owner.ActiveInHierarchy);
         Assert.Equal(0, host!.Runtime.Clock.TimeScale);
         Assert.Equal(400, store.GetInt(StoredKeys.Coins));
         Assert.Equal(1, store.GetInt(StoredKeys.Levels));
@@ -84,11 +89,42 @@ public sealed class StageResultTests : IDisposable
         Assert.True(gpc.playerwintext.Owner.Parent!.ActiveSelf);
         Assert.Equal("Ada", gpc.Player1txt.Text);
         Assert.Equal("Player 2", gpc.Player2txt.Text);
-        // Lane 1's total alone decides stars, coins and the best score; levels never move.
-        Assert.Equal(1, report.Stars);
+        // Lane 1's total alone decides coins and the best score; levels never move. The stars it
+        // earns stay off the match's panel, which is not a level's.
+        Assert.True(gpc.Stars[0].ActiveSelf);
+        Assert.Equal(0, report.Stars);
         Assert.Equal(320, store.GetInt(StoredKeys.Coins));
         Assert.Equal(32, store.GetInt(StoredKeys.BestScore));
         Assert.Equal(3, store.GetInt(StoredKeys.Levels));
+    }
+
+    /// <summary>The frozen clear panel of a match, read as the players read it.</summary>
+    [Theory]
+    [InlineData("k9,k0,k4,k4", "MATCH OVER", "Ada  wins ")]    // lane 2 (Ada, first to throw) 36, lane 1 (Bo) 32
+    [InlineData("k4,k4,k9,k0", "MATCH OVER", "Bo  wins ")]     // lane 2 32, lane 1 36
+    [InlineData("k4,k4,k4,k4", "IT'S A TIE", "")]
+    public void TheMatchPanelNamesTheWinnerAndShowsBothPlayersScoresAndTheCoinsPaid(string frame, string title, string winner)
+    {
+        store.SetString(StoredKeys.Player1, "Ada");
+        store.SetString(StoredKeys.Player2, "Bo");
+        var report = Play("two-player", string.Join(",", Enumerable.Repeat(frame, 4)));
+        var gpc = Controller;
+        BoardTruth.Check(report, gpc);
+        string Shown(string name) => host!.Runtime.Scenes.Find(name)!.Require<Engine.UI.UiText>().Text;
+
+        Assert.True(gpc.StageClearPanel.ActiveInHierarchy);
+        Assert.Equal(title, Shown("StageClearPanel title"));
+        Assert.Equal(winner, Shown("playerwintext"));
+        Assert.Equal(winner, report.WinnerText);
+        Assert.Equal(("ADA", report.Lane2!.Score), (Shown("Lane 2 result name"), Shown("Lane 2 result score")));
+        Assert.Equal(("BO", report.Lane1.Score), (Shown("Lane 1 result name"), Shown("Lane 1 result score")));
+        int paid = 10 * int.Parse(report.Lane1.Score);
+        Assert.Equal($"COINS  {paid}", Shown("Match coins"));
+        Assert.Equal(paid, store.GetInt(StoredKeys.Coins));
+        // Nothing of a level's result shows: no stars, no lone score of one lane.
+        Assert.Null(host!.Runtime.Scenes.Find("Star tally"));
+        Assert.False(gpc.totalscoreText.Owner.ActiveInHierarchy);
+        Assert.All(gpc.Stars, s => Assert.False(s.ActiveInHierarchy));
     }
 
     [Theory]

@@ -106,6 +106,19 @@ public class CalendarTests
         menu.Press("Claim");
         Assert.Equal(before + Scenes.MainMenu.CalendarBuilder.Days[day - 1].reward, menu.Store.GetInt(key));
         Assert.Equal(day, menu.Store.GetInt(StoredKeys.LastReward));
+        // The main panel behind the calendar shows the prize.
+        var m = menu.Menu;
+        var display = key switch
+        {
+            StoredKeys.Coins => m.CoinsOnMain,
+            StoredKeys.BallSizeUp => m.ballsize,
+            StoredKeys.NoGutter => m.nogutter,
+            StoredKeys.TwoPins => m.twopins,
+            StoredKeys.TwoBalls => m.twinball,
+            _ => m.ghostbal,
+        };
+        menu.Host.Step();
+        Assert.Equal(Numbers.Show(menu.Store.GetInt(key)), display.Text);
     }
 
     [Fact]

@@ -90,6 +90,53 @@ public class MenuTests
         Assert.True(menu.Host.Runtime.Scenes.Find("Level 2")!.ActiveSelf, "the second level's layout is not out");
     }
 
+    /// <summary>
+    /// Levels cleared through the buttons: each tile shows the best stars of its level, a worse clear
+    /// later keeps them, and NEXT brings the selection back marking the level that clear opened.
+    /// </summary>
+    [Fact]
+    public void TheTilesShowEachLevelsBestStarsAndNextPointsAtTheLevelJustOpened()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(StoredKeys.Tutorial, 1);
+        using var menu = new MenuHost(store);
+        const string forty = "k5,k5,k4,k4,k4,k5,k4,k5";
+        // Level 1 with five strikes (100, three stars), then level 2 and level 1 again with 40 (one star).
+        var plan = string.Join(",", "k10,k10,k10,k10,k10", forty, forty);
+        StageEntry.PlayEveryStage(menu.Host.Runtime, ThrowPlan.Parse(plan.Split(',')), menu.Host.Input);
+        LevelButtonLook Tile(int number) => menu.Host.Runtime.Scenes.Find($"Level {number}")!.Require<LevelButtonLook>();
+        void Clear(int number, string leave)
+        {
+            menu.Press($"Level {number}");
+            menu.AwaitStage();
+            Assert.True(menu.Host.RunUntil(() => menu.Host.Runtime.Clock.TimeScale == 0, 200), "the stage never ended");
+            Assert.True(menu.Host.Runtime.Scenes.FindWithTag(GamePlayeController.ControllerTag)!.Require<GamePlayeController>().StageClearPanel.ActiveSelf);
+            menu.Press(leave);
+            menu.Host.Step(2);
+        }
+        int[] Stars() => Enumerable.Range(1, 4).Select(n => Tile(n).StarsShown).ToArray();
+        int[] Pointed() => Enumerable.Range(1, Scenes.Gameplay.LevelLayouts.Count).Where(n => Tile(n).PointedAt).ToArray();
+
+        menu.Press("start");
+        Assert.Equal([0, 0, 0, 0], Stars());
+        Assert.Empty(Pointed());
+
+        Clear(1, "Next");
+        Assert.True(menu.Menu.levelSelectPanel.ActiveSelf);
+        Assert.Equal([3, 0, 0, 0], Stars());
+        Assert.Equal([2], Pointed());
+
+        Clear(2, "Next");
+        Assert.Equal([3, 1, 0, 0], Stars());
+        Assert.Equal([3], Pointed());
+
+        Clear(1, "Menu");
+        menu.Press("start");
+        Assert.Equal([3, 1, 0, 0], Stars());
+        Assert.Empty(Pointed());
+        Assert.Equal((3, 1, 0), (store.GetInt(StoredKeys.LevelStars(0)), store.GetInt(StoredKeys.LevelStars(1)), store.GetInt(StoredKeys.LevelStars(2))));
+    }
+
     [Fact]
     public void TheLevelSelectorTurnsWhileItIsDraggedAndStopsWhenLetGo()
     {
@@ -178,6 +225,53 @@ public class MenuTests
     }
 
     [Fact]
+    public void ANameFieldRefusesPastSixteenCharactersWithASignAndEditsAsAnyTextField()
+    {
+        using var menu = new MenuHost();
+        var host = menu.Host;
+        var field = menu.Menu.player1;
+        void Keys(params Engine.Input.Key[] keys)
+        {
+            foreach (var k in keys) host.Input.PressKey(k);
+            host.Step();
+        }
+        void Type(string text)
+        {
+            host.Input.Type(text);
+            host.Step();
+        }
+        menu.Press("Two players");
+        host.ClickAt(field.Owner.Require<UiRect>().ScreenRect.Center);
+        Assert.True(field.Focused);
+
+        Type("Maximilian Alexander");
+        Assert.Equal(("Maximilian Alexa", "16/16"), (field.Text, field.CountText));
+        double refused = field.RefusedAt;
+        Assert.Equal(host.Runtime.Clock.UnscaledTime, refused);
+        host.Step();
+        Assert.NotEqual(0, field.ShakeOffset(host.Runtime.Clock.UnscaledTime));
+        Type("r");
+        Assert.Equal("Maximilian Alexa", field.Text);
+        Assert.True(field.RefusedAt > refused, "a letter past the limit went by without a sign");
+
+        Keys(Engine.Input.Key.Control, Engine.Input.Key.A);
+        Type("Ann");
+        Assert.Equal(("Ann", "3/16"), (field.Text, field.CountText));
+        Keys(Engine.Input.Key.Home);
+        Type("J");
+        Keys(Engine.Input.Key.End);
+        Type("e");
+        Assert.Equal("JAnne", field.Text);
+        Keys(Engine.Input.Key.Home);
+        Keys(Engine.Input.Key.Delete);
+        Assert.Equal(("Anne", 0), (field.Text, field.Caret));
+
+        Keys(Engine.Input.Key.Enter);
+        menu.Press("playerOneVsOne");
+        Assert.Equal("Anne", menu.Store.GetString(StoredKeys.Player1));
+    }
+
+    [Fact]
     public void TheSlideOutPanelOpensAndAClickBesideItClosesIt()
     {
         using var menu = new MenuHost();
@@ -192,30 +286,46 @@ public class MenuTests
     }
 
     [Fact]
-    public void SoundSwitchedOffInTheMenuSilencesTheNextStageAndComesBackWithTheOneAfter()
+    public void TheSoundChoiceHoldsThroughAStageAndTheNextLaunchAndTheButtonsSayWhatIsHeard()
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(StoredKeys.Tutorial, 1);
-        using var menu = new MenuHost(store);
-        var audio = menu.Host.Runtime.Audio;
-        menu.Press("audiooff");
-        Assert.Equal(0, audio.MasterVolume);
-        Assert.True(menu.Menu.audioon.ActiveSelf);
-        Assert.False(G.issound);
-        menu.Press("start");
-        menu.Press("Level 1");
-        menu.AwaitStage();
-        Assert.Equal(0, audio.MasterVolume);
+        using (var menu = new MenuHost(store))
+        {
+            // Nothing stored yet: sound on.
+            AssertSound(menu, on: true);
+            menu.Press("audiooff");
+            AssertSound(menu, on: false);
+            Assert.Equal(1, store.GetInt(StoredKeys.SoundOff));
+            menu.Press("start");
+            menu.Press("Level 1");
+            menu.AwaitStage();
+            Assert.Equal(0, menu.Host.Runtime.Audio.MasterVolume);
+            menu.Press("pause");
+            menu.Press("Menu");
+            menu.Host.Step(2);
+            AssertSound(menu, on: false);
+        }
+        using (var again = new MenuHost(store))
+        {
+            AssertSound(again, on: false);
+            again.Press("audioon");
+            AssertSound(again, on: true);
+            again.Press("start");
+            again.Press("Level 1");
+            again.AwaitStage();
+            Assert.Equal(1, again.Host.Runtime.Audio.MasterVolume);
+        }
+        using var third = new MenuHost(store);
+        AssertSound(third, on: true);
+    }
 
-        menu.Press("pause");
-        menu.Press("Menu");
-        menu.Host.Step(2);
-        // Back in the menu the flag is on again, but the volume stays off until a sound button is pressed.
-        Assert.True(G.issound);
-        Assert.Equal(0, audio.MasterVolume);
-        menu.Press("start");
-        menu.Press("Level 1");
-        menu.AwaitStage();
-        Assert.Equal(1, audio.MasterVolume);
+    /// <summary>The flag, what is heard, and the one button shown: the one that changes it.</summary>
+    static void AssertSound(MenuHost menu, bool on)
+    {
+        Assert.Equal(on, G.issound);
+        Assert.Equal(on ? 1 : 0, menu.Host.Runtime.Audio.MasterVolume);
+        Assert.Equal(on, menu.Menu.audiooff.ActiveSelf);
+        Assert.Equal(!on, menu.Menu.audioon.ActiveSelf);
     }
 }

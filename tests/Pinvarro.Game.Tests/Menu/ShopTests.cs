@@ -1,5 +1,9 @@
+using System.Numerics;
+using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Match;
 using Pinvarro.Game.Menu;
+using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Scenes.MainMenu;
 using Pinvarro.Game.State;
 using G = Pinvarro.Game.State.GlobalGameHandler;
@@ -27,6 +31,7 @@ public class ShopTests
         menu.Press(button);
         Assert.Equal(price - 1, menu.Coins);
         Assert.Equal(1, menu.Store.GetInt(stock));
+        Assert.True(menu.Menu.notEnoughCoins_pael.ActiveSelf, "the refusal said nothing");
 
         menu.Store.SetInt(StoredKeys.Coins, 2 * price);
         menu.Press(button);
@@ -36,8 +41,7 @@ public class ShopTests
         var m = menu.Menu;
         Assert.Equal("0", m.CoinsText3.Text);
         Assert.Equal("0", m.CoinsText.Text);
-        // The main panel's balance waits for the next menu start.
-        Assert.Equal(Numbers.Show(price - 1), m.CoinsOnMain.Text);
+        Assert.Equal("0", m.CoinsOnMain.Text);
         var display = new[] { m.ballsize, m.nogutter, m.twopins, m.twinball, m.ghostbal }[Offers.Select(o => (string)o[0]).ToList().IndexOf(button)];
         Assert.Equal("7", display.Text);
         menu.Host.Step();
@@ -120,13 +124,13 @@ public class ShopTests
         Assert.Equal(2, G.ball_number);
         Assert.Equal(Numbers.Show(menu.Coins), m.CoinsText1.Text);
 
-        // Too few coins: nothing is bought, but the pressed ball is still the one in play.
+        // Too few coins: nothing is bought, and the ball in play stays the one bought.
         string before = Label(3);
         menu.Press("Ball button 4");
         Assert.Equal(MenuSceneBuilder.BallPrices[3] - 1, menu.Coins);
         Assert.Equal(before, Label(3));
         Assert.True(m.balls[3].GetChild(0).ActiveSelf);
-        Assert.Equal(3, G.ball_number);
+        Assert.Equal(2, G.ball_number);
 
         // An owned ball costs nothing to choose again.
         menu.Press("Ball button 1");
@@ -156,5 +160,85 @@ public class ShopTests
         Assert.NotEqual(2, stand.Front);
         Assert.Equal(stand.Front, G.ball_open);
         Assert.True(tags.price[stand.Front].Owner.GetChild(0).ActiveSelf);
+    }
+
+    [Fact]
+    public void ABallTheCoinsDoNotCoverIsNeverPlayedNorLabelledSelected()
+    {
+        using var menu = new MenuHost();
+        var m = menu.Menu;
+        string Label(int ball) => m.BuyButtonText[ball].GetComponentInChildren<UiText>()!.Text;
+        menu.Press("Balls");
+        menu.Press("Ball button 5");
+        Assert.Equal(0, m.isball[4]);
+        Assert.Equal(0, G.ball_number);
+        Assert.Equal(MenuScript.SelectedLabel, Label(0));
+
+        // The stand has brought it round to the front; opened again, the selection still offers it for sale.
+        menu.Host.RunFor(2);
+        Assert.Equal(4, G.ball_open);
+        menu.Press("BALLS back");
+        menu.Press("Balls");
+        Assert.StartsWith("BUY", Label(4));
+        Assert.Equal(MenuScript.SelectedLabel, Label(0));
+        menu.Press("Ball button 5");
+        Assert.Equal(0, m.isball[4]);
+        Assert.Equal(0, G.ball_number);
+
+        // The lane ball wears the owned ball's design.
+        menu.Press("BALLS back");
+        menu.Press("start");
+        menu.Press("Level 1");
+        menu.AwaitStage();
+        var gpc = menu.Host.Runtime.Scenes.FindWithTag(GamePlayeController.ControllerTag)!.Require<GamePlayeController>();
+        Assert.Same(gpc.balmaterial[0], gpc.ball.Require<MeshRenderer>().Material);
+    }
+
+    public static TheoryData<int, string[], int> Purchases => new()
+    {
+        { 30000, ["Shop", "Buy BIG BALL", "SHOP back"], 6000 },
+        { 30000, ["Balls", "Ball button 2", "BALLS back"], 30000 - MenuSceneBuilder.BallPrices[1] },
+        { 100000, ["Shop", "Extras tab", "ads_removebtn", "SHOP back"], 0 },
+        { 200000, ["Shop", "Extras tab", "LevelsUnlock", "SHOP back"], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Purchases))]
+    public void AfterAPurchaseEveryCoinAndStockDisplayShowsWhatIsStoredAtOnce(int coins, string[] presses, int left)
+    {
+        using var menu = new MenuHost(fill: s => { s.SetInt(StoredKeys.Coins, coins); s.SetInt(StoredKeys.BallSizeUp, 5); });
+        foreach (var press in presses) menu.Press(press);
+        Assert.Equal(left, menu.Coins);
+        var m = menu.Menu;
+        Assert.True(m.MainMenuPanel.ActiveSelf);
+        Assert.All(new[] { m.CoinsOnMain, m.CoinsText, m.CoinsText1, m.CoinsText2, m.CoinsText3 }, t => Assert.Equal(Numbers.Show(left), t.Text));
+        var stocks = new[] { (m.ballsize, StoredKeys.BallSizeUp), (m.nogutter, StoredKeys.NoGutter), (m.twopins, StoredKeys.TwoPins), (m.twinball, StoredKeys.TwoBalls), (m.ghostbal, StoredKeys.GhostBall) };
+        Assert.All(stocks, s => Assert.Equal(Numbers.Show(menu.Store.GetInt(s.Item2)), s.Item1.Text));
+    }
+
+    [Fact]
+    public void TooFewCoinsIsSaidOnEitherTabAndTheHighlightIsOnTheOpenTab()
+    {
+        using var menu = new MenuHost(fill: s => s.SetInt(StoredKeys.Coins, 23999));
+        var m = menu.Menu;
+        Vector4 Face(string tab) => menu.Host.Runtime.Scenes.Find(tab)!.Require<UiImage>().Color;
+        menu.Press("Shop");
+        // The shop opens on the power-ups; then each tab in turn.
+        foreach (var (tab, offer) in new (string?, string)[] { (null, "Buy BIG BALL"), ("Extras tab", "ads_removebtn"), ("coinsBtn", "Buy GHOST") })
+        {
+            if (tab != null) menu.Press(tab);
+            string open = tab ?? "coinsBtn";
+            menu.Host.Step();
+            Assert.Equal(Palette.Accent, Face(open));
+            Assert.Equal(Palette.InkSoft, Face(open == "coinsBtn" ? "Extras tab" : "coinsBtn"));
+            menu.Press(offer);
+            Assert.True(m.notEnoughCoins_pael.ActiveSelf, $"{offer} was refused in silence");
+            menu.Host.RunFor(2.1);
+            Assert.False(m.notEnoughCoins_pael.ActiveSelf);
+        }
+        Assert.Equal(23999, menu.Coins);
+        Assert.Equal(0, menu.Store.GetInt(StoredKeys.BallSizeUp));
+        Assert.Equal(0, menu.Store.GetInt(StoredKeys.GhostBall));
+        Assert.Equal("23999", m.CoinsText3.Text);
     }
 }

@@ -1,3 +1,6 @@
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.UI;
+using Pinvarro.Game.Menu;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Services;
 using Pinvarro.Game.State;
@@ -36,43 +39,248 @@ public class AdsTests
     [InlineData(true)]
     public void ChoosingALevelShowsALoadedInterstitialUnlessTheAdsWereRemovedButAStagesEndShowsOneAnyway(bool removed)
     {
-        var store = new Engine.Storage.MemoryKeyValueStore();
-        store.SetInt(StoredKeys.Tutorial, 1);
-        using var menu = new MenuHost(store, fill: s => s.SetInt(StoredKeys.RemoveAds, removed ? 1 : 0));
-        Autoplay.StageEntry.PlayEveryStage(menu.Host.Runtime, Autoplay.ThrowPlan.Parse(["k10"]), menu.Host.Input);
+        using var menu = AutoplayedMenu("k10", s => s.SetInt(StoredKeys.RemoveAds, removed ? 1 : 0));
         var ads = Facade(menu);
-        menu.Host.RunFor(3);
-        Assert.True(ads.interstitial!.IsLoaded);
         menu.Press("start");
         menu.Press("Level 1");
         menu.AwaitStage();
-        Assert.Equal(!removed, ads.interstitial.Showing);
+        Assert.True(menu.Host.RunUntil(() => ads.interstitial!.Showing, 200), "no interstitial at the stage's end");
         Ads.CloseAny(menu.Host);
-        Assert.True(menu.Host.RunUntil(() => menu.Host.Runtime.Clock.TimeScale == 0, 200));
-        Assert.True(ads.interstitial.Showing, "no interstitial after the stage");
+        Assert.True(menu.Host.RunUntil(() => menu.Host.Runtime.Clock.TimeScale == 0, 10));
+        menu.Press("Next");
+        // Past the three minutes an interstitial keeps to itself.
+        menu.Host.RunFor(180);
+        menu.Press("Level 2");
+        menu.AwaitStage();
+        Assert.Equal(!removed, ads.interstitial!.Showing);
     }
 
     [Fact]
     public void AShowAskedForBeforeOneHasLoadedWaitsForItButAReadyOnlyShowDoesNot()
     {
-        using var menu = new MenuHost();
-        var ads = Facade(menu);
+        using var stage = StageHost.Level();
+        var ads = Ads.Facade(stage.Host);
         ads.ShowOrvexTamsel();
-        menu.Host.RunFor(3);
+        stage.Host.RunFor(3);
         Assert.False(ads.interstitial!.Showing);
-        ads.CloseInterstitial();
-        // Spend the loaded one, then ask for a show while the next is loading.
         ads.ShowOrvexTamsel();
-        menu.Host.RunFor(3.1);
+        Assert.True(ads.interstitial.Showing);
+        // Left open past the three minutes, then closed: the next one has still to load.
+        stage.Host.RunFor(180);
         ads.CloseInterstitial();
         Assert.False(ads.interstitial.IsLoaded);
         ads.showTamselOrvex();
         Assert.True(ads.showOrvexInsterstitial);
         Assert.False(ads.interstitial.Showing);
-        menu.Host.RunFor(3);
+        stage.Host.RunFor(3);
         Assert.True(ads.interstitial.Showing);
         Assert.False(ads.showOrvexInsterstitial);
-        Assert.Contains("interstitial closed.", menu.Host.Runtime.Log.Recent);
+        Assert.Contains("interstitial closed.", stage.Host.Runtime.Log.Recent);
+    }
+
+    [Theory]
+    [InlineData("its button")]
+    [InlineData("Esc")]
+    [InlineData("a click beside its card")]
+    public void AnInterstitialClosesTheMomentItShowsAndEscOverItDoesNotPauseTheStage(string how)
+    {
+        using var stage = StageHost.Level();
+        var ads = Ads.Facade(stage.Host);
+        stage.Host.RunFor(3);
+        ads.ShowOrvexTamsel();
+        Assert.True(ads.interstitial!.Showing);
+        var card = stage.Host.Runtime.Scenes.Find("Interstitial card")!.Require<UiRect>().ScreenRect;
+        stage.Host.ClickAt(card.Center);
+        Assert.True(ads.interstitial.Showing, "a click on the card closed it");
+        switch (how)
+        {
+            case "its button":
+                Assert.True(stage.Host.PressButton("Ad close"), "the close button is not there at once");
+                break;
+            case "Esc":
+                stage.Host.Input.PressKey(Engine.Input.Key.Escape);
+                stage.Host.Step();
+                break;
+            default:
+                stage.Host.ClickAt(new System.Numerics.Vector2(card.X / 2, card.Y / 2));
+                break;
+        }
+        Assert.False(ads.interstitial.Showing);
+        Assert.Contains("interstitial closed.", stage.Host.Runtime.Log.Recent);
+        stage.Host.Step(2);
+        Assert.False(stage.Controller.StagePausePanel.ActiveSelf, "the stage paused behind the advertisement");
+        Assert.Equal(1, stage.Host.Runtime.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("k10", "StageClearPanel")]
+    [InlineData("k0", "levelfailPanel")]
+    public void AStagesInterstitialComesBeforeItsResultPanelAndNeverOverIt(string throws, string panel)
+    {
+        using var stage = StageHost.Level();
+        stage.Host.Runtime.Scenes.Current.CreateObject("thrower")
+            .AddComponent(new Autoplay.AutoThrower { Plan = Autoplay.ThrowPlan.Parse([throws]), Script = stage.Host.Input });
+        var ads = Ads.Facade(stage.Host);
+        var result = stage.Host.Runtime.Scenes.Current.Objects.Single(o => o.Name == panel);
+        bool panelWasUp = false;
+        Assert.True(stage.Host.RunUntil(() =>
+        {
+            if (ads.interstitial!.Showing) return true;
+            panelWasUp = result.ActiveSelf;
+            return false;
+        }, 200), "no interstitial at the stage's end");
+        Assert.False(panelWasUp, "the interstitial came over the result panel");
+        Ads.CloseAny(stage.Host);
+        Assert.True(result.ActiveSelf);
+        // Nothing else comes over the panel while the player reads it.
+        stage.Host.RunFor(10);
+        Assert.False(ads.interstitial!.Showing);
+    }
+
+    [Fact]
+    public void InterstitialsWaitForTheFirstStageAndThenComeAtMostOnceInThreeMinutes()
+    {
+        using var menu = AutoplayedMenu("k10");
+        var ads = Facade(menu);
+        var clock = menu.Host.Runtime.Clock;
+        menu.Press("start");
+        menu.Press("Level 1");
+        menu.AwaitStage();
+        Assert.False(ads.interstitial!.Showing, "an interstitial before the first stage");
+        var shown = new List<double>();
+        void CloseAndCount()
+        {
+            shown.Add(clock.UnscaledTime);
+            Ads.CloseAny(menu.Host);
+        }
+        while (clock.UnscaledTime < 9 * 60)
+        {
+            // A stage to its frozen result panel, then RETRY; every interstitial on the way is closed as it comes.
+            while (true)
+            {
+                Assert.True(menu.Host.RunUntil(() => ads.interstitial.Showing || clock.TimeScale == 0, 200), "the stage never ended");
+                if (!ads.interstitial.Showing) break;
+                CloseAndCount();
+            }
+            menu.Press("Restart");
+            if (ads.interstitial.Showing) CloseAndCount();
+        }
+        Assert.True(shown.Count >= 3, $"only {shown.Count} interstitials in nine minutes");
+        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] - shown[i - 1] >= 180, $"interstitials {shown[i] - shown[i - 1]:0} s apart");
+    }
+
+    [Fact]
+    public void BuyingTheAdRemovalTakesTheBannerOffAtOnceAndItStaysOffInTheMenuAndInPlay()
+    {
+        using var menu = AutoplayedMenu("k10", s => s.SetInt(StoredKeys.Coins, MenuScript.AdRemovalPrice));
+        var banner = Facade(menu).bannerView!;
+        menu.Press("Shop");
+        Assert.True(banner.Visible, "no banner in the shop");
+        menu.Press("Extras tab");
+        menu.Press("ads_removebtn");
+        Assert.Equal(1, menu.Store.GetInt(StoredKeys.RemoveAds));
+        Assert.False(banner.Visible, "the banner stayed after the ad removal");
+        foreach (var button in new[] { "SHOP back", "Balls", "BALLS back", "start", "Level 1" })
+        {
+            menu.Press(button);
+            Assert.False(banner.Visible, $"a banner after '{button}'");
+        }
+        menu.AwaitStage();
+        menu.Host.RunFor(5);
+        Assert.False(banner.Visible, "a banner in play");
+    }
+
+    public static TheoryData<int, int> WindowSizes => new() { { 960, 540 }, { 1280, 720 } };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void NothingOnAnyScreenLiesUnderTheBanner(int width, int height)
+    {
+        var under = new List<string>();
+        void Look(MenuHost m, string screen)
+        {
+            m.Host.Step();
+            under.AddRange(Ads.UnderTheBanner(m.Host).Select(e => screen + ": " + e));
+        }
+        using (var terms = new MenuHost(agreed: false))
+        {
+            terms.Host.Runtime.Screen = new ScreenSize(width, height);
+            Look(terms, "terms");
+        }
+        using (var calendar = new MenuHost(rewardDue: true))
+        {
+            calendar.Host.Runtime.Screen = new ScreenSize(width, height);
+            Look(calendar, "calendar");
+        }
+        using var menu = AutoplayedMenu("k10", s => s.SetInt(StoredKeys.Coins, 5000));
+        menu.Host.Runtime.Screen = new ScreenSize(width, height);
+        Look(menu, "main");
+        foreach (var (screen, open, back) in new[]
+        {
+            ("levels", new[] { "start" }, "CHOOSE A LEVEL back"),
+            ("power-up shop", ["Shop"], null),
+            ("extras shop", ["Extras tab"], "SHOP back"),
+            ("balls", ["Balls", "Ball button 2"], "BALLS back"),
+            ("two players", ["Two players"], "Back"),
+            ("daily rewards", ["Daily"], "Calendar x"),
+            ("settings", ["More", "Settings"], "Settings back"),
+        })
+        {
+            foreach (var b in open) menu.Press(b);
+            menu.Host.RunFor(0.5);
+            Look(menu, screen);
+            if (back != null) menu.Press(back);
+        }
+        menu.Press("More");
+        menu.Host.RunFor(0.5);
+        Look(menu, "more");
+        menu.Press("gamepanelBtn");
+
+        menu.Press("start");
+        menu.Press("Level 1");
+        menu.AwaitStage();
+        menu.Host.RunFor(8);
+        Look(menu, "play");
+        menu.Press("scoreboardDrop");
+        menu.Press("statsOpen");
+        menu.Host.RunFor(0.5);
+        Look(menu, "play with the scores and statistics open");
+        menu.Press("pause");
+        Look(menu, "pause");
+        menu.Press("Resume");
+        Assert.True(menu.Host.RunUntil(() => menu.Host.Runtime.Clock.TimeScale == 0, 200));
+        Ads.CloseAny(menu.Host);
+        Look(menu, "stage clear");
+        Assert.True(under.Count == 0, "under the banner:\n" + string.Join("\n", under));
+    }
+
+    public static TheoryData<int, int> HudSizes => new() { { 1280, 500 }, { 960, 540 }, { 1280, 720 }, { 1024, 768 }, { 1920, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(HudSizes))]
+    public void ThePauseAndStatsButtonsLeaveThePowerUpsUncovered(int width, int height)
+    {
+        using var stage = StageHost.Level();
+        stage.Host.Runtime.Screen = new ScreenSize(width, height);
+        stage.Host.Step();
+        var rects = stage.Host.Runtime.Ui.ElementsInDrawOrder().GroupBy(e => e.Element.Name).ToDictionary(g => g.Key, g => g.First().ScreenRect);
+        foreach (var button in new[] { "pause", "statsOpen" })
+            foreach (var card in new[] { "BalSizeUp", "NOGutter", "twoPins", "ghoost_Ball", "twoBalls" })
+            {
+                ScreenRect a = rects[button], b = rects[card];
+                Assert.False(a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top, $"{button} {a} covers {card} {b}");
+            }
+    }
+
+    /// <summary>The menu at launch, its stages played by the built-in thrower, the first ads loaded.</summary>
+    static MenuHost AutoplayedMenu(string throws, Action<Engine.Storage.IKeyValueStore>? fill = null)
+    {
+        var store = new Engine.Storage.MemoryKeyValueStore();
+        store.SetInt(StoredKeys.Tutorial, 1);
+        var menu = new MenuHost(store, fill: fill);
+        Autoplay.StageEntry.PlayEveryStage(menu.Host.Runtime, Autoplay.ThrowPlan.Parse([throws]), menu.Host.Input);
+        menu.Host.RunFor(3);
+        return menu;
     }
 
     [Fact]

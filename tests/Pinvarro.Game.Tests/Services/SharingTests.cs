@@ -1,7 +1,9 @@
 using Pinvarro.Engine.Capture;
 using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Input;
+using Pinvarro.Game.Autoplay;
 using Pinvarro.Game.Services;
+using Pinvarro.Game.State;
 using Pinvarro.Game.Tests.Fixtures;
 using Pinvarro.Game.Tests.Menu;
 
@@ -22,9 +24,9 @@ public sealed class SharingTests : IDisposable
         public byte[]? CapturePng() => [0x89, (byte)'P', (byte)'N', (byte)'G', (byte)++Shots];
     }
 
-    MenuHost Menu(NumberedScreen screen)
+    MenuHost Menu(NumberedScreen screen, Action<Engine.Storage.IKeyValueStore>? fill = null)
     {
-        var menu = new MenuHost();
+        var menu = new MenuHost(fill: fill);
         menu.Host.Runtime.Capture = screen;
         menu.Host.Runtime.CacheFolder = Path.Combine(folder, "cache");
         menu.Host.Runtime.WorkingFolder = folder;
@@ -32,18 +34,51 @@ public sealed class SharingTests : IDisposable
     }
 
     [Fact]
-    public void TheShareButtonWritesTheScreenOverTheLastCaptureAndSharesTheGamesText()
+    public void TheMenusShareWritesTheScreenOverTheLastCaptureAndSaysTheBestScoreTheLevelAndTheGamesAddress()
     {
         var screen = new NumberedScreen();
-        using var menu = Menu(screen);
+        using var menu = Menu(screen, s =>
+        {
+            s.SetInt(StoredKeys.BestScore, 87);
+            s.SetInt(StoredKeys.Levels, 5);
+        });
         menu.Press("Share");
         menu.Press("Share");
         var file = Path.Combine(folder, "cache", ScreenShare.FileName);
         Assert.Equal(2, File.ReadAllBytes(file)[4]);
         Assert.Single(Directory.GetFiles(Path.Combine(folder, "cache")));
         var shell = (RecordingShell)menu.Host.Runtime.Shell;
-        Assert.Equal(("Pinvarro", ShareAndRate.StorePage), shell.Shared[^1]);
+        Assert.Equal(("Pinvarro", "My best in Pinvarro is 87 points, and I'm on level 6. " + ShareAndRate.GamePage), shell.Shared[^1]);
         Assert.Equal(2, shell.Shared.Count);
+    }
+
+    // The clear panel's share, after a stage played to its end: what it says is what the board showed.
+    [Theory]
+    [InlineData(StageEntry.Level, "k7,k3,k10,k4,k5,k6,k2", 3)]
+    [InlineData(StageEntry.TwoPlayer, "k9,k1,k8,k2,k10,k3,k4,k6,k7,k0,k5,k5,k1,k2,k3", 1)]
+    [InlineData(StageEntry.HundredPins, "k73", 1)]
+    public void TheClearPanelsShareNamesTheScoreAndTheLevelAndGivesTheGamesOwnAddress(string mode, string throws, int level)
+    {
+        using var played = new RunnerStage();
+        played.Store.SetString(StoredKeys.Player1, "Ada");
+        played.Store.SetString(StoredKeys.Player2, "Bo");
+        var report = played.Play(mode, throws, level);
+        var host = played.Host!;
+        Ads.CloseAny(host);
+        Assert.True(host.PressButton("Share"), "the clear panel's share took no press");
+        host.Step(2);
+
+        var (subject, body) = Assert.Single(((RecordingShell)host.Runtime.Shell).Shared);
+        Assert.Equal("Pinvarro", subject);
+        string expected = mode switch
+        {
+            StageEntry.Level => $"I scored {report.Lane1.Score} points on level 3 of Pinvarro.",
+            // Lane 2 throws first, under the first name.
+            StageEntry.TwoPlayer => $"Ada {report.Lane2!.Score}, Bo {report.Lane1.Score}: a two-player match of Pinvarro.",
+            _ => $"I knocked down {report.PinsDown} of a hundred pins with one ball in Pinvarro.",
+        };
+        Assert.Equal(expected + " " + ShareAndRate.GamePage, body);
+        Assert.DoesNotContain("play.google", body);
     }
 
     [Fact]
@@ -80,6 +115,23 @@ public sealed class SharingTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "screenshot3.png")));
         Assert.Equal(3, menu.Host.Runtime.Scenes.Find("Screenshots")!.Require<TakeScreenshot>().screenshotCount);
         Assert.Equal([1], File.ReadAllBytes(Path.Combine(folder, "screenshot1.png")));
+        // The player is told, by the file's name, once it is on disk.
+        Assert.Equal(["Screenshot saved: screenshot3.png"], menu.Host.Runtime.Notices);
+
+        menu.Host.Input.PressKey(Key.F9);
+        menu.Host.Step(2);
+        Assert.Equal("Screenshot saved: screenshot4.png", menu.Host.Runtime.Notices[^1]);
+    }
+
+    [Fact]
+    public void AnF9ScreenshotThatCannotBeWrittenSaysSoOnScreen()
+    {
+        using var menu = Menu(new NumberedScreen());
+        // A working folder that has gone: the write fails.
+        menu.Host.Runtime.WorkingFolder = Path.Combine(folder, "missing", "folder");
+        menu.Host.Input.PressKey(Key.F9);
+        menu.Host.Step(2);
+        Assert.StartsWith("The screenshot could not be saved", Assert.Single(menu.Host.Runtime.Notices));
     }
 
     [Fact]

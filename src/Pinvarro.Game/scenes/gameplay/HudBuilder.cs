@@ -20,6 +20,7 @@ public static class HudBuilder
     {
         var hud = new HudParts();
         var canvas = UiBuild.Canvas(scene, "Gameplay Canvas", sortOrder: 1);
+        AdsBuilder.KeepBannerStripFree(canvas);
         hud.Canvas = canvas;
 
         var inPlay = canvas.CreateChild("otherPanels");
@@ -39,7 +40,6 @@ public static class HudBuilder
         hud.HundredCount.Owner.Require<UiRect>().At(0.5f, 1, 500, 120, 0, -70);
 
         NameBanner(canvas, hud);
-        WinBanner(canvas, hud);
         ClearPanel(canvas, hud, gpc);
         FailPanel(canvas, hud, gpc);
         PausePanel(canvas, hud, gpc);
@@ -112,7 +112,8 @@ public static class HudBuilder
         board.AddComponent<UiRect>().At(0.5f, 1, 720, 190, 0, 220);
         var animator = board.AddComponent<Animator>();
         var hidden = new PoseKey(0, UiPosition: new Vector2(0, 220));
-        var shown = new PoseKey(0.35f, UiPosition: new Vector2(0, -14));
+        // Low enough that the name tabs above the board stay inside the window.
+        var shown = new PoseKey(0.35f, UiPosition: new Vector2(0, -50));
         animator.Clips = new PoseClips().OnBool("sdrop",
             new PoseClip("drop", [hidden, shown]),
             new PoseClip("raise", [shown with { Time = 0 }, hidden with { Time = 0.35f }]));
@@ -130,7 +131,7 @@ public static class HudBuilder
         hud.ScoreboardDrop = UiBuild.Button(parent, "scoreboardDrop", "SCORES", Palette.Accent, () => gpc.scoreboraddrop(), 18).Owner;
         hud.ScoreboardDrop.Require<UiRect>().At(0.5f, 1, 150, 40, 0, -14);
         hud.ScoreboardUp = UiBuild.Button(parent, "scoreboardup", "HIDE", Palette.InkSoft, () => gpc.scoreboradup(), 16).Owner;
-        hud.ScoreboardUp.Require<UiRect>().At(0.5f, 1, 90, 34, 0, -212);
+        hud.ScoreboardUp.Require<UiRect>().At(0.5f, 1, 90, 34, 0, -248);
     }
 
     static UiButton Tab(SceneObject board, string name, float x, out UiText label, Action onClick)
@@ -143,6 +144,10 @@ public static class HudBuilder
         shown.RaycastTarget = false;
         shown.Owner.Require<UiRect>().At(0.5f, 0, 200, 5, 0, 4);
         b.Owner.AddComponent<OffMark>().Mark = shown.Owner;
+        // That tab stands for the page on show: full white, not dimmed as a shut button would be;
+        // the other player's tab sits a little back until it is pointed at.
+        b.DisabledTint = Vector4.One;
+        b.NormalTint = new Vector4(0.78f, 0.78f, 0.78f, 0.85f);
         return b;
     }
 
@@ -178,21 +183,26 @@ public static class HudBuilder
         return page;
     }
 
+    /// <summary>From one power-up tile's top to the next, reference pixels.</summary>
+    const float PowerUpPitch = 86;
+
     static void PowerUps(SceneObject parent, HudParts hud, GamePlayeController gpc)
     {
+        // Hung from the top, under the pause and STATS buttons, and short enough to clear the banner's
+        // strip in a window as low as 1280×500.
         var column = parent.CreateChild("Power-ups");
-        column.AddComponent<UiRect>().At(1, 0.5f, 120, 520, -20, 0);
+        column.AddComponent<UiRect>().At(1, 1, 120, 5 * PowerUpPitch - 6, -20, -104);
         UiButton Item(string name, string label, string sprite, float y, Action onClick, Func<int> stock)
         {
             var b = UiBuild.Button(column, name, label, new Vector4(0.16f, 0.19f, 0.33f, 0.95f), onClick, 15);
-            b.Owner.Require<UiRect>().At(0.5f, 1, 108, 92, 0, -y);
+            b.Owner.Require<UiRect>().At(0.5f, 1, 108, PowerUpPitch - 6, 0, -y);
             var text = b.Owner.GetChild(0).Require<UiText>();
             text.Color = Palette.Ink;
-            text.Owner.Require<UiRect>().At(0.5f, 0, 108, 26, 0, 6);
+            text.Owner.Require<UiRect>().At(0.5f, 0, 108, 26, 0, 4);
             var icon = UiBuild.Image(b.Owner, name + " icon", Palette.Accent, 0);
             icon.Sprite = sprite;
             icon.RaycastTarget = false;
-            icon.Owner.Require<UiRect>().At(0.5f, 1, 46, 46, 0, -10);
+            icon.Owner.Require<UiRect>().At(0.5f, 1, 40, 40, 0, -8);
             // How many are left, on the tile's corner.
             var badge = UiBuild.Image(b.Owner, name + " badge", Palette.Accent, 14);
             badge.RaycastTarget = false;
@@ -212,10 +222,10 @@ public static class HudBuilder
             return b;
         }
         hud.BallSizeUp = Item("BalSizeUp", "BIG BALL", "ball-up", 0, () => gpc.onBallSizeClick(), () => State.GlobalGameHandler.ballsize_Double);
-        hud.NoGutter = Item("NOGutter", "NO GUTTER", "guard", 104, () => gpc.OnNoGutterClick(), () => State.GlobalGameHandler.NoGutter);
-        hud.TwoPins = Item("twoPins", "2X PINS", "double", 208, () => gpc.On2PinsClick(), () => State.GlobalGameHandler.two_pins);
-        hud.GhostBall = Item("ghoost_Ball", "GHOST", "ghost", 312, () => gpc.OnGhostBallClick(), () => State.GlobalGameHandler.Ghoost_Ball);
-        hud.TwoBalls = Item("twoBalls", "2ND BALL", "two-balls", 416, () => gpc.On2BallClick(), () => State.GlobalGameHandler.two_balls);
+        hud.NoGutter = Item("NOGutter", "NO GUTTER", "guard", PowerUpPitch, () => gpc.OnNoGutterClick(), () => State.GlobalGameHandler.NoGutter);
+        hud.TwoPins = Item("twoPins", "2X PINS", "double", 2 * PowerUpPitch, () => gpc.On2PinsClick(), () => State.GlobalGameHandler.two_pins);
+        hud.GhostBall = Item("ghoost_Ball", "GHOST", "ghost", 3 * PowerUpPitch, () => gpc.OnGhostBallClick(), () => State.GlobalGameHandler.Ghoost_Ball);
+        hud.TwoBalls = Item("twoBalls", "2ND BALL", "two-balls", 4 * PowerUpPitch, () => gpc.On2BallClick(), () => State.GlobalGameHandler.two_balls);
     }
 
     static void TopButtons(SceneObject parent, HudParts hud, GamePlayeController gpc)
@@ -235,20 +245,28 @@ public static class HudBuilder
         hud.TiltHint.SetActive(false);
     }
 
+    /// <summary>Where the throw hints rest, above the bottom of the interface's room (the banner's strip lies below it).</summary>
+    const float HintHeight = 8;
+
     static SceneObject Hint(SceneObject parent, string name, string text, string sprite)
     {
-        var card = UiBuild.Image(parent, name, new Vector4(0, 0, 0, 0.55f), 22).Owner;
-        card.Require<UiRect>().At(0.5f, 0, 640, 70, 0, 130);
+        var cardLook = UiBuild.Image(parent, name, new Vector4(0, 0, 0, 0.55f), 22);
+        // A hint lies over the waiting ball: a press on it must reach the ball beneath.
+        cardLook.RaycastTarget = false;
+        var card = cardLook.Owner;
+        // Low, under the waiting ball and its ring, so the ball it talks about stays in sight.
+        card.Require<UiRect>().At(0.5f, 0, 640, 70, 0, HintHeight);
         var label = UiBuild.Text(card, name + " text", text, 26, Palette.Ink);
         label.Owner.Require<UiRect>().At(0.5f, 0.5f, 520, 60, 30, 0);
         var icon = UiBuild.Image(card, name + " icon", Palette.Accent);
         icon.Sprite = sprite;
+        icon.RaycastTarget = false;
         icon.Owner.Require<UiRect>().At(0, 0.5f, 44, 44, 20, 0);
         var pulse = card.AddComponent<Animator>();
         pulse.Clips = new PoseClips().Idle(new PoseClip(name, [
-            new PoseKey(0, UiPosition: new Vector2(0, 130)),
-            new PoseKey(0.6f, UiPosition: new Vector2(0, 142)),
-            new PoseKey(1.2f, UiPosition: new Vector2(0, 130)),
+            new PoseKey(0, UiPosition: new Vector2(0, HintHeight)),
+            new PoseKey(0.6f, UiPosition: new Vector2(0, HintHeight + 12)),
+            new PoseKey(1.2f, UiPosition: new Vector2(0, HintHeight)),
         ], loop: true));
         return card;
     }
@@ -261,15 +279,6 @@ public static class HudBuilder
         text.Bold = true;
         text.Owner.Require<UiRect>().Fill();
         hud.PlayerNameShow = banner;
-    }
-
-    static void WinBanner(SceneObject canvas, HudParts hud)
-    {
-        var banner = UiBuild.Image(canvas, "Result banner", new Vector4(0.05f, 0.06f, 0.12f, 0.9f), 24).Owner;
-        banner.Require<UiRect>().At(0.5f, 1, 760, 90, 0, -40);
-        hud.PlayerWinText = UiBuild.Text(banner, "playerwintext", "It's a tie", 44, Palette.Accent);
-        hud.PlayerWinText.Bold = true;
-        hud.PlayerWinText.Owner.Require<UiRect>().Fill();
     }
 
     static SceneObject Card(SceneObject canvas, string name, string title, float height)
@@ -295,9 +304,14 @@ public static class HudBuilder
     {
         var panel = Card(canvas, "StageClearPanel", "STAGE CLEAR", 540);
         var card = panel.GetChild(0);
+        card.GetChild(0).AddComponent<ClearTitle>();
+        // Stars, score and best belong to a level; a match shows its result lines instead.
+        var level = card.CreateChild("Level result");
+        level.AddComponent<UiRect>().Fill();
+        level.AddComponent<TwoPlayerOnly>().Outside = true;
         for (int i = 0; i < 3; i++)
         {
-            var slot = UiBuild.Image(card, $"Star slot {i + 1}", Palette.Track);
+            var slot = UiBuild.Image(level, $"Star slot {i + 1}", Palette.Track);
             slot.Sprite = "star";
             slot.Owner.Require<UiRect>().At(0.5f, 1, 84, 84, (i - 1) * 100, -104 - (i == 1 ? 10 : 0));
             var star = UiBuild.Image(slot.Owner, $"Star {i + 1}", Palette.Accent);
@@ -306,15 +320,16 @@ public static class HudBuilder
             star.Owner.SetActive(false);
             hud.Stars.Add(star.Owner);
         }
-        var tally = UiBuild.Text(card, "Star tally", "", 18, Palette.InkSoft);
+        var tally = UiBuild.Text(level, "Star tally", "", 18, Palette.InkSoft);
         tally.Owner.Require<UiRect>().At(0.5f, 1, 300, 24, 0, -196);
         tally.Owner.AddComponent<StarTally>().Stars = hud.Stars;
-        hud.TotalScore = LabelledNumber(card, "Total label", "SCORE", "totalscoreText", Palette.Ink, -110);
-        hud.Rewarded = LabelledNumber(card, "Coins label", "COINS", "RewardedText", Palette.Accent, 110);
-        var best = UiBuild.Text(card, "Clear best", "", 20, Palette.InkSoft);
+        hud.TotalScore = LabelledNumber(level, "Total label", "SCORE", "totalscoreText", Palette.Ink, -110);
+        hud.Rewarded = LabelledNumber(level, "Coins label", "COINS", "RewardedText", Palette.Accent, 110);
+        var best = UiBuild.Text(level, "Clear best", "", 20, Palette.InkSoft);
         best.Owner.Require<UiRect>().At(0.5f, 0.5f, 300, 28, 0, -100);
         best.Owner.AddComponent<Echo>().From = hud.BestScore;
         best.Owner.Require<Echo>().Format = "BEST  {0}";
+        MatchResult(card, hud);
         CardButton(panel, "Restart", "RETRY", Palette.InkSoft, -170, 28, () => gpc.OnRestart());
         CardButton(panel, "Menu", "MENU", Palette.InkSoft, 0, 28, () => gpc.OnQuit());
         CardButton(panel, "Next", "NEXT", Palette.Accent, 170, 28, () => gpc.OnNextLEvel());
@@ -328,6 +343,44 @@ public static class HudBuilder
         shareIcon.Owner.Require<UiRect>().At(0.5f, 0.5f, 32, 32);
         panel.SetActive(false);
         hud.StageClearPanel = panel;
+    }
+
+    /// <summary>
+    /// The result banner of a match, on the clear card: the winner's line, then each player's name
+    /// and score (the first to throw on top, in the lane colours of the score cards), and the coins paid.
+    /// </summary>
+    static void MatchResult(SceneObject card, HudParts hud)
+    {
+        var banner = card.CreateChild("Result banner");
+        banner.AddComponent<UiRect>().Fill();
+        // Left empty on a tie: the title says so.
+        hud.PlayerWinText = UiBuild.Text(banner, "playerwintext", "", 40, Palette.Accent);
+        hud.PlayerWinText.Bold = true;
+        hud.PlayerWinText.Owner.Require<UiRect>().At(0.5f, 1, 520, 56, 0, -96);
+        ResultLine(banner, "Lane 2 result", true, hud.PinCountTextOneVsOne, LaneTwoColour, -164);
+        ResultLine(banner, "Lane 1 result", false, hud.PinCountText, LaneOneColour, -230);
+        var coins = UiBuild.Text(banner, "Match coins", "", 24, Palette.Accent);
+        coins.Bold = true;
+        coins.Owner.Require<UiRect>().At(0.5f, 1, 440, 34, 0, -300);
+        coins.Owner.AddComponent<Echo>().From = hud.Rewarded;
+        coins.Owner.Require<Echo>().Format = "COINS  {0}";
+        banner.SetActive(false);
+    }
+
+    /// <summary>One player's line of the match result: the lane's colour, the name, the running score.</summary>
+    static void ResultLine(SceneObject banner, string name, bool laneTwo, UiText score, Vector4 accent, float y)
+    {
+        var line = UiBuild.Image(banner, name, Palette.Track, 12).Owner;
+        line.Require<UiRect>().At(0.5f, 1, 440, 56, 0, y);
+        UiBuild.Image(line, name + " stripe", accent, 3).Owner.Require<UiRect>().At(0, 0.5f, 6, 40, 8, 0);
+        var player = UiBuild.Text(line, name + " name", "", 26, Palette.Ink, TextAlign.Left);
+        player.Bold = true;
+        player.Owner.Require<UiRect>().At(0, 0.5f, 300, 40, 26, 0);
+        player.Owner.AddComponent<ScoreCardLabel>().LaneTwo = laneTwo;
+        var points = UiBuild.Text(line, name + " score", "", 34, Palette.Ink, TextAlign.Right);
+        points.Bold = true;
+        points.Owner.Require<UiRect>().At(1, 0.5f, 110, 44, -18, 0);
+        points.Owner.AddComponent<Echo>().From = score;
     }
 
     /// <summary>The best ball again, above the panel's other buttons.</summary>
@@ -418,7 +471,7 @@ public static class HudBuilder
     }
 }
 
-/// <summary>A score card's heading: the lane's player in a two-player match (lane 2's throws first), else "SCORE".</summary>
+/// <summary>A score card's heading or a match result line's name: the lane's player in a two-player match (lane 2's throws first), else left as built ("SCORE" on the card).</summary>
 public sealed class ScoreCardLabel : Behaviour
 {
     public bool LaneTwo;
@@ -432,12 +485,25 @@ public sealed class ScoreCardLabel : Behaviour
     }
 }
 
-/// <summary>Shows its object only in a two-player match.</summary>
+/// <summary>Shows its object's children only in a two-player match, or with <see cref="Outside"/> only outside one.</summary>
 public sealed class TwoPlayerOnly : Behaviour
 {
+    public bool Outside;
+
     protected override void OnStart()
     {
-        foreach (var child in Owner.Children) child.SetActive(State.GlobalGameHandler.isOvO);
+        foreach (var child in Owner.Children) child.SetActive(State.GlobalGameHandler.isOvO != Outside);
+    }
+}
+
+/// <summary>The clear panel's heading: the stage cleared, or in a two-player match the match over, or tied.</summary>
+public sealed class ClearTitle : Behaviour
+{
+    protected override void OnFrame()
+    {
+        if (!State.GlobalGameHandler.isOvO) return;
+        bool tie = State.GlobalGameHandler.pcount == State.GlobalGameHandler.pcountOneVsOne;
+        Owner.Require<UiText>().Text = tie ? "IT'S A TIE" : "MATCH OVER";
     }
 }
 

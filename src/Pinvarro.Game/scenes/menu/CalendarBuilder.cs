@@ -29,6 +29,7 @@ public static class CalendarBuilder
         rules.keepOpen = false;
 
         var canvas = UiBuild.Canvas(scene, "Daily rewards canvas", sortOrder: 5);
+        AdsBuilder.KeepBannerStripFree(canvas);
         canvas.SetParent(o, keepWorldPose: false);
         var shade = W.Screen(canvas, "Calendar shade", 0.8f);
         var card = W.Card(shade, "Calendar", 1060, 470);

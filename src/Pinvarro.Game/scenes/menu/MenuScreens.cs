@@ -31,35 +31,39 @@ static class MenuScreens
         SettingsScreen(canvas, menu);
         Loading(canvas, menu);
         Terms(canvas, menu);
+        TermsReader.Build(canvas, menu);
         Notices(canvas, menu);
     }
 
     static void MainPanel(SceneObject canvas, MenuScript menu)
     {
         var panel = canvas.CreateChild("MainMenuPanel");
-        panel.AddComponent<UiRect>().Fill();
+        panel.AddComponent<UiRect>().Fill().Backdrop = true;
         menu.MainMenuPanel = panel;
 
+        // The side's shade runs the window's height; what it holds keeps above the banner's strip.
         var side = UiBuild.Image(panel, "Side", W.Shade, 0).Owner;
-        side.Require<UiRect>().At(0, 0.5f, 470, 720, 0, 0);
+        var sideRect = side.Require<UiRect>();
+        (sideRect.AnchorMin, sideRect.AnchorMax, sideRect.Pivot) = (Vector2.Zero, Vector2.UnitY, new Vector2(0, 0.5f));
+        (sideRect.Size, sideRect.Backdrop) = (new Vector2(470, 0), true);
         var title = UiBuild.Text(side, "Title", "PINVARRO", 76, Palette.Accent);
         title.Bold = true;
         title.Shadow = true;
-        title.Owner.Require<UiRect>().At(0.5f, 1, 440, 100, 0, -36);
-        W.Caption(side, "Tagline", "TEN-PIN BOWLING", 20, 0, -128, 440, TextAlign.Center, 0.5f, 1);
+        title.Owner.Require<UiRect>().At(0.5f, 1, 440, 100, 0, -30);
+        W.Caption(side, "Tagline", "TEN-PIN BOWLING", 20, 0, -118, 440, TextAlign.Center, 0.5f, 1);
 
-        menu.start = W.Button(side, "start", "PLAY", Palette.Accent, menu.onPlaybutton, 360, 84, 0, -220, 40, 0.5f, 1);
-        W.Button(side, "Two players", "2 PLAYERS", Palette.InkSoft, menu.OnOneVsOne, 360, 68, 0, -318, 28, 0.5f, 1);
-        W.Button(side, "Balls", "BALLS", Palette.InkSoft, menu.OnballSelection, 174, 68, -93, -402, 26, 0.5f, 1);
-        W.Button(side, "Shop", "SHOP", Palette.InkSoft, menu.OnShopClick, 174, 68, 93, -402, 26, 0.5f, 1);
+        menu.start = W.Button(side, "start", "PLAY", Palette.Accent, menu.onPlaybutton, 360, 84, 0, -184, 40, 0.5f, 1);
+        W.Button(side, "Two players", "2 PLAYERS", Palette.InkSoft, menu.OnOneVsOne, 360, 68, 0, -280, 28, 0.5f, 1);
+        W.Button(side, "Balls", "BALLS", Palette.InkSoft, menu.OnballSelection, 174, 68, -93, -360, 26, 0.5f, 1);
+        W.Button(side, "Shop", "SHOP", Palette.InkSoft, menu.OnShopClick, 174, 68, 93, -360, 26, 0.5f, 1);
 
         // The power-ups in stock, under the buttons.
-        W.Caption(side, "Stock label", "YOUR POWER-UPS", 16, 0, 156, 400, TextAlign.Center, 0.5f, 0);
+        W.Caption(side, "Stock label", "YOUR POWER-UPS", 16, 0, 110, 400, TextAlign.Center, 0.5f, 0);
         var stocks = new UiText[PowerUps.Length];
         for (int i = 0; i < PowerUps.Length; i++)
         {
             var chip = UiBuild.Image(side, $"Stock {PowerUps[i].Name}", new Vector4(1, 1, 1, 0.08f), 16).Owner;
-            chip.Require<UiRect>().At(0.5f, 0, 76, 96, (i - 2) * 82, 48);
+            chip.Require<UiRect>().At(0.5f, 0, 76, 96, (i - 2) * 82, 8);
             W.Icon(chip, "icon", PowerUps[i].Sprite, Palette.Accent, 44, 0, 16);
             var count = UiBuild.Text(chip, StockName(i), "0", 24, Palette.Ink);
             count.Bold = true;
@@ -74,7 +78,7 @@ static class MenuScreens
         menu.audioon.SetActive(false);
         W.IconButton(panel, "Share", "share", menu.OnShareClick, 58, -100, -27);
         W.IconButton(panel, "More", "menu", menu.OnGamePanelClick, 58, -30, -27);
-        W.Button(side, "Daily", "DAILY REWARDS", Palette.Accent, menu.OnDailyClick, 360, 52, 0, -486, 20, 0.5f, 1);
+        W.Button(side, "Daily", "DAILY REWARDS", Palette.Accent, menu.OnDailyClick, 360, 52, 0, -440, 20, 0.5f, 1);
 
         // The hundred-pins offers, one per stage played; the menu shows the one that is due.
         string[] names = ["I", "II", "III", "IV", "V"];
@@ -117,24 +121,53 @@ static class MenuScreens
             face.CornerRadius = 16;
             var button = o.AddComponent<UiButton>();
             button.OnClick.Add(() => menu.onlevelSelbtn(number));
+            face.OutlineColor = Palette.Accent;
             var label = UiBuild.Text(o, "Number", Numbers.Show(number), 30, Palette.Night);
             label.Bold = true;
-            label.Owner.Require<UiRect>().Fill();
+            label.Owner.Require<UiRect>().At(0.5f, 1, 72, 46, 0, -4);
             var padlock = W.Icon(o, "Padlock", "lock", Palette.InkSoft, 34, 0, 0).Owner;
             var look = o.AddComponent<LevelButtonLook>();
             look.Padlock = padlock;
             look.Number = label.Owner;
+            look.Level = i;
+            LevelStars(o, look);
             // The first level is open from the start; each later button is opened by the one before it.
             bool open = i == 0;
             face.Color = open ? Vector4.One : W.Locked;
             button.Interactable = open;
             label.Owner.SetActive(open);
             padlock.SetActive(!open);
+            look.StarRow!.SetActive(open);
             if (i > 0) menu.Levels.Add(o);
         }
-        W.Caption(panel, "Selector hint", "Clear a level to open the next", 20, 40, 96, 820, TextAlign.Left, 0, 0);
-        W.Caption(panel, "Trophy hint", "drag the trophy", 18, -150, 96, 260, TextAlign.Center, 1, 0);
+        W.Caption(panel, "Selector hint", "Clear a level to open the next", 20, 40, 40, 820, TextAlign.Left, 0, 0);
+        W.Caption(panel, "Trophy hint", "drag the trophy", 18, -150, 40, 260, TextAlign.Center, 1, 0);
         panel.SetActive(false);
+    }
+
+    /// <summary>Under a level's number: three star slots, the best clear's stars lit, and the "next" tag the menu can point with.</summary>
+    static void LevelStars(SceneObject tile, LevelButtonLook look)
+    {
+        var row = tile.CreateChild("Stars");
+        row.AddComponent<UiRect>().Fill();
+        for (int k = 0; k < 3; k++)
+        {
+            var slot = W.Icon(row, $"Star slot {k + 1}", "star", new Vector4(0.05f, 0.06f, 0.12f, 0.16f), 19, (k - 1) * 20, 6, 0.5f, 0);
+            slot.RaycastTarget = false;
+            var star = W.Icon(slot.Owner, "Star", "star", Palette.Accent, 19, 0, 0);
+            star.RaycastTarget = false;
+            star.Owner.SetActive(false);
+            look.Stars.Add(star.Owner);
+        }
+        look.StarRow = row;
+        var tag = UiBuild.Image(tile, "Next tag", Palette.Accent, 8);
+        tag.RaycastTarget = false;
+        tag.Owner.Require<UiRect>().At(1, 1, 46, 20, 10, 10);
+        var word = UiBuild.Text(tag.Owner, "Next word", "NEXT", 13, Palette.Night);
+        word.Bold = true;
+        word.Owner.Require<UiRect>().Fill();
+        tag.Owner.SetActive(false);
+        look.Pointer = tag.Owner;
     }
 
     static void Shop(SceneObject canvas, MenuScript menu)
@@ -145,7 +178,7 @@ static class MenuScreens
 
         menu.coinsBtn = W.Button(panel, "coinsBtn", "POWER-UPS", Palette.Accent, menu.coinspanelCLick, 220, 54, -120, -110, 22, 0.5f, 1);
         menu.coinsBtn.DisabledTint = new Vector4(1, 1, 1, 1);
-        W.Button(panel, "Extras tab", "EXTRAS", Palette.InkSoft, menu.bALLpanelCLick, 220, 54, 120, -110, 22, 0.5f, 1);
+        var extrasTab = W.Button(panel, "Extras tab", "EXTRAS", Palette.InkSoft, menu.bALLpanelCLick, 220, 54, 120, -110, 22, 0.5f, 1);
 
         var powerUps = panel.CreateChild("coinspanel");
         powerUps.AddComponent<UiRect>().At(0.5f, 0.5f, 1200, 420, 0, -60);
@@ -172,6 +205,8 @@ static class MenuScreens
         var extras = panel.CreateChild("ballpanel");
         extras.AddComponent<UiRect>().At(0.5f, 0.5f, 1200, 420, 0, -60);
         menu.ballpanel = extras;
+        menu.coinsBtn.Owner.AddComponent<TabLook>().Panel = powerUps;
+        extrasTab.Owner.AddComponent<TabLook>().Panel = extras;
         var ads = W.Card(extras, "Ad removal", 420, 300, -230, 0);
         var adsTitle = UiBuild.Text(ads, "title", "NO ADS", 40, Palette.Accent);
         adsTitle.Bold = true;
@@ -348,8 +383,11 @@ static class MenuScreens
             return notice;
         }
         menu.notEnoughCoins_pael = Notice("notEnoughCoins_pael", "Not enough coins yet");
+        // Under the shop's tabs, where it hides no offer on either tab.
+        menu.notEnoughCoins_pael.Require<UiRect>().At(0.5f, 1, 520, 54, 0, -170);
         menu.nointernetpanel = Notice("nointernetpanel", "No connection right now");
         var share = menu.Owner.AddComponent<Services.ShareAndRate>();
         share.NetCheckingPanel = menu.nointernetpanel;
+        share.Moment = menu.ShareMoment;
     }
 }

@@ -1,0 +1,68 @@
+using System.Globalization;
+using Pinvarro.Desktop;
+using Pinvarro.Engine.Diagnostics;
+using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Storage;
+using Pinvarro.Game;
+using Pinvarro.Game.Menu;
+using Pinvarro.Game.Scenes;
+using Pinvarro.Game.State;
+using Raylib_cs;
+
+namespace Pinvarro.Desktop.Tests;
+
+/// <summary>
+/// One of the game's screens in a window of a given size, as a player who has been here before
+/// sees it (terms agreed, today's prize taken): the window is sized on its first frame, the menu
+/// screen opened as its button opens it, and the screenshot written after <see cref="ShotAt"/>
+/// seconds, when the banner has long loaded. "play" is the first level's gameplay screen.
+/// Call only after <see cref="DisplayCheck.Problem"/> found a display.
+/// </summary>
+public static class ScreenCheck
+{
+    public const double ShotAt = 5;
+    public static readonly string[] Screens = ["main", "levels", "shop", "balls", "two-players", "play"];
+
+    public static int Run(string screen, string size, string shot)
+    {
+        if (Array.IndexOf(Screens, screen) < 0 || size.Split('x') is not [var ws, var hs]
+            || !int.TryParse(ws, CultureInfo.InvariantCulture, out int width) || !int.TryParse(hs, CultureInfo.InvariantCulture, out int height))
+        {
+            Console.Error.WriteLine($"usage: Pinvarro.Desktop.Tests screen {string.Join('|', Screens)} WIDTHxHEIGHT SHOT.png");
+            return 2;
+        }
+        var store = new MemoryKeyValueStore();
+        store.SetInt(StoredKeys.Gdpr, 1);
+        store.SetInt(StoredKeys.Tutorial, 1);
+        store.SetInt(StoredKeys.Coins, 5000);
+        store.SetInt(StoredKeys.LastReward, 1);
+        store.SetString(StoredKeys.LastRewardTime, DateTime.Now.ToString("O", CultureInfo.InvariantCulture));
+        bool play = screen == "play";
+        if (play) ShareCheck.EnterFirstLevel(store);
+        bool opened = play || screen == "main";
+        long frame = 0;
+        var probe = new HostProbe
+        {
+            AfterFrame = (runtime, _) =>
+            {
+                if (frame++ == 0) Raylib.SetWindowSize(width, height);
+                if (!opened && runtime.Scenes.Find("MenuScript")?.GetComponent<MenuScript>() is { } menu && frame > 10)
+                {
+                    Action open = screen switch
+                    {
+                        "levels" => menu.onPlaybutton,
+                        "shop" => menu.OnShopClick,
+                        "balls" => menu.OnballSelection,
+                        _ => menu.OnOneVsOne,
+                    };
+                    open();
+                    opened = true;
+                }
+                return true;
+            },
+        };
+        var options = HostOptions.Parse(["--screenshot", shot, "--at", ShotAt.ToString(CultureInfo.InvariantCulture)]);
+        var game = new DesktopGame("Pinvarro screen check", play ? SceneNames.Gameplay : SceneNames.Menu, PinvarroGame.Register);
+        return DesktopHost.Run(options, game, new DebugLog(), store, null, probe);
+    }
+}
