@@ -59,8 +59,10 @@ public static class LevelDesign
     /// How much of the pin deck's width a steered ball can still reach past a layout, on average
     /// over its five places: all of it on the first levels, less as they rise. It is what makes a
     /// level hard: a ball that cannot get to a pocket, or to the pins a first ball left, scores little.
+    /// Pins carry as they do on a real deck, so a ball a little off the pocket leaves the corners: the
+    /// hardest level keeps half the deck open, or it is seldom cleared.
     /// </summary>
-    public static float Openness(int index) => index < OpenLevels ? 1 : 1 - 0.6f * MathF.Pow(Hardness(index), 0.8f);
+    public static float Openness(int index) => index < OpenLevels ? 1 : 1 - 0.5f * MathF.Pow(Hardness(index), 0.8f);
 
     /// <summary>Half the width of the deck a ball's centre must be able to reach to hit any pin it can hit.</summary>
     public const float DeckReach = 1f;
