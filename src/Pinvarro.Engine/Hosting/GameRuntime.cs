@@ -38,8 +38,11 @@ public sealed class GameRuntime : IDisposable
     readonly List<string> notices = new();
     readonly List<Exception> faults = new();
 
+    [ThreadStatic] static GameRuntime? onThisThread;
+
     public GameRuntime(RuntimeDevices devices)
     {
+        MakeCurrent();
         Log = devices.Log ?? new DebugLog();
         Store = devices.Store ?? new MemoryKeyValueStore();
         Input = new InputSystem(devices.Input);
@@ -108,6 +111,36 @@ public sealed class GameRuntime : IDisposable
 
     public bool IsQuitRequested { get; private set; }
 
+    /// <summary>
+    /// The runtime this thread made or ran last (null once that one is disposed): how a game's
+    /// static views of its run state find the run they belong to. Set by the constructor and by
+    /// every entry into the runtime (<see cref="Start"/>, <see cref="Frame"/> …), so each thread
+    /// that drives a runtime sees that runtime's values, and two runtimes on two threads never meet.
+    /// </summary>
+    public static GameRuntime? Current => onThisThread;
+
+    /// <summary>Makes this the runtime the calling thread's static views read (a host taking a runtime over).</summary>
+    public void MakeCurrent() => onThisThread = this;
+
+    /// <summary>
+    /// This run's one <typeparamref name="T"/>, made fresh the first time it is asked for: state a
+    /// game keeps per run (never per process), gone with the runtime.
+    /// </summary>
+    public T Part<T>() where T : class, new()
+    {
+        int slot = PartSlot<T>.Index;
+        if (slot >= parts.Length) Array.Resize(ref parts, Math.Max(slot + 1, parts.Length * 2));
+        return (T)(parts[slot] ??= new T());
+    }
+
+    object?[] parts = new object?[8];
+    static int partSlots;
+
+    static class PartSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref partSlots) - 1;
+    }
+
     public void Notify(string message)
     {
         if (notices.Contains(message)) return;
@@ -137,10 +170,15 @@ public sealed class GameRuntime : IDisposable
     // ---- the frame ----
 
     /// <summary>Loads the first scene at once (its first pass runs before the first frame).</summary>
-    public void Start(string firstScene) => Scenes.LoadNow(firstScene);
+    public void Start(string firstScene)
+    {
+        MakeCurrent();
+        Scenes.LoadNow(firstScene);
+    }
 
     public void Frame(double realDeltaSeconds)
     {
+        MakeCurrent();
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         Lifecycle.RunPendingStarts();
@@ -193,6 +231,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Tells every live behaviour that the application was paused or resumed.</summary>
     public void SetApplicationPaused(bool paused)
     {
+        MakeCurrent();
         foreach (var b in Lifecycle.LiveSnapshot())
             if (b.IsLive) Call(b, x => x.OnApplicationPaused(paused));
     }
@@ -221,6 +260,7 @@ public sealed class GameRuntime : IDisposable
 
     public void Dispose()
     {
+        if (onThisThread == this) onThisThread = null;
         (Store as IDisposable)?.Dispose();
         (Physics as IDisposable)?.Dispose();
     }

@@ -119,14 +119,14 @@ public sealed class StageRunner
         this.level = level;
         this.plan = plan;
         this.seed = seed;
-        ScoringStep.Scored += OnScored;
+        RunState.Of(host.Runtime).Scored += OnScored;
         StageEntry.PlayEveryStage(host.Runtime, plan, host.Input);
     }
 
     public HeadlessHost Host => host;
 
-    /// <summary>Stops listening to the scoring step (the runner is done).</summary>
-    public void Detach() => ScoringStep.Scored -= OnScored;
+    /// <summary>Stops listening to the scoring step (the runner is done; the host plays on without it).</summary>
+    public void Detach() => RunState.Of(host.Runtime).Scored -= OnScored;
 
     /// <summary>Sets the registry for the mode (as the menu's entries do) and loads the gameplay scene.</summary>
     public void Begin()
