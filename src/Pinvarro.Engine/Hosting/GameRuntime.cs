@@ -24,6 +24,8 @@ public sealed class RuntimeDevices
     public Func<GameRuntime, IPhysicsWorld>? Physics { get; init; }
     public IShell Shell { get; init; } = new RecordingShell();
     public ScreenSize Screen { get; init; } = new(1280, 720);
+    /// <summary>The application's cache folder (see <see cref="DataFolder.Cache"/>); none given, a folder under the system's temporary one.</summary>
+    public string? CacheFolder { get; init; }
 }
 
 /// <summary>
@@ -51,6 +53,7 @@ public sealed class GameRuntime : IDisposable
         Capture = devices.Capture;
         Screen = devices.Screen;
         Shell = devices.Shell;
+        CacheFolder = devices.CacheFolder ?? Path.Combine(Path.GetTempPath(), "game-cache");
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCalls(this);
@@ -71,7 +74,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>The device's date and time (the calendar's days); tests put a clock of their own here.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
     /// <summary>The application's cache folder (captures to share); tests point it somewhere of their own.</summary>
-    public string CacheFolder { get; set; } = DataFolder.Cache();
+    public string CacheFolder { get; set; }
     /// <summary>The folder numbered screenshots go to: where the game was started.</summary>
     public string WorkingFolder { get; set; } = Directory.GetCurrentDirectory();
     public SceneManager Scenes { get; }

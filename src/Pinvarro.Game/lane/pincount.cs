@@ -96,7 +96,7 @@ public sealed class pincount : Behaviour
             yield break;
         }
 
-        var lane = G.OneVsOne ? LaneFields.Two : LaneFields.One;
+        var lane = LaneFields.Live;
         if (marker.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
         if (lane.isgutter) yield break;
 
@@ -160,17 +160,13 @@ public sealed class pincount : Behaviour
         TakePending(lane);
     }
 
-    void AddPending(LaneFields lane, int points)
-    {
-        if (lane.IsLaneTwo) bOneVsOne += points;
-        else b += points;
-    }
+    void AddPending(LaneFields lane, int points) => lane.PendingIn(this) += points;
 
     int TakePending(LaneFields lane)
     {
-        int v = lane.IsLaneTwo ? bOneVsOne : b;
-        if (lane.IsLaneTwo) bOneVsOne = 0;
-        else b = 0;
+        ref int pending = ref lane.PendingIn(this);
+        int v = pending;
+        pending = 0;
         return v;
     }
 }

@@ -63,5 +63,12 @@ public sealed class LaneFields
     /// <summary>Points of the current ball, read for a frame's later balls.</summary>
     public int chance2_tota { get => Values.chance2_tota; set => Values.chance2_tota = value; }
 
+    /// <summary>This lane's points counted by <paramref name="counter"/> and not yet added (its <c>b</c> or <c>bOneVsOne</c>).</summary>
+    public ref int PendingIn(pincount counter)
+    {
+        if (IsLaneTwo) return ref counter.bOneVsOne;
+        return ref counter.b;
+    }
+
     public override string ToString() => $"lane {Number}";
 }

@@ -6,6 +6,7 @@ using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
+using Pinvarro.Game.State;
 
 namespace Pinvarro.Game.Scenes.Gameplay;
 
@@ -122,61 +123,115 @@ public static class GameplaySceneBuilder
         var hundredSpawn = markers.CreateChild("Hundred ball spawn");
         hundredSpawn.Position = LaneGeometry.BallSpawn(false);
 
-        // Every field of the controller, in its declaration order.
+        // One rig per lane; the lanes' differences are the game's own timings of the two resolutions,
+        // not slips to even out: "mending" lane 2 to match lane 1 changes every two-player stage.
+        var rig1 = new LaneRig
+        {
+            Fields = LaneFields.One,
+            FollowCamera = cams1.Follow, FollowStart = cams1.FollowStart, FollowRoll = cams1.FollowRoll,
+            DeckCamera = cams1.PinDeck, IntroCamera = cams1.AnimCam,
+            Counter = lane1.Counter, Sweeper = lane1.Sweeper, SpawnPoint = spawn1,
+            PinTemplate = templates.Pin, BallTemplate = templates.Ball,
+            PinSpots = RackBuilder.Markers(markers, "Pin spot", LaneGeometry.PinSpots(false)),
+            Gutter = lane1.Gutter, Line = lane1.Line,
+            Cells = hud.Lane1Cells, Totals = hud.Lane1Totals, Score = hud.PinCountText, ScoreBar = hud.FillScore,
+            // Lane 1 keeps the level's quicker turn-round: 1.5 s after a second ball's sweep.
+            SweepSettleSeconds = 1.5,
+            // A level's empty deck after a second ball in the gutter is racked at once.
+            EmptyDeckSeconds = 0,
+            // Lane 1's second ball always runs the sweeper's clear, so the deck's timing never depends on what is left.
+            SweepsAnEmptyDeck = true,
+            // Lane 1 racks a late strike as soon as its frame has ended.
+            LateStrikeRackSeconds = 0,
+            // Lane 1 gives the pins a second more before serving after an open first ball.
+            OpenFirstBallServeSeconds = 1,
+            // Lane 1 plays last in a match: after its last ball the stage ends, nothing is served.
+            RacksAfterLastBall = false,
+            // The banner names the second player while lane 1 plays (player 1 throws on lane 2).
+            Player = 2,
+        };
+        var rig2 = new LaneRig
+        {
+            Fields = LaneFields.Two,
+            FollowCamera = cams2.Follow, FollowStart = cams2.FollowStart, FollowRoll = cams2.FollowRoll,
+            DeckCamera = cams2.PinDeck, IntroCamera = cams2.AnimCam,
+            Counter = lane2.Counter, Sweeper = lane2.Sweeper, SpawnPoint = spawn2,
+            PinTemplate = templates.PinTwo, BallTemplate = templates.BallTwo,
+            PinSpots = RackBuilder.Markers(markers, "Pin spot 2", LaneGeometry.PinSpots(true)),
+            Gutter = lane2.Gutter, Line = lane2.Line,
+            Cells = hud.Lane2Cells, Totals = hud.Lane2Totals, Score = hud.PinCountTextOneVsOne, ScoreBar = hud.FillScoreOneVsOne,
+            // The match's pace: lane 2's deck settles 2 s, while the turn passes to the other player.
+            SweepSettleSeconds = 2,
+            // Lane 2 waits 2 s over an empty deck too, so its turn never passes sooner than a swept one.
+            EmptyDeckSeconds = 2,
+            // Lane 2 leaves an empty deck alone (no sweep, counter left on) and only waits.
+            SweepsAnEmptyDeck = false,
+            // Lane 2 holds a late strike 1 s more before the rack, while the turn passes.
+            LateStrikeRackSeconds = 1,
+            // Lane 2 serves at once after an open first ball.
+            OpenFirstBallServeSeconds = 0,
+            // Lane 2 plays first: after its last ball it racks and serves for lane 1's player, who goes on.
+            RacksAfterLastBall = true,
+            // The banner names the first player while lane 2 plays.
+            Player = 1,
+        };
+        gpc.Lanes = [rig1, rig2];
+
+        // Every field of the controller, in its declaration order; a lane's twins come from its rig.
         gpc.Envlevels = hall.Pieces;
-        gpc.Cam1 = cams1.Follow;
-        gpc.Cam2 = cams1.PinDeck;
-        gpc.Cam1StartPos = cams1.FollowStart;
-        gpc.cam1startpos2 = cams1.FollowRoll;
-        gpc.AnimCam = cams1.AnimCam;
-        gpc.pinStartPos = RackBuilder.Markers(markers, "Pin spot", LaneGeometry.PinSpots(false));
+        gpc.Cam1 = rig1.FollowCamera;
+        gpc.Cam2 = rig1.DeckCamera;
+        gpc.Cam1StartPos = rig1.FollowStart;
+        gpc.cam1startpos2 = rig1.FollowRoll;
+        gpc.AnimCam = rig1.IntroCamera;
+        gpc.pinStartPos = rig1.PinSpots;
         gpc.Levels = levels;
-        gpc.pin = templates.Pin;
-        gpc.ball = templates.Ball;
-        gpc.pincounter = lane1.Counter;
+        gpc.pin = rig1.PinTemplate;
+        gpc.ball = rig1.BallTemplate;
+        gpc.pincounter = rig1.Counter;
         gpc.balmaterial = balls;
-        gpc.ballspawn = spawn1;
+        gpc.ballspawn = rig1.SpawnPoint;
         gpc.StageClearPanel = hud.StageClearPanel;
         gpc.StagePausePanel = hud.StagePausePanel;
-        gpc.PinCountText = hud.PinCountText;
+        gpc.PinCountText = rig1.Score;
         gpc.totalscoreText = hud.TotalScore;
         gpc.bestScore = hud.BestScore;
-        gpc.pinClean = lane1.Sweeper;
-        gpc.p_text1 = hud.Lane1Cells[0];
-        gpc.p_text2 = hud.Lane1Cells[1];
-        gpc.p_text3 = hud.Lane1Cells[2];
-        gpc.p_text4 = hud.Lane1Cells[3];
-        gpc.p_total = hud.Lane1Totals;
+        gpc.pinClean = rig1.Sweeper;
+        gpc.p_text1 = rig1.Cells[0];
+        gpc.p_text2 = rig1.Cells[1];
+        gpc.p_text3 = rig1.Cells[2];
+        gpc.p_text4 = rig1.Cells[3];
+        gpc.p_total = rig1.Totals;
         gpc.pindrop = Sound("Pin drop", GameSounds.Crash);
         gpc.startsound = Sound("Start", GameSounds.Ready);
         gpc.stageClearsound = Sound("Stage clear", GameSounds.StageClear);
         gpc.powerUpSound = Sound("Power-up", GameSounds.PowerUp);
         gpc.Stars = hud.Stars;
-        gpc.fillScoreImage = hud.FillScore;
+        gpc.fillScoreImage = rig1.ScoreBar;
         gpc.character = hall.Characters;
         gpc.OnevsOne = lane2Root;
-        gpc.Gutter1 = lane1.Gutter;
-        gpc.Gutter2 = lane2.Gutter;
-        gpc.Line1 = lane1.Line;
-        gpc.Line2 = lane2.Line;
-        gpc.cam1OneVsOne = cams2.Follow;
-        gpc.cam2OneVsOne = cams2.PinDeck;
-        gpc.Cam1OneVsOneStartPos = cams2.FollowStart;
-        gpc.Cam1OneVsOneStartPos2 = cams2.FollowRoll;
-        gpc.AnimCamOneVsOne = cams2.AnimCam;
-        gpc.pinStartPosOnevsOn0 = RackBuilder.Markers(markers, "Pin spot 2", LaneGeometry.PinSpots(true));
-        gpc.pinOnevsOn = templates.PinTwo;
-        gpc.ballOnevsOn = templates.BallTwo;
-        gpc.pincounterOnevsOn = lane2.Counter;
-        gpc.pinCleanOnevsOn = lane2.Sweeper;
-        gpc.ballspawnOnevsOn = spawn2;
-        gpc.p_text1OnevsOn = hud.Lane2Cells[0];
-        gpc.p_text2OnevsOn = hud.Lane2Cells[1];
-        gpc.p_text3OnevsOn = hud.Lane2Cells[2];
-        gpc.p_text4OnevsOn = hud.Lane2Cells[3];
-        gpc.p_totalOnevsOn = hud.Lane2Totals;
-        gpc.PinCountTextOneVsOne = hud.PinCountTextOneVsOne;
-        gpc.fillScoreImageOnevsOn = hud.FillScoreOneVsOne;
+        gpc.Gutter1 = rig1.Gutter;
+        gpc.Gutter2 = rig2.Gutter;
+        gpc.Line1 = rig1.Line;
+        gpc.Line2 = rig2.Line;
+        gpc.cam1OneVsOne = rig2.FollowCamera;
+        gpc.cam2OneVsOne = rig2.DeckCamera;
+        gpc.Cam1OneVsOneStartPos = rig2.FollowStart;
+        gpc.Cam1OneVsOneStartPos2 = rig2.FollowRoll;
+        gpc.AnimCamOneVsOne = rig2.IntroCamera;
+        gpc.pinStartPosOnevsOn0 = rig2.PinSpots;
+        gpc.pinOnevsOn = rig2.PinTemplate;
+        gpc.ballOnevsOn = rig2.BallTemplate;
+        gpc.pincounterOnevsOn = rig2.Counter;
+        gpc.pinCleanOnevsOn = rig2.Sweeper;
+        gpc.ballspawnOnevsOn = rig2.SpawnPoint;
+        gpc.p_text1OnevsOn = rig2.Cells[0];
+        gpc.p_text2OnevsOn = rig2.Cells[1];
+        gpc.p_text3OnevsOn = rig2.Cells[2];
+        gpc.p_text4OnevsOn = rig2.Cells[3];
+        gpc.p_totalOnevsOn = rig2.Totals;
+        gpc.PinCountTextOneVsOne = rig2.Score;
+        gpc.fillScoreImageOnevsOn = rig2.ScoreBar;
         gpc.Player1txt = hud.Player1Text;
         gpc.Player2txt = hud.Player2Text;
         gpc.BallPs = trail;
