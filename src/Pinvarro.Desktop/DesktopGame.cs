@@ -16,5 +16,5 @@ public sealed record DesktopGame(string Title, Action<GameRuntime> Register, Fun
     public ScriptedInput? Script { get; init; }
 
     /// <summary>The name of the game's cache folder (captures to share).</summary>
-    public string Folder { get; init; } = Title.ToLowerInvariant();
+    public string Folder { get; init; } = Game.PinvarroGame.FolderName;
 }

@@ -17,7 +17,6 @@ public static class PinvarroDesktop
             runtime => script == null ? PinvarroGame.FirstScene : play.FirstScene(runtime, script, Console.Out, host.Seed ?? 1))
         {
             Script = script,
-            Folder = PinvarroGame.FolderName,
         };
     }
 }

@@ -38,28 +38,8 @@ public sealed class LaneRig
     public required UiText Score { get; init; }
     public required UiImage ScoreBar { get; init; }
 
-    // ---- how the lanes differ, on purpose ----
-
-    /// <summary>Seconds the deck settles after the 3 s sweep that follows a second ball.</summary>
-    public required double SweepSettleSeconds { get; init; }
-
-    /// <summary>Seconds waited instead of a sweep when a second ball leaves no pin on the deck (0: none).</summary>
-    public required double EmptyDeckSeconds { get; init; }
-
-    /// <summary>After a scored second ball, the sweeper's motion and its wait run even over an empty deck.</summary>
-    public required bool SweepsAnEmptyDeck { get; init; }
-
-    /// <summary>Seconds between a first ball's late strike being settled and the rack.</summary>
-    public required double LateStrikeRackSeconds { get; init; }
-
-    /// <summary>Seconds between an open first ball being settled and the next ball.</summary>
-    public required double OpenFirstBallServeSeconds { get; init; }
-
-    /// <summary>The lane's last ball racks and serves for the other lane, whose player goes on.</summary>
-    public required bool RacksAfterLastBall { get; init; }
-
-    /// <summary>The player whose name the banner shows while this lane plays.</summary>
-    public required int Player { get; init; }
+    /// <summary>How this lane's resolution differs from the other's, on purpose.</summary>
+    public required LanePace Pace { get; init; }
 
     public static LaneRig For(IReadOnlyList<LaneRig> rigs, LaneFields lane) => rigs[lane.Number - 1];
 

@@ -323,7 +323,7 @@ public sealed partial class GamePlayeController : Behaviour
         yield return Engine.Timing.Wait.Seconds(1);
         var text = PlayerNameShow.GetChild(0).Require<UiText>();
         PlayerNameShow.SetActive(true);
-        text.Text = DisplayName(LiveRig.Player);
+        text.Text = DisplayName(LiveRig.Pace.Player);
         yield return Engine.Timing.Wait.Seconds(1);
         PlayerNameShow.SetActive(false);
     }

@@ -27,13 +27,13 @@ public sealed partial class BallCollider
                 if (lane.BallFrames != 3) EndOfFrame(lane);
                 if (G.isemptyPins)
                 {
-                    if (rig.EmptyDeckSeconds > 0) yield return Wait.Seconds(rig.EmptyDeckSeconds);
+                    if (rig.Pace.EmptyDeckSeconds > 0) yield return Wait.Seconds(rig.Pace.EmptyDeckSeconds);
                 }
                 else
                 {
                     Sweep(rig);
                     yield return Wait.Seconds(3);
-                    yield return Wait.Seconds(rig.SweepSettleSeconds);
+                    yield return Wait.Seconds(rig.Pace.SweepSettleSeconds);
                 }
                 gpc.pinRest();
                 lane.spike = false;
@@ -60,21 +60,21 @@ public sealed partial class BallCollider
                     // Late pins made it a strike after all.
                     yield return Wait.Seconds(3);
                     if (lane.BallFrames != 3) EndOfFrame(lane);
-                    if (rig.LateStrikeRackSeconds > 0) yield return Wait.Seconds(rig.LateStrikeRackSeconds);
+                    if (rig.Pace.LateStrikeRackSeconds > 0) yield return Wait.Seconds(rig.Pace.LateStrikeRackSeconds);
                     gpc.pinRest();
                     reset_ball();
                 }
                 else
                 {
-                    if (rig.OpenFirstBallServeSeconds > 0) yield return Wait.Seconds(rig.OpenFirstBallServeSeconds);
+                    if (rig.Pace.OpenFirstBallServeSeconds > 0) yield return Wait.Seconds(rig.Pace.OpenFirstBallServeSeconds);
                     NextBall();
                 }
                 break;
             case 2:
                 if (lane.BallFrames != 3) EndOfFrame(lane);
-                if (G.isemptyPins && !rig.SweepsAnEmptyDeck)
+                if (G.isemptyPins && !rig.Pace.SweepsAnEmptyDeck)
                 {
-                    if (rig.EmptyDeckSeconds > 0) yield return Wait.Seconds(rig.EmptyDeckSeconds);
+                    if (rig.Pace.EmptyDeckSeconds > 0) yield return Wait.Seconds(rig.Pace.EmptyDeckSeconds);
                 }
                 else
                 {
@@ -83,7 +83,7 @@ public sealed partial class BallCollider
                     SetClean(rig.Sweeper, true);
                     rig.Counter.SetActive(false);
                     yield return Wait.Seconds(3);
-                    yield return Wait.Seconds(rig.SweepSettleSeconds);
+                    yield return Wait.Seconds(rig.Pace.SweepSettleSeconds);
                 }
                 gpc.pinRest();
                 NextBall();
@@ -126,7 +126,7 @@ public sealed partial class BallCollider
             yield return Wait.Seconds(3);
         }
         EndOfFrame(lane);
-        if (!rig.RacksAfterLastBall) yield break;
+        if (!rig.Pace.RacksAfterLastBall) yield break;
         gpc.pinRest();
         reset_ball();
     }

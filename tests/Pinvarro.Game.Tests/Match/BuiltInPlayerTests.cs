@@ -4,12 +4,8 @@ using Pinvarro.Game.Tests.Fixtures;
 namespace Pinvarro.Game.Tests.Match;
 
 /// <summary>The built-in player plays well enough to stand in for a player: ten seeds of a level each.</summary>
-public sealed class BuiltInPlayerTests : IDisposable
+public sealed class BuiltInPlayerTests : PlayedStages
 {
-    readonly RunnerStage played = new();
-
-    public void Dispose() => played.Dispose();
-
     [Theory]
     [InlineData(1, 7)]
     [InlineData(43, 1)]
@@ -17,7 +13,7 @@ public sealed class BuiltInPlayerTests : IDisposable
     {
         var results = new List<string>();
         for (int seed = 1; seed <= 10; seed++)
-            results.Add((played.Start(StageEntry.Level, "auto", level, seed).PlayStage() ?? throw new Xunit.Sdk.XunitException($"level {level} seed {seed} never ended")).Result);
+            results.Add(Ended(Runner(StageEntry.Level, level, seed).PlayStage()).Result);
         Assert.True(results.Count(r => r == "clear") >= atLeast, $"level {level}: " + string.Join(" ", results));
     }
 }

@@ -9,20 +9,8 @@ using G = Pinvarro.Game.State.GlobalGameHandler;
 namespace Pinvarro.Game.Tests.Match;
 
 /// <summary>Stages chained in one run, by the runner, by retry and by the menu: what one stage leaves behind does not spoil the next.</summary>
-public sealed class ChainedStageTests : IDisposable
+public sealed class ChainedStageTests : PlayedStages
 {
-    readonly RunnerStage played = new();
-    IKeyValueStore store => played.Store;
-    HeadlessHost? host => played.Host;
-
-    public void Dispose() => played.Dispose();
-
-    StageRunner Runner(string mode, int level = 1, int seed = 1, string throws = "auto") => played.Start(mode, throws, level, seed);
-
-    GamePlayeController Controller => played.Controller;
-
-    StageReport Ended(StageReport? report) => report ?? throw new Xunit.Sdk.XunitException($"the stage never ended (frame {G.BallFrames + 1}, ball {G.ChancePerFrame + 1})");
-
     [Fact]
     public void TwoPlayerStagesPlayedOneAfterAnotherInOneProcessEachStartOnLaneTwoAndEnd()
     {

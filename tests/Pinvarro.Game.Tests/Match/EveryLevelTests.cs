@@ -9,13 +9,9 @@ namespace Pinvarro.Game.Tests.Match;
 /// tells the truth. The levels are played in bands of ten, one after another on one save within a
 /// band; each band is a class of its own so that the bands run side by side.
 /// </summary>
-public abstract class EveryLevelTests(int band) : IDisposable
+public abstract class EveryLevelTests(int band) : PlayedStages
 {
     public const int BandSize = 10;
-
-    readonly RunnerStage played = new();
-
-    public void Dispose() => played.Dispose();
 
     /// <summary>The levels of this band; the last band takes every level past the others.</summary>
     IEnumerable<int> Levels()
@@ -34,10 +30,10 @@ public abstract class EveryLevelTests(int band) : IDisposable
         var failures = new List<string>();
         foreach (int level in Levels())
         {
-            var report = played.Start(StageEntry.Level, "auto", level, seed: level).PlayStage();
+            var report = Runner(StageEntry.Level, level, seed: level).PlayStage();
             if (report == null) { failures.Add($"level {level} never ended"); continue; }
             Assert.True(report.Balls.Count >= 8 - report.Lane1.Cells.Sum(c => c.Count(x => x == "X")), $"level {level}: {report.Balls.Count} balls");
-            BoardTruth.Check(report, played.Controller);
+            BoardTruth.Check(report, Controller);
         }
         Assert.Empty(failures);
     }

@@ -15,20 +15,8 @@ namespace Pinvarro.Game.Tests.Match;
 /// Stages played with real balls by the built-in player, as a player plays them: every stage ends,
 /// the board tells the truth, and what one stage leaves behind does not spoil the next.
 /// </summary>
-public sealed class RealPlayTests : IDisposable
+public sealed class RealPlayTests : PlayedStages
 {
-    readonly RunnerStage played = new();
-    IKeyValueStore store => played.Store;
-    HeadlessHost? host => played.Host;
-
-    public void Dispose() => played.Dispose();
-
-    StageRunner Runner(string mode, int level = 1, int seed = 1, string throws = "auto") => played.Start(mode, throws, level, seed);
-
-    GamePlayeController Controller => played.Controller;
-
-    StageReport Ended(StageReport? report) => report ?? throw new Xunit.Sdk.XunitException($"the stage never ended (frame {G.BallFrames + 1}, ball {G.ChancePerFrame + 1})");
-
     [Theory]
     [InlineData(1)]
     [InlineData(4)]

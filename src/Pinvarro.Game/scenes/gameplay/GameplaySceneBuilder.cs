@@ -4,6 +4,7 @@ using Pinvarro.Engine.Audio;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.UI;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
 using Pinvarro.Game.State;
@@ -123,58 +124,21 @@ public static class GameplaySceneBuilder
         var hundredSpawn = markers.CreateChild("Hundred ball spawn");
         hundredSpawn.Position = LaneGeometry.BallSpawn(false);
 
-        // One rig per lane; the lanes' differences are the game's own timings of the two resolutions,
-        // not slips to even out: "mending" lane 2 to match lane 1 changes every two-player stage.
-        var rig1 = new LaneRig
+        // One rig per lane, each with its lane's pace.
+        LaneRig Rig(LaneFields fields, LaneCameras cams, LaneParts parts, SceneObject spawn, SceneObject pin, SceneObject ball,
+            List<SceneObject> spots, IReadOnlyList<List<UiText>> cells, List<UiText> totals, UiText score, UiImage bar, LanePace pace) => new()
         {
-            Fields = LaneFields.One,
-            FollowCamera = cams1.Follow, FollowStart = cams1.FollowStart, FollowRoll = cams1.FollowRoll,
-            DeckCamera = cams1.PinDeck, IntroCamera = cams1.AnimCam,
-            Counter = lane1.Counter, Sweeper = lane1.Sweeper, SpawnPoint = spawn1,
-            PinTemplate = templates.Pin, BallTemplate = templates.Ball,
-            PinSpots = RackBuilder.Markers(markers, "Pin spot", LaneGeometry.PinSpots(false)),
-            Gutter = lane1.Gutter, Line = lane1.Line,
-            Cells = hud.Lane1Cells, Totals = hud.Lane1Totals, Score = hud.PinCountText, ScoreBar = hud.FillScore,
-            // Lane 1 keeps the level's quicker turn-round: 1.5 s after a second ball's sweep.
-            SweepSettleSeconds = 1.5,
-            // A level's empty deck after a second ball in the gutter is racked at once.
-            EmptyDeckSeconds = 0,
-            // Lane 1's second ball always runs the sweeper's clear, so the deck's timing never depends on what is left.
-            SweepsAnEmptyDeck = true,
-            // Lane 1 racks a late strike as soon as its frame has ended.
-            LateStrikeRackSeconds = 0,
-            // Lane 1 gives the pins a second more before serving after an open first ball.
-            OpenFirstBallServeSeconds = 1,
-            // Lane 1 plays last in a match: after its last ball the stage ends, nothing is served.
-            RacksAfterLastBall = false,
-            // The banner names the second player while lane 1 plays (player 1 throws on lane 2).
-            Player = 2,
+            Fields = fields,
+            FollowCamera = cams.Follow, FollowStart = cams.FollowStart, FollowRoll = cams.FollowRoll, DeckCamera = cams.PinDeck, IntroCamera = cams.AnimCam,
+            Counter = parts.Counter, Sweeper = parts.Sweeper, SpawnPoint = spawn, PinTemplate = pin, BallTemplate = ball, PinSpots = spots,
+            Gutter = parts.Gutter, Line = parts.Line,
+            Cells = cells, Totals = totals, Score = score, ScoreBar = bar,
+            Pace = pace,
         };
-        var rig2 = new LaneRig
-        {
-            Fields = LaneFields.Two,
-            FollowCamera = cams2.Follow, FollowStart = cams2.FollowStart, FollowRoll = cams2.FollowRoll,
-            DeckCamera = cams2.PinDeck, IntroCamera = cams2.AnimCam,
-            Counter = lane2.Counter, Sweeper = lane2.Sweeper, SpawnPoint = spawn2,
-            PinTemplate = templates.PinTwo, BallTemplate = templates.BallTwo,
-            PinSpots = RackBuilder.Markers(markers, "Pin spot 2", LaneGeometry.PinSpots(true)),
-            Gutter = lane2.Gutter, Line = lane2.Line,
-            Cells = hud.Lane2Cells, Totals = hud.Lane2Totals, Score = hud.PinCountTextOneVsOne, ScoreBar = hud.FillScoreOneVsOne,
-            // The match's pace: lane 2's deck settles 2 s, while the turn passes to the other player.
-            SweepSettleSeconds = 2,
-            // Lane 2 waits 2 s over an empty deck too, so its turn never passes sooner than a swept one.
-            EmptyDeckSeconds = 2,
-            // Lane 2 leaves an empty deck alone (no sweep, counter left on) and only waits.
-            SweepsAnEmptyDeck = false,
-            // Lane 2 holds a late strike 1 s more before the rack, while the turn passes.
-            LateStrikeRackSeconds = 1,
-            // Lane 2 serves at once after an open first ball.
-            OpenFirstBallServeSeconds = 0,
-            // Lane 2 plays first: after its last ball it racks and serves for lane 1's player, who goes on.
-            RacksAfterLastBall = true,
-            // The banner names the first player while lane 2 plays.
-            Player = 1,
-        };
+        var rig1 = Rig(LaneFields.One, cams1, lane1, spawn1, templates.Pin, templates.Ball, RackBuilder.Markers(markers, "Pin spot", LaneGeometry.PinSpots(false)),
+            hud.Lane1Cells, hud.Lane1Totals, hud.PinCountText, hud.FillScore, LanePace.LaneOne);
+        var rig2 = Rig(LaneFields.Two, cams2, lane2, spawn2, templates.PinTwo, templates.BallTwo, RackBuilder.Markers(markers, "Pin spot 2", LaneGeometry.PinSpots(true)),
+            hud.Lane2Cells, hud.Lane2Totals, hud.PinCountTextOneVsOne, hud.FillScoreOneVsOne, LanePace.LaneTwo);
         gpc.Lanes = [rig1, rig2];
 
         // Every field of the controller, in its declaration order; a lane's twins come from its rig.
