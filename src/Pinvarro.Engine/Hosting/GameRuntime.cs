@@ -126,23 +126,10 @@ public sealed class GameRuntime : IDisposable
     public void MakeCurrent() => onThisThread = this;
 
     /// <summary>
-    /// This run's one <typeparamref name="T"/>, made fresh the first time it is asked for: state a
-    /// game keeps per run (never per process), gone with the runtime.
+    /// The game's own state for this run, of the game's choosing: kept per run (never per process)
+    /// and gone with the runtime. Null until the game puts something here.
     /// </summary>
-    public T Part<T>() where T : class, new()
-    {
-        int slot = PartSlot<T>.Index;
-        if (slot >= parts.Length) Array.Resize(ref parts, Math.Max(slot + 1, parts.Length * 2));
-        return (T)(parts[slot] ??= new T());
-    }
-
-    object?[] parts = new object?[8];
-    static int partSlots;
-
-    static class PartSlot<T>
-    {
-        public static readonly int Index = Interlocked.Increment(ref partSlots) - 1;
-    }
+    public object? GameState { get; set; }
 
     public void Notify(string message)
     {

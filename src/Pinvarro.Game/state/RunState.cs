@@ -14,9 +14,17 @@ namespace Pinvarro.Game.State;
 public sealed class RunState
 {
     /// <summary>The state of the runtime the calling thread is driving.</summary>
-    public static RunState Current => (GameRuntime.Current ?? throw NoRun()).Part<RunState>();
+    public static RunState Current => Of(GameRuntime.Current ?? throw NoRun());
 
-    public static RunState Of(GameRuntime runtime) => runtime.Part<RunState>();
+    // Read on every registry access: one field and a cast to a sealed type, nothing slower.
+    public static RunState Of(GameRuntime runtime) => runtime.GameState as RunState ?? Begin(runtime);
+
+    static RunState Begin(GameRuntime runtime)
+    {
+        var state = new RunState();
+        runtime.GameState = state;
+        return state;
+    }
 
     static InvalidOperationException NoRun() =>
         new("the game's state belongs to a running game: make a GameRuntime on this thread first");
