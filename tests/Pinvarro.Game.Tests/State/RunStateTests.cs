@@ -37,7 +37,6 @@ public class RunStateTests
                     if (G.isOvO != two) Interlocked.Increment(ref mixed);
                 };
                 var report = runner.PlayStage() ?? throw new Xunit.Sdk.XunitException($"{lane.Mode}: the stage never ended");
-                meet.RemoveParticipant();
                 Assert.Equal(0, mixed);
                 Assert.Equal(lane.Mode, report.Mode);
                 Assert.Equal(lane.Scores, new[] { report.Lane1.Score, report.Lane2?.Score }.OfType<string>());
@@ -46,7 +45,11 @@ public class RunStateTests
             catch (Exception e)
             {
                 failures.Enqueue(e);
-                try { meet.RemoveParticipant(); } catch (InvalidOperationException) { }
+            }
+            finally
+            {
+                // The other stage plays on without waiting for this one.
+                meet.RemoveParticipant();
             }
         })).ToList();
         threads.ForEach(t => t.Start());
