@@ -6,6 +6,7 @@ using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Storage;
 using Pinvarro.Game;
+using Pinvarro.Game.Autoplay;
 
 namespace Pinvarro.Bench;
 
@@ -91,8 +92,8 @@ public sealed class RenderBench : IBench
     /// <summary>The screen at a game time, frames stepped as in the measurement: the same picture on every run, to compare looks before and after a change.</summary>
     static int Shoot(string mode, string png, string at)
     {
-        var options = HostOptions.Parse([.. Stage(mode), "--screenshot", png, "--at", at]);
-        var game = new DesktopGame(PinvarroGame.Title, PinvarroGame.FirstScene, PinvarroGame.Register);
+        var (options, play) = PlayOptions.Parse([.. Stage(mode), "--screenshot", png, "--at", at]);
+        var game = PinvarroDesktop.Game(options, play);
         using var log = new DebugLog();
         return DesktopHost.Run(options, game, log, new MemoryKeyValueStore(), null, new HostProbe());
     }
@@ -164,8 +165,8 @@ public sealed class RenderBench : IBench
                 return t < MeasureUntilSeconds;
             },
         };
-        var options = HostOptions.Parse(Stage(mode));
-        var game = new DesktopGame(PinvarroGame.Title, PinvarroGame.FirstScene, PinvarroGame.Register);
+        var (options, play) = PlayOptions.Parse(Stage(mode));
+        var game = PinvarroDesktop.Game(options, play);
         using var log = new DebugLog();
         int code = DesktopHost.Run(options, game, log, new MemoryKeyValueStore(), null, probe);
         if (code != 0 || frameMs.Count == 0)

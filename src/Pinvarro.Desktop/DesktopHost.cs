@@ -5,7 +5,6 @@ using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Storage;
-using Pinvarro.Game.Autoplay;
 using Raylib_cs;
 
 namespace Pinvarro.Desktop;
@@ -147,14 +146,10 @@ public static class DesktopHost
         var renderer = new RaylibRenderer(log, settings);
         var audio = new RaylibAudio(log, quietBackend: !options.Verbose);
         var (store, storeNotice) = opening.GetAwaiter().GetResult();
-        // A stage named on the command line plays itself, through a scripted pointer and tilt
-        // (its "hand" balls excepted: those are the person's at the window).
-        bool demo = options.Mode != null || options.Throws.Count > 0;
-        var script = new ScriptedInput();
         var shell = new DesktopShell(log);
         var runtime = new GameRuntime(new RuntimeDevices
         {
-            Input = demo ? new DemoInput(new RaylibInput(), script) : new RaylibInput(),
+            Input = game.Script is { } script ? new DemoInput(new RaylibInput(), script) : new RaylibInput(),
             Audio = audio,
             Renderer = renderer,
             Capture = new RaylibCapture(),
@@ -163,15 +158,14 @@ public static class DesktopHost
             // The window's size as asked for; the frame loop follows the real one.
             Screen = new ScreenSize(Width, Height),
             Shell = shell,
+            CacheFolder = DataFolder.Cache(game.Folder),
         });
         shell.Notify = runtime.Notify;
         try
         {
             if (options.Seed is { } seed) runtime.Random = new Random(seed);
             game.Register(runtime);
-            string firstScene = demo
-                ? StageEntry.Demo(runtime, options.Mode, options.Level, options.Throws, script, options.Json ? Console.Out : null, options.Seed ?? 1)
-                : game.FirstScene;
+            string firstScene = game.Begin(runtime);
             if (storeNotice != null) runtime.Notify(storeNotice);
             runtime.Start(firstScene);
             return (runtime, renderer, audio, null);

@@ -36,17 +36,17 @@ public static class HeadlessRun
         }
     }
 
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, PlayOptions play)
     {
-        var folder = DataFolder.Resolve(options.DataDir);
+        var folder = DataFolder.Resolve(options.DataDir, PinvarroGame.FolderName);
         using var log = DebugLog.OpenIn(folder, console: options.Verbose);
         var store = KeyValueStoreOpener.OpenInFolder(folder, log, out var notice);
         SayWhenProgressIsNotSaved(store, notice, Console.Error);
-        if (options.Mode != null || options.Throws.Count > 0)
+        if (play.PlaysItself)
         {
             try
             {
-                return StageRunner.RunFromOptions(options, store, log, Console.Out);
+                return StageRunner.RunFromOptions(options, play, store, log, Console.Out);
             }
             catch (BehaviourFaultException e)
             {
@@ -61,6 +61,7 @@ public static class HeadlessRun
         }
 
         using var host = new HeadlessHost(PinvarroGame.Register, store, log, seed: options.Seed);
+        host.Runtime.CacheFolder = DataFolder.Cache(PinvarroGame.FolderName);
         if (notice != null) host.Runtime.Notify(notice);
 
         double seconds = options.Seconds ?? DefaultSeconds;

@@ -1,7 +1,7 @@
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Storage;
-using Pinvarro.Game;
+using Pinvarro.Game.Autoplay;
 
 namespace Pinvarro.Desktop;
 
@@ -11,13 +11,14 @@ public static class Program
     {
         if (args.Any(a => a is "--help" or "-h"))
         {
-            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(HostOptions.Usage("pinvarro", new PlayOptions()));
             return 0;
         }
         HostOptions options;
+        PlayOptions play;
         try
         {
-            options = HostOptions.Parse(args);
+            (options, play) = PlayOptions.Parse(args);
         }
         catch (FormatException e)
         {
@@ -26,7 +27,7 @@ public static class Program
         }
 
         // The headless path must not reach raylib at all: it runs where no display or GPU exists.
-        if (options.Headless) return HeadlessRun.Run(options);
+        if (options.Headless) return HeadlessRun.Run(options, play);
 
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -35,7 +36,7 @@ public static class Program
             return 1;
         }
 
-        var folder = DataFolder.Resolve(options.DataDir);
+        var folder = DataFolder.Resolve(options.DataDir, Game.PinvarroGame.FolderName);
         using var log = DebugLog.OpenIn(folder, console: options.Verbose);
         // The save opens on a thread of its own while the window opens: neither waits for the other.
         var opening = Task.Factory.StartNew(() =>
@@ -43,7 +44,7 @@ public static class Program
             var store = KeyValueStoreOpener.OpenInFolder(folder, log, out var notice);
             return (store, notice);
         }, TaskCreationOptions.LongRunning);
-        var game = new DesktopGame(PinvarroGame.Title, PinvarroGame.FirstScene, PinvarroGame.Register);
+        var game = PinvarroDesktop.Game(options, play);
         try
         {
             return DesktopHost.Run(options, game, log, opening);

@@ -8,6 +8,8 @@ public static class PinvarroGame
 {
     public const string Title = "Pinvarro";
     public const string FirstScene = SceneNames.Loading;
+    /// <summary>The name of the game's data and cache folders.</summary>
+    public const string FolderName = "pinvarro";
 
     public static void Register(GameRuntime runtime)
     {

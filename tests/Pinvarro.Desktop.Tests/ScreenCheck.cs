@@ -38,7 +38,6 @@ public static class ScreenCheck
         store.SetInt(StoredKeys.LastReward, 1);
         store.SetString(StoredKeys.LastRewardTime, DateTime.Now.ToString("O", CultureInfo.InvariantCulture));
         bool play = screen == "play";
-        if (play) ShareCheck.EnterFirstLevel(store);
         bool opened = play || screen == "main";
         long frame = 0;
         var probe = new HostProbe
@@ -62,7 +61,7 @@ public static class ScreenCheck
             },
         };
         var options = HostOptions.Parse(["--screenshot", shot, "--at", ShotAt.ToString(CultureInfo.InvariantCulture)]);
-        var game = new DesktopGame("Pinvarro screen check", play ? SceneNames.Gameplay : SceneNames.Menu, PinvarroGame.Register);
+        var game = play ? ShareCheck.FirstLevel("Pinvarro screen check", store) : new DesktopGame("Pinvarro screen check", SceneNames.Menu, PinvarroGame.Register);
         return DesktopHost.Run(options, game, new DebugLog(), store, null, probe);
     }
 }

@@ -23,19 +23,22 @@ public static class ShareCheck
     public const string ClipboardLine = "clipboard:";
     public const string NoNetworkLine = "no network";
 
-    /// <summary>The registry as the first level's button leaves it, over <paramref name="store"/> with the tutorial done.</summary>
-    public static IKeyValueStore EnterFirstLevel(IKeyValueStore store)
+    /// <summary>The first level, its registry set as the level's button leaves it once the run is up, over a store with the tutorial done.</summary>
+    public static DesktopGame FirstLevel(string title, IKeyValueStore store)
     {
         store.SetInt(StoredKeys.Tutorial, 1);
-        StageEntry.SetMode(StageEntry.Level, 1);
-        StageEntry.CarryFromMenu(store);
-        return store;
+        return new DesktopGame(title, PinvarroGame.Register, runtime =>
+        {
+            StageEntry.SetMode(StageEntry.Level, 1);
+            StageEntry.CarryFromMenu(runtime.Store);
+            return SceneNames.Gameplay;
+        });
     }
 
     /// <summary>Call only after <see cref="DisplayCheck.Problem"/> found a display.</summary>
     public static int Run()
     {
-        var store = EnterFirstLevel(new MemoryKeyValueStore());
+        var store = new MemoryKeyValueStore();
         int sharedAt = -1, frame = 0;
         var probe = new HostProbe
         {
@@ -53,7 +56,7 @@ public static class ShareCheck
                 return false;
             },
         };
-        var game = new DesktopGame("Pinvarro share check", SceneNames.Gameplay, PinvarroGame.Register);
+        var game = FirstLevel("Pinvarro share check", store);
         return DesktopHost.Run(HostOptions.Parse([]), game, new DebugLog(), store, null, probe);
     }
 }

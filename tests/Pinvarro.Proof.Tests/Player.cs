@@ -36,7 +36,6 @@ public sealed class Player : IDisposable
             store.SetInt(StoredKeys.LastReward, 1);
             store.SetString(StoredKeys.LastRewardTime, Day.GetLocalNow().DateTime.ToString("O", CultureInfo.InvariantCulture));
         }
-        GameHost.ResetRegistry();
         choices = new Random(seed);
         Host = new HeadlessHost(PinvarroGame.Register, store, seed: seed);
         Host.Runtime.WallClock = Day;

@@ -12,31 +12,21 @@ namespace Pinvarro.Game.Tests.Proof;
 /// <summary>
 /// Each scene under twenty game minutes of random hands (<see cref="Storm"/>): no behaviour throws,
 /// and the invariants hold at every frame. Wherever the storm's presses lead, it is brought back
-/// to its scene after a while away, as a player who came back would be.
+/// to its scene after a while away, as a player who came back would be. One class per scene, so
+/// that the five storms run side by side.
 /// </summary>
-public sealed class StormTests(ITestOutputHelper output)
+public abstract class StormTests(ITestOutputHelper output, string scene, int seed)
 {
     const double Minutes = 20;
     const double AwayLimit = 30;
 
-    public static TheoryData<string, int> Scenes => new()
-    {
-        { SceneNames.Loading, 1 },
-        { SceneNames.Menu, 2 },
-        { StageEntry.Level, 3 },
-        { StageEntry.TwoPlayer, 4 },
-        { StageEntry.HundredPins, 5 },
-    };
-
-    [Theory]
-    [MemberData(nameof(Scenes))]
-    public void TwentyGameMinutesOfRandomHandsBreakNothing(string scene, int seed)
+    [Fact]
+    public void TwentyGameMinutesOfRandomHandsBreakNothing()
     {
         var store = new MemoryKeyValueStore();
         // Enough coins for a few purchases and a refusal after; the terms and today's calendar still to answer.
         store.SetInt(StoredKeys.Coins, 90_000);
         store.SetInt(StoredKeys.Levels, 9);
-        GameHost.ResetRegistry();
         using var host = new HeadlessHost(PinvarroGame.Register, store, seed: seed);
         host.Runtime.WallClock = Player.Day;
         var storm = new Storm(host, store, seed);
@@ -74,3 +64,9 @@ public sealed class StormTests(ITestOutputHelper output)
             $"{storm.Invariants.Frames} frames checked, {storm.Invariants.Purchases} purchases; events: {string.Join(", ", storm.Events.OrderBy(e => e.Key).Select(e => $"{e.Key} {e.Value}"))}"));
     }
 }
+
+public sealed class LoadingStormTests(ITestOutputHelper output) : StormTests(output, SceneNames.Loading, 1);
+public sealed class MenuStormTests(ITestOutputHelper output) : StormTests(output, SceneNames.Menu, 2);
+public sealed class LevelStormTests(ITestOutputHelper output) : StormTests(output, StageEntry.Level, 3);
+public sealed class TwoPlayerStormTests(ITestOutputHelper output) : StormTests(output, StageEntry.TwoPlayer, 4);
+public sealed class HundredPinsStormTests(ITestOutputHelper output) : StormTests(output, StageEntry.HundredPins, 5);

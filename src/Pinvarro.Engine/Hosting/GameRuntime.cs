@@ -24,6 +24,8 @@ public sealed class RuntimeDevices
     public Func<GameRuntime, IPhysicsWorld>? Physics { get; init; }
     public IShell Shell { get; init; } = new RecordingShell();
     public ScreenSize Screen { get; init; } = new(1280, 720);
+    /// <summary>The application's cache folder (see <see cref="DataFolder.Cache"/>); none given, a folder under the system's temporary one.</summary>
+    public string? CacheFolder { get; init; }
 }
 
 /// <summary>
@@ -38,8 +40,11 @@ public sealed class GameRuntime : IDisposable
     readonly List<string> notices = new();
     readonly List<Exception> faults = new();
 
+    [ThreadStatic] static GameRuntime? onThisThread;
+
     public GameRuntime(RuntimeDevices devices)
     {
+        MakeCurrent();
         Log = devices.Log ?? new DebugLog();
         Store = devices.Store ?? new MemoryKeyValueStore();
         Input = new InputSystem(devices.Input);
@@ -48,6 +53,7 @@ public sealed class GameRuntime : IDisposable
         Capture = devices.Capture;
         Screen = devices.Screen;
         Shell = devices.Shell;
+        CacheFolder = devices.CacheFolder ?? Path.Combine(Path.GetTempPath(), "game-cache");
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCalls(this);
@@ -68,7 +74,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>The device's date and time (the calendar's days); tests put a clock of their own here.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
     /// <summary>The application's cache folder (captures to share); tests point it somewhere of their own.</summary>
-    public string CacheFolder { get; set; } = DataFolder.Cache();
+    public string CacheFolder { get; set; }
     /// <summary>The folder numbered screenshots go to: where the game was started.</summary>
     public string WorkingFolder { get; set; } = Directory.GetCurrentDirectory();
     public SceneManager Scenes { get; }
@@ -108,6 +114,23 @@ public sealed class GameRuntime : IDisposable
 
     public bool IsQuitRequested { get; private set; }
 
+    /// <summary>
+    /// The runtime this thread made or ran last (null once that one is disposed): how a game's
+    /// static views of its run state find the run they belong to. Set by the constructor and by
+    /// every entry into the runtime (<see cref="Start"/>, <see cref="Frame"/> …), so each thread
+    /// that drives a runtime sees that runtime's values, and two runtimes on two threads never meet.
+    /// </summary>
+    public static GameRuntime? Current => onThisThread;
+
+    /// <summary>Makes this the runtime the calling thread's static views read (a host taking a runtime over).</summary>
+    public void MakeCurrent() => onThisThread = this;
+
+    /// <summary>
+    /// The game's own state for this run, of the game's choosing: kept per run (never per process)
+    /// and gone with the runtime. Null until the game puts something here.
+    /// </summary>
+    public object? GameState { get; set; }
+
     public void Notify(string message)
     {
         if (notices.Contains(message)) return;
@@ -137,10 +160,15 @@ public sealed class GameRuntime : IDisposable
     // ---- the frame ----
 
     /// <summary>Loads the first scene at once (its first pass runs before the first frame).</summary>
-    public void Start(string firstScene) => Scenes.LoadNow(firstScene);
+    public void Start(string firstScene)
+    {
+        MakeCurrent();
+        Scenes.LoadNow(firstScene);
+    }
 
     public void Frame(double realDeltaSeconds)
     {
+        MakeCurrent();
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         Lifecycle.RunPendingStarts();
@@ -193,6 +221,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Tells every live behaviour that the application was paused or resumed.</summary>
     public void SetApplicationPaused(bool paused)
     {
+        MakeCurrent();
         foreach (var b in Lifecycle.LiveSnapshot())
             if (b.IsLive) Call(b, x => x.OnApplicationPaused(paused));
     }
@@ -221,6 +250,7 @@ public sealed class GameRuntime : IDisposable
 
     public void Dispose()
     {
+        if (onThisThread == this) onThisThread = null;
         (Store as IDisposable)?.Dispose();
         (Physics as IDisposable)?.Dispose();
     }

@@ -77,7 +77,7 @@ public static class Primitives
                 float c = MathF.Cos(theta), s = MathF.Sin(theta);
                 v.Add(new Vector3(profile[i].X * c, profile[i].Y, profile[i].X * s));
                 n.Add(Vector3.Normalize(new Vector3(pn.X * c, pn.Y, pn.X * s)));
-                // v is the height fraction, so a texture can paint bands (a pin's neck stripes).
+                // v is the height fraction, so a texture can paint bands round the turned shape.
                 uv.Add(new Vector2((float)j / slices, (profile[i].Y - bottom) / span));
             }
         }

@@ -7,7 +7,7 @@ namespace Pinvarro.Engine.Rendering;
 /// The platform's smooth-follow camera: once per frame, after all movement, it turns its heading
 /// toward the target's, eases its height toward the target's plus <see cref="Height"/>, stands
 /// <see cref="Distance"/> behind the target along that heading and looks at it. With no target it
-/// takes the object tagged <see cref="TargetTag"/> (again whenever its target has gone).
+/// takes the object tagged <see cref="TargetTag"/>, if one is set (again whenever its target has gone).
 /// </summary>
 public sealed class SmoothFollow : Behaviour
 {
@@ -16,13 +16,19 @@ public sealed class SmoothFollow : Behaviour
     public float Height = 5f;
     public float RotationDamping;
     public float HeightDamping;
-    public string TargetTag = "Ball";
+    /// <summary>The tag of the object to follow whenever there is no target; null follows only <see cref="Target"/>.</summary>
+    public string? TargetTag;
 
-    protected internal override void OnBecameActive() => Target = FindWithTag(TargetTag);
+    protected internal override void OnBecameActive()
+    {
+        if (TargetTag != null) Target = FindWithTag(TargetTag);
+    }
+
+    SceneObject? Tagged() => TargetTag == null ? null : FindWithTag(TargetTag);
 
     protected internal override void OnLateFrame()
     {
-        if (Target == null || Target.IsBeingRemoved || !Target.ActiveInHierarchy) Target = FindWithTag(TargetTag);
+        if (Target == null || Target.IsBeingRemoved || !Target.ActiveInHierarchy) Target = Tagged();
         if (Target == null) return;
         var me = Owner;
         float dt = Clock.DeltaTime;

@@ -119,14 +119,14 @@ public sealed class StageRunner
         this.level = level;
         this.plan = plan;
         this.seed = seed;
-        ScoringStep.Scored += OnScored;
+        RunState.Of(host.Runtime).Scored += OnScored;
         StageEntry.PlayEveryStage(host.Runtime, plan, host.Input);
     }
 
     public HeadlessHost Host => host;
 
-    /// <summary>Stops listening to the scoring step (the runner is done).</summary>
-    public void Detach() => ScoringStep.Scored -= OnScored;
+    /// <summary>Stops listening to the scoring step (the runner is done; the host plays on without it).</summary>
+    public void Detach() => RunState.Of(host.Runtime).Scored -= OnScored;
 
     /// <summary>Sets the registry for the mode (as the menu's entries do) and loads the gameplay scene.</summary>
     public void Begin()
@@ -222,7 +222,7 @@ public sealed class StageRunner
         {
             Cells = cells,
             Totals = Enumerable.Range(0, 4).Select(sheet.GetTotal).ToArray(),
-            Score = lane.IsLaneTwo ? gpc.PinCountTextOneVsOne.Text : gpc.PinCountText.Text,
+            Score = gpc.Rig(lane).Score.Text,
         };
     }
 
@@ -230,11 +230,12 @@ public sealed class StageRunner
         balls.Add(new BallRecord(lane.Number, frame, c, pins, points));
 
     /// <summary>The command line's stage run: one JSON line per stage on <paramref name="output"/> when asked.</summary>
-    public static int RunFromOptions(HostOptions options, IKeyValueStore store, Engine.Diagnostics.DebugLog log, TextWriter output)
+    public static int RunFromOptions(HostOptions host, PlayOptions options, IKeyValueStore store, Engine.Diagnostics.DebugLog log, TextWriter output)
     {
-        int seed = options.Seed ?? 1;
-        using var host = new HeadlessHost(PinvarroGame.Register, store, log, seed: seed);
-        var runner = new StageRunner(host, options.Mode ?? "level", options.Level ?? 1, ThrowPlan.Parse(options.Throws), seed);
+        int seed = host.Seed ?? 1;
+        using var headless = new HeadlessHost(PinvarroGame.Register, store, log, seed: seed);
+        headless.Runtime.CacheFolder = DataFolder.Cache(PinvarroGame.FolderName);
+        var runner = new StageRunner(headless, options.Mode ?? StageEntry.Level, options.Level ?? 1, ThrowPlan.Parse(options.Throws), seed);
         try
         {
             for (int i = 0; i < options.Stages; i++)

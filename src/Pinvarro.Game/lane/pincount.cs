@@ -20,9 +20,15 @@ public sealed class pincount : Behaviour
     public const string MarkerTag = "pcount";
     public const string PinTag = "Pin";
 
-    // Per lane, shared by every counter.
-    public static int a, total, chanc1_total, chance2_tota;
-    public static int aOneVsOne, totalOneVsOne, chanc1_totalOneVsOne, chance2_totaOneVsOne;
+    // Per lane, shared by every counter of the run.
+    public static int a { get => RunState.Current.One.a; set => RunState.Current.One.a = value; }
+    public static int total { get => RunState.Current.One.total; set => RunState.Current.One.total = value; }
+    public static int chanc1_total { get => RunState.Current.One.chanc1_total; set => RunState.Current.One.chanc1_total = value; }
+    public static int chance2_tota { get => RunState.Current.One.chance2_tota; set => RunState.Current.One.chance2_tota = value; }
+    public static int aOneVsOne { get => RunState.Current.Two.a; set => RunState.Current.Two.a = value; }
+    public static int totalOneVsOne { get => RunState.Current.Two.total; set => RunState.Current.Two.total = value; }
+    public static int chanc1_totalOneVsOne { get => RunState.Current.Two.chanc1_total; set => RunState.Current.Two.chanc1_total = value; }
+    public static int chance2_totaOneVsOne { get => RunState.Current.Two.chance2_tota; set => RunState.Current.Two.chance2_tota = value; }
 
     public GamePlayeController? gpc;
     /// <summary>Lane 1 points counted and not yet added.</summary>
@@ -90,7 +96,7 @@ public sealed class pincount : Behaviour
             yield break;
         }
 
-        var lane = G.OneVsOne ? LaneFields.Two : LaneFields.One;
+        var lane = LaneFields.Live;
         if (marker.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
         if (lane.isgutter) yield break;
 
@@ -154,17 +160,13 @@ public sealed class pincount : Behaviour
         TakePending(lane);
     }
 
-    void AddPending(LaneFields lane, int points)
-    {
-        if (lane.IsLaneTwo) bOneVsOne += points;
-        else b += points;
-    }
+    void AddPending(LaneFields lane, int points) => lane.PendingIn(this) += points;
 
     int TakePending(LaneFields lane)
     {
-        int v = lane.IsLaneTwo ? bOneVsOne : b;
-        if (lane.IsLaneTwo) bOneVsOne = 0;
-        else b = 0;
+        ref int pending = ref lane.PendingIn(this);
+        int v = pending;
+        pending = 0;
         return v;
     }
 }

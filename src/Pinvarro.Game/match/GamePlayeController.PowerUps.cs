@@ -38,8 +38,8 @@ public sealed partial class GamePlayeController
         live.Position += new Vector3(0, grown, 0);
         if (!(live.GetComponent<Swipe>()?.isClick ?? false))
         {
-            var (cam, marker) = G.OneVsOne ? (cam1OneVsOne, Cam1OneVsOneStartPos2) : (Cam1, cam1startpos2);
-            cam.Position = marker.Position + new Vector3(0, BigBallCameraRaise, 0);
+            var rig = LiveRig;
+            rig.FollowCamera.Position = rig.FollowRoll.Position + new Vector3(0, BigBallCameraRaise, 0);
         }
         Store.SetInt(StoredKeys.BallSizeUp, G.ballsize_Double);
         powerUpSound?.Play();

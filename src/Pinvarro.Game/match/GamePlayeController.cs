@@ -126,6 +126,14 @@ public sealed partial class GamePlayeController : Behaviour
     public SceneObject LoadingScreen = null!;
     public int reward;
 
+    /// <summary>Lane 1's rig, then lane 2's: the scene data fills the lane fields above from them.</summary>
+    public IReadOnlyList<LaneRig> Lanes = [];
+
+    public LaneRig Rig(LaneFields lane) => LaneRig.For(Lanes, lane);
+
+    /// <summary>The rig of the lane in play.</summary>
+    public LaneRig LiveRig => Rig(LaneFields.Live);
+
     /// <summary>The gameplay controller of the running scene, by its tag.</summary>
     public static GamePlayeController? FindIn(Behaviour asker) =>
         asker.FindWithTag(ControllerTag)?.GetComponent<GamePlayeController>();
@@ -279,7 +287,7 @@ public sealed partial class GamePlayeController : Behaviour
     }
 
     /// <summary>Shows the strike display of the lane in play's intro rig (for the scene to call).</summary>
-    public void camchildon() => (G.OneVsOne ? AnimCamOneVsOne : AnimCam).GetChild(0).SetActive(true);
+    public void camchildon() => LiveRig.IntroCamera.GetChild(0).SetActive(true);
 
     // ---- names, scoreboard tabs, sound ----
 
@@ -315,7 +323,7 @@ public sealed partial class GamePlayeController : Behaviour
         yield return Engine.Timing.Wait.Seconds(1);
         var text = PlayerNameShow.GetChild(0).Require<UiText>();
         PlayerNameShow.SetActive(true);
-        text.Text = G.OneVsOne ? DisplayName(1) : DisplayName(2);
+        text.Text = DisplayName(LiveRig.Pace.Player);
         yield return Engine.Timing.Wait.Seconds(1);
         PlayerNameShow.SetActive(false);
     }

@@ -67,7 +67,11 @@ public sealed partial class MenuScript : Behaviour
     public SceneObject notEnoughCoins_pael = null!;
     public List<SceneObject> BuyButtonText = new();
     /// <summary>Asks the menu to show the coin balance and the stocks again on its next frame.</summary>
-    public static bool RefreshCoins;
+    public static bool RefreshCoins
+    {
+        get => RunState.Current.RefreshCoins;
+        set => RunState.Current.RefreshCoins = value;
+    }
 
     /// <summary>The terms' web page, a setting of a build that has one; empty, the terms reader offers no web page.</summary>
     public string TermsAddress = "";

@@ -1,6 +1,7 @@
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Scenes.Gameplay;
+using Pinvarro.Game.State;
 using Pinvarro.Game.Scoring;
 using Pinvarro.Game.Throw;
 using G = Pinvarro.Game.State.GlobalGameHandler;
@@ -31,22 +32,19 @@ public sealed class BallRecorder : Behaviour
 
     public static BallRecorder? In(Behaviour asker) => asker.Runtime.Scenes.FindComponent<BallRecorder>();
 
-    // The throw and the scoring step are told to the one recorder of the stage being played: held
-    // here, not by the two events, so a stage that is never unloaded (a host simply dropped) leaves
-    // no handler behind that keeps its scene alive.
-    static BallRecorder? current;
-
-    static BallRecorder()
+    // The run's own events: a host simply dropped takes them, and this recorder, with it.
+    protected override void OnStart()
     {
-        Swipe.Thrown += ball => current?.Begin(ball);
-        ScoringStep.Scored += (lane, frame, ball, pins, points) => current?.Counted(pins);
+        var run = RunState.Of(Runtime);
+        run.Thrown += Begin;
+        run.Scored += OnScored;
     }
-
-    protected override void OnStart() => current = this;
 
     protected override void OnRemoved()
     {
-        if (current == this) current = null;
+        var run = RunState.Of(Runtime);
+        run.Thrown -= Begin;
+        run.Scored -= OnScored;
         live = null;
         Best = null;
     }
@@ -99,6 +97,8 @@ public sealed class BallRecorder : Behaviour
     }
 
     /// <summary>The scoring step has counted the live lane's ball: its recording ends, and is kept if it is the best.</summary>
+    void OnScored(LaneFields lane, int frame, int ball, int pins, int points) => Counted(pins);
+
     void Counted(int pins)
     {
         if (live == null || Owner.IsRemoved) return;

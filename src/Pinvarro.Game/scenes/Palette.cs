@@ -42,7 +42,11 @@ public static class Palette
         LaneTwo: new(0.34f, 0.71f, 0.91f, 1f));
 
     /// <summary>The set in use: the one the store's setting chose when the scene loaded, or that the menu changed to.</summary>
-    public static Set Current { get; private set; } = Classic;
+    public static Set Current
+    {
+        get => State.RunState.Current.Palette;
+        private set => State.RunState.Current.Palette = value;
+    }
 
     public static bool ColourSafe => ReferenceEquals(Current, ColourSafeSet);
 

@@ -18,60 +18,44 @@ public sealed partial class BallCollider
     public const double OpeningMoveSeconds = 3;
     public const double ShortMoveSeconds = 2.2;
 
-    public IEnumerator AnimCamCorutine()
-    {
-        yield return Wait.Seconds(0.01);
-        var rig = gpc.AnimCam;
-        if (G.Animcam2)
-        {
-            rig.GetComponent<Animator>()?.SetTrigger("cam2");
-            yield return Wait.Seconds(OpeningMoveSeconds);
-            G.Animcam2 = false;
-        }
-        if (G.spike) rig.GetChild(0).SetActive(true);
-        SetAnimation(gpc.Gutter2, false);
-        SetAnimation(gpc.Gutter1, true);
-        rig.SetActive(true);
-        rig.GetComponent<Animator>()?.SetTrigger("cam");
-        gpc.Cam2.SetActive(false);
-        gpc.Cam1.SetActive(false);
-        yield return Wait.Seconds(ShortMoveSeconds);
-        HandOver(LaneFields.One);
-    }
+    public IEnumerator AnimCamCorutine() => CameraMoves(gpc.Rig(LaneFields.One));
 
-    public IEnumerator AnimCamCorutineOneVsOne()
+    public IEnumerator AnimCamCorutineOneVsOne() => CameraMoves(gpc.Rig(LaneFields.Two));
+
+    IEnumerator CameraMoves(LaneRig lane)
     {
         yield return Wait.Seconds(0.01);
-        var rig = gpc.AnimCamOneVsOne;
+        var rig = lane.IntroCamera;
         if (G.Animcam2)
         {
             rig.GetComponent<Animator>()?.SetTrigger("cam2");
             yield return Wait.Seconds(OpeningMoveSeconds);
             G.Animcam2 = false;
         }
-        if (G.spikeOneVsOne) rig.GetChild(0).SetActive(true);
-        SetAnimation(gpc.Gutter2, true);
-        SetAnimation(gpc.Gutter1, false);
+        if (lane.Fields.spike) rig.GetChild(0).SetActive(true);
+        foreach (var other in gpc.Lanes)
+            if (other != lane) SetAnimation(other.Gutter, false);
+        SetAnimation(lane.Gutter, true);
         rig.SetActive(true);
         rig.GetComponent<Animator>()?.SetTrigger("cam");
-        gpc.cam2OneVsOne.SetActive(false);
-        gpc.cam1OneVsOne.SetActive(false);
+        lane.DeckCamera.SetActive(false);
+        lane.FollowCamera.SetActive(false);
         yield return Wait.Seconds(ShortMoveSeconds);
-        HandOver(LaneFields.Two);
+        HandOver(lane);
     }
 
     /// <summary>The ball becomes throwable: the follow camera takes over and the lane's counters start afresh.</summary>
-    void HandOver(LaneFields lane)
+    void HandOver(LaneRig laneRig)
     {
-        bool two = lane.IsLaneTwo;
-        var rig = two ? gpc.AnimCamOneVsOne : gpc.AnimCam;
-        var follow = two ? gpc.cam1OneVsOne : gpc.Cam1;
-        var sweeper = two ? gpc.pinCleanOnevsOn : gpc.pinClean;
+        var lane = laneRig.Fields;
+        var rig = laneRig.IntroCamera;
+        var follow = laneRig.FollowCamera;
+        var sweeper = laneRig.Sweeper;
         if (Owner.GetComponent<Swipe>() is { } swipe) swipe.isClick = true;
         G.istilt = true;
         gpc.startsound?.Play();
         rig.SetActive(false);
-        (two ? gpc.cam2OneVsOne : gpc.Cam2).SetActive(false);
+        laneRig.DeckCamera.SetActive(false);
         follow.SetActive(true);
         rib = Owner.GetComponent<RigidBody>();
         if (rib != null) rib.IsKinematic = true;
@@ -87,7 +71,7 @@ public sealed partial class BallCollider
         lane.chance2_tota = 0;
         if (!G.Animcam2)
             foreach (var c in gpc.character) c.SetActive(false);
-        if (!two && Store.GetInt(StoredKeys.Tutorial) == 0)
+        if (laneRig.Pace.ShowsTutorialHints && Store.GetInt(StoredKeys.Tutorial) == 0)
         {
             gpc.swipeAnim.SetActive(true);
             gpc.tiltAnim.SetActive(false);

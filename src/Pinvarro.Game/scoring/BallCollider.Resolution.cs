@@ -13,22 +13,27 @@ namespace Pinvarro.Game.Scoring;
 // reached the pit) and F (the frame index) are read afresh at every decision.
 public sealed partial class BallCollider
 {
-    IEnumerator ResolveLaneOne()
+    /// <summary>Both lanes' resolution, written once; where the lanes differ, the rig's data says how.</summary>
+    IEnumerator Resolve(LaneRig rig)
     {
-        var lane = LaneFields.One;
+        var lane = rig.Fields;
         Score(lane);
 
         if (lane.isgutter)
         {
-            Counter(lane).SetActive(false);
+            rig.Counter.SetActive(false);
             if (lane.ChancePerFrame == 2)
             {
                 if (lane.BallFrames != 3) EndOfFrame(lane);
-                if (!G.isemptyPins)
+                if (G.isemptyPins)
                 {
-                    Sweep(lane);
+                    if (rig.Pace.EmptyDeckSeconds > 0) yield return Wait.Seconds(rig.Pace.EmptyDeckSeconds);
+                }
+                else
+                {
+                    Sweep(rig);
                     yield return Wait.Seconds(3);
-                    yield return Wait.Seconds(1.5);
+                    yield return Wait.Seconds(rig.Pace.SweepSettleSeconds);
                 }
                 gpc.pinRest();
                 lane.spike = false;
@@ -38,120 +43,53 @@ public sealed partial class BallCollider
                 SetFollowDistance(lane, 4);
                 reset_ball();
             }
-            else yield return LastBall(lane);
+            else yield return LastBall(rig);
             yield break;
         }
 
         switch (lane.ChancePerFrame)
         {
             case 1 when lane.spike && lane.a >= 10:
-                yield return Strike(lane);
+                yield return Strike(rig);
                 break;
             case 1:
-                G.ispin = true;
+                lane.ispin = true;
                 yield return Wait.Seconds(2);
                 if (lane.spike && lane.a >= 10)
                 {
                     // Late pins made it a strike after all.
                     yield return Wait.Seconds(3);
                     if (lane.BallFrames != 3) EndOfFrame(lane);
+                    if (rig.Pace.LateStrikeRackSeconds > 0) yield return Wait.Seconds(rig.Pace.LateStrikeRackSeconds);
                     gpc.pinRest();
                     reset_ball();
                 }
                 else
                 {
-                    yield return Wait.Seconds(1);
+                    if (rig.Pace.OpenFirstBallServeSeconds > 0) yield return Wait.Seconds(rig.Pace.OpenFirstBallServeSeconds);
                     NextBall();
                 }
                 break;
             case 2:
                 if (lane.BallFrames != 3) EndOfFrame(lane);
-                if (!G.isemptyPins) gpc.pinClean.SetActive(true);
-                SetClean(gpc.pinClean, true);
-                Counter(lane).SetActive(false);
-                yield return Wait.Seconds(3);
-                yield return Wait.Seconds(1.5);
-                gpc.pinRest();
-                NextBall();
-                break;
-            case 3:
-                yield return LastBall(lane);
-                break;
-            default:
-                NextBall();
-                break;
-        }
-    }
-
-    IEnumerator ResolveLaneTwo()
-    {
-        var lane = LaneFields.Two;
-        Score(lane);
-
-        if (lane.isgutter)
-        {
-            Counter(lane).SetActive(false);
-            if (lane.ChancePerFrame == 2)
-            {
-                if (lane.BallFrames != 3) EndOfFrame(lane);
-                if (G.isemptyPins) yield return Wait.Seconds(2);
+                if (G.isemptyPins && !rig.Pace.SweepsAnEmptyDeck)
+                {
+                    if (rig.Pace.EmptyDeckSeconds > 0) yield return Wait.Seconds(rig.Pace.EmptyDeckSeconds);
+                }
                 else
                 {
-                    Sweep(lane);
+                    // Over an empty deck the sweeper stays put, but its flag and its wait are the same.
+                    if (!G.isemptyPins) rig.Sweeper.SetActive(true);
+                    SetClean(rig.Sweeper, true);
+                    rig.Counter.SetActive(false);
                     yield return Wait.Seconds(3);
-                    yield return Wait.Seconds(2);
-                }
-                gpc.pinRest();
-                lane.spike = false;
-            }
-            if (lane.ChancePerFrame != 3)
-            {
-                SetFollowDistance(lane, 4);
-                reset_ball();
-                yield break;
-            }
-            yield return LastBall(lane);
-            gpc.pinRest();
-            reset_ball();
-            yield break;
-        }
-
-        switch (lane.ChancePerFrame)
-        {
-            case 1 when lane.spike && lane.a >= 10:
-                yield return Strike(lane);
-                break;
-            case 1:
-                G.ispinOneVsOne = true;
-                yield return Wait.Seconds(2);
-                if (lane.spike && lane.a >= 10)
-                {
-                    yield return Wait.Seconds(3);
-                    if (lane.BallFrames != 3) EndOfFrame(lane);
-                    yield return Wait.Seconds(1);
-                    gpc.pinRest();
-                    reset_ball();
-                }
-                else NextBall();
-                break;
-            case 2:
-                if (lane.BallFrames != 3) EndOfFrame(lane);
-                if (G.isemptyPins) yield return Wait.Seconds(2);
-                else
-                {
-                    Sweep(lane);
-                    Counter(lane).SetActive(false);
-                    yield return Wait.Seconds(3);
-                    yield return Wait.Seconds(2);
+                    yield return Wait.Seconds(rig.Pace.SweepSettleSeconds);
                 }
                 gpc.pinRest();
                 NextBall();
                 break;
             case 3:
-                yield return LastBall(lane);
-                // Lane 1's player carries on.
-                gpc.pinRest();
-                reset_ball();
+                yield return LastBall(rig);
                 break;
             default:
                 NextBall();
@@ -160,13 +98,14 @@ public sealed partial class BallCollider
     }
 
     /// <summary>A strike with the frame's first ball: sweep what is left, end the frame (not in the fourth), rack, serve.</summary>
-    IEnumerator Strike(LaneFields lane)
+    IEnumerator Strike(LaneRig rig)
     {
-        Counter(lane).SetActive(false);
+        var lane = rig.Fields;
+        rig.Counter.SetActive(false);
         if (G.isemptyPins) yield return Wait.Seconds(2);
         else
         {
-            Sweep(lane);
+            Sweep(rig);
             yield return Wait.Seconds(3);
             yield return Wait.Seconds(2);
         }
@@ -175,19 +114,21 @@ public sealed partial class BallCollider
         reset_ball();
     }
 
-    /// <summary>The fourth frame's third ball: the deck is swept if need be and the frame ends.</summary>
-    IEnumerator LastBall(LaneFields lane)
+    /// <summary>The fourth frame's third ball: the deck is swept if need be and the frame ends; a lane that hands over racks and serves.</summary>
+    IEnumerator LastBall(LaneRig rig)
     {
+        var lane = rig.Fields;
         // The board is final: what the sweep knocks over is not the player's.
-        Counter(lane).SetActive(false);
-        if (G.isemptyPins)
+        rig.Counter.SetActive(false);
+        if (!G.isemptyPins)
         {
-            EndOfFrame(lane);
-            yield break;
+            Sweep(rig);
+            yield return Wait.Seconds(3);
         }
-        Sweep(lane);
-        yield return Wait.Seconds(3);
         EndOfFrame(lane);
+        if (!rig.Pace.RacksAfterLastBall) yield break;
+        gpc.pinRest();
+        reset_ball();
     }
 
     /// <summary>The scoreboard comes down on the lane's page, the ball is scored, and an empty deck is noted.</summary>
@@ -196,8 +137,8 @@ public sealed partial class BallCollider
         gpc.scoreboraddrop();
         if (lane.IsLaneTwo) gpc.OnPlayer2CLick();
         else if (G.isOvO) gpc.OnPlayer1CLick();
-        foreach (var counter in new[] { gpc.pincounter, gpc.pincounterOnevsOn })
-            counter.GetComponent<pincount>()?.SettleHeld(lane);
+        foreach (var rig in gpc.Lanes)
+            rig.Counter.GetComponent<pincount>()?.SettleHeld(lane);
         ScoringStep.Run(lane, gpc.SheetFor(lane), lane.BallFrames, lane.ChancePerFrame);
         StartSequence(fillImageCo());
         if (FindWithTag(pincount.MarkerTag) == null) G.isemptyPins = true;
@@ -212,13 +153,10 @@ public sealed partial class BallCollider
         lane.total = 0;
     }
 
-    SceneObject Counter(LaneFields lane) => lane.IsLaneTwo ? gpc.pincounterOnevsOn : gpc.pincounter;
-
-    void Sweep(LaneFields lane)
+    void Sweep(LaneRig rig)
     {
-        var sweeper = lane.IsLaneTwo ? gpc.pinCleanOnevsOn : gpc.pinClean;
-        sweeper.SetActive(true);
-        SetClean(sweeper, true);
+        rig.Sweeper.SetActive(true);
+        SetClean(rig.Sweeper, true);
     }
 
     void NextBall()

@@ -49,12 +49,12 @@ public sealed partial class BallCollider : Behaviour
         gpc.cam1OneVsOne.SetActive(false);
         gpc.AnimCam.SetActive(false);
         gpc.AnimCamOneVsOne.SetActive(false);
-        (G.OneVsOne ? gpc.AnimCamOneVsOne : gpc.AnimCam).SetActive(true);
+        gpc.LiveRig.IntroCamera.SetActive(true);
     }
 
     protected override void OnBecameActive()
     {
-        StartSequence(G.OneVsOne ? AnimCamCorutineOneVsOne() : AnimCamCorutine());
+        StartSequence(CameraMoves(gpc.LiveRig));
         IAP_Products();
     }
 
@@ -121,7 +121,7 @@ public sealed partial class BallCollider : Behaviour
     public IEnumerator fillImageCo()
     {
         var lane = LaneFields.Live;
-        var image = lane.IsLaneTwo ? gpc.fillScoreImageOnevsOn : gpc.fillScoreImage;
+        var image = gpc.Rig(lane).ScoreBar;
         for (int i = 0; i <= lane.pcount; i++)
         {
             image.FillAmount = i * 0.015f;
@@ -151,7 +151,7 @@ public sealed partial class BallCollider : Behaviour
         if (Owner.GetComponentInChildren<BoxCollider>() is { } box) box.Enabled = false;
         lane.ChancePerFrame += 1;
         yield return Wait.Seconds(2);
-        yield return lane.IsLaneTwo ? ResolveLaneTwo() : ResolveLaneOne();
+        yield return Resolve(gpc.Rig(lane));
     }
 
     IEnumerator Gutter()
@@ -221,7 +221,7 @@ public sealed partial class BallCollider : Behaviour
         G.istilt = false;
         FollowCamera(lane).SetActive(false);
         if (Follower(lane) is { } follower) follower.Enabled = false;
-        (lane.IsLaneTwo ? gpc.cam2OneVsOne : gpc.Cam2).SetActive(true);
+        gpc.Rig(lane).DeckCamera.SetActive(true);
     }
 
     void HideHintsWhileTutorial()
@@ -231,7 +231,7 @@ public sealed partial class BallCollider : Behaviour
         gpc.swipeAnim.SetActive(false);
     }
 
-    SceneObject FollowCamera(LaneFields lane) => lane.IsLaneTwo ? gpc.cam1OneVsOne : gpc.Cam1;
+    SceneObject FollowCamera(LaneFields lane) => gpc.Rig(lane).FollowCamera;
 
     SmoothFollow? Follower(LaneFields lane) => FollowCamera(lane).GetComponent<SmoothFollow>();
 

@@ -12,7 +12,11 @@ namespace Pinvarro.Game.Scoring;
 public static class ScoringStep
 {
     /// <summary>Raised after each step with the lane, frame index, ball number, pins and points of the ball (for reports).</summary>
-    public static event Action<LaneFields, int, int, int, int>? Scored;
+    public static event Action<LaneFields, int, int, int, int>? Scored
+    {
+        add => RunState.Current.Scored += value;
+        remove => RunState.Current.Scored -= value;
+    }
 
     /// <summary>Scores ball <paramref name="c"/> (1, 2, or 3 in the fourth frame) of frame index <paramref name="frame"/>.</summary>
     public static void Run(LaneFields lane, IScoreSheet sheet, int frame, int c)
@@ -67,7 +71,7 @@ public static class ScoringStep
         }
         sheet.SetTotal(frame, Numbers.Show(lane.total));
         sheet.SetRunning(Numbers.Show(lane.pcount));
-        Scored?.Invoke(lane, frame, c, lane.a, c == 1 ? p1 : p2);
+        RunState.Current.RaiseScored(lane, frame, c, lane.a, c == 1 ? p1 : p2);
     }
 
     /// <summary>Adds points to an earlier frame's total cell (through its text, as the board keeps it) and to the running score.</summary>

@@ -15,7 +15,12 @@ namespace Pinvarro.Game.Services;
 /// </summary>
 public sealed class AdsManager : Behaviour
 {
-    static AdsManager? _instance;
+    /// <summary>The facade of the calling thread's run (kept in its <see cref="RunState"/>).</summary>
+    static AdsManager? _instance
+    {
+        get => RunState.Current.Ads;
+        set => RunState.Current.Ads = value;
+    }
 
     public HouseRewardedVideo? rewardBasedVideo;
     public HouseInterstitial? interstitial;

@@ -16,7 +16,11 @@ public abstract class DailyRewardsCore : Behaviour
     public readonly List<Action<bool, string>> onInitialize = new();
 
     /// <summary>The calendar of the run, if one is up.</summary>
-    public static DailyRewardsCore? Instance { get; private set; }
+    public static DailyRewardsCore? Instance
+    {
+        get => State.RunState.Current.Calendar;
+        private set => State.RunState.Current.Calendar = value;
+    }
 
     /// <summary>The calendar of <paramref name="runtime"/>'s run, if one is up there.</summary>
     public static DailyRewardsCore? InstanceIn(Engine.Hosting.GameRuntime runtime) =>

@@ -9,7 +9,11 @@ public sealed class adInitialize : Behaviour
     public string InterstitialId = "house-interstitial";
     public string RewardedId = "house-rewarded";
     /// <summary>Set-up is still to be done in this run.</summary>
-    public static bool initializeOnce = true;
+    public static bool initializeOnce
+    {
+        get => State.RunState.Current.AdsToInitialize;
+        set => State.RunState.Current.AdsToInitialize = value;
+    }
 
     protected override void OnCreated()
     {

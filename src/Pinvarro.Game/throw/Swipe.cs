@@ -57,7 +57,11 @@ public sealed class Swipe : Behaviour
     public double RefusedAt = -1;
 
     /// <summary>Raised at the end of every throw, with the ball, before physics has moved it (the replay's recorder starts here).</summary>
-    public static event Action<SceneObject>? Thrown;
+    public static event Action<SceneObject>? Thrown
+    {
+        add => RunState.Current.Thrown += value;
+        remove => RunState.Current.Thrown -= value;
+    }
 
     protected override void OnCreated() => gpc = GamePlayeController.FindIn(this);
 
@@ -173,7 +177,7 @@ public sealed class Swipe : Behaviour
                 gpc.swipeAnim.SetActive(false);
             }
         }
-        Thrown?.Invoke(Owner);
+        RunState.Of(Runtime).RaiseThrown(Owner);
     }
 
     /// <summary>

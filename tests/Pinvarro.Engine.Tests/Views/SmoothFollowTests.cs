@@ -14,9 +14,10 @@ public class SmoothFollowTests
         using var host = TestHost.With(scene =>
         {
             template = scene.CreateTemplate("ball");
-            template.Tag = "Ball";
+            template.Tag = "target";
             camera = scene.CreateObject("camera");
             var f = camera.AddComponent<SmoothFollow>();
+            f.TargetTag = "target";
             f.Distance = 4;
             f.Height = 2;
             f.HeightDamping = 1000;

@@ -88,7 +88,7 @@ public sealed class ReplayTests : IDisposable
     {
         var host = played.Host!;
         var lines = new List<string>();
-        foreach (var f in typeof(GlobalGameHandler).GetFields(BindingFlags.Public | BindingFlags.Static))
+        foreach (var f in typeof(GlobalGameHandler).GetProperties(BindingFlags.Public | BindingFlags.Static))
             lines.Add($"{f.Name}={f.GetValue(null)}");
         var gpc = played.Controller;
         foreach (var lane in new[] { LaneFields.One, LaneFields.Two })

@@ -22,7 +22,6 @@ public sealed class RunnerStage : IDisposable
     public StageRunner Start(string mode, string throws, int level = 1, int seed = 1)
     {
         Dispose();
-        GameHost.ResetRegistry();
         if (!Store.HasKey(StoredKeys.Tutorial)) Store.SetInt(StoredKeys.Tutorial, 1);
         // The terms were agreed to long ago: the menu opens on its main panel.
         if (!Store.HasKey(StoredKeys.Gdpr)) Store.SetInt(StoredKeys.Gdpr, 1);

@@ -37,13 +37,13 @@ public sealed class StageHost : IDisposable
 
     static StageHost Enter(int seed, IKeyValueStore? store, bool tutorialDone, Action mode)
     {
-        GameHost.ResetRegistry();
         store ??= new MemoryKeyValueStore();
         if (tutorialDone && !store.HasKey("tutorial")) store.SetInt("tutorial", 1);
+        // The registry is the new run's: set as the menu would leave it, once the run exists.
+        var host = new HeadlessHost(PinvarroGame.Register, store, seed: seed);
         G.issound = true;
         Autoplay.StageEntry.CarryFromMenu(store);
         mode();
-        var host = new HeadlessHost(PinvarroGame.Register, store, seed: seed);
         host.Start(SceneNames.Gameplay);
         return new StageHost(host, store);
     }

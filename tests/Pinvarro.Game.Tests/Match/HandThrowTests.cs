@@ -18,7 +18,6 @@ public class HandThrowTests
 {
     static HeadlessHost Enter(string throws, StringWriter json)
     {
-        GameHost.ResetRegistry();
         var store = new MemoryKeyValueStore();
         store.SetInt(StoredKeys.Tutorial, 1);
         store.SetInt(StoredKeys.Gdpr, 1);

@@ -15,20 +15,8 @@ namespace Pinvarro.Game.Tests.Match;
 /// Stages played with real balls by the built-in player, as a player plays them: every stage ends,
 /// the board tells the truth, and what one stage leaves behind does not spoil the next.
 /// </summary>
-public sealed class RealPlayTests : IDisposable
+public sealed class RealPlayTests : PlayedStages
 {
-    readonly RunnerStage played = new();
-    IKeyValueStore store => played.Store;
-    HeadlessHost? host => played.Host;
-
-    public void Dispose() => played.Dispose();
-
-    StageRunner Runner(string mode, int level = 1, int seed = 1, string throws = "auto") => played.Start(mode, throws, level, seed);
-
-    GamePlayeController Controller => played.Controller;
-
-    StageReport Ended(StageReport? report) => report ?? throw new Xunit.Sdk.XunitException($"the stage never ended (frame {G.BallFrames + 1}, ball {G.ChancePerFrame + 1})");
-
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
@@ -44,30 +32,6 @@ public sealed class RealPlayTests : IDisposable
 
     /// <summary>What the board paid beyond the pins: the score less every ball's points.</summary>
     static int Bonuses(StageReport report) => int.Parse(report.Lane1.Score) - report.Balls.Sum(b => b.Points);
-
-    [Fact]
-    public void EveryLevelEndsWithAResultAndABoardThatTellsTheTruth()
-    {
-        var failures = new List<string>();
-        for (int level = 1; level <= Scenes.Gameplay.LevelLayouts.Count; level++)
-        {
-            var report = Runner(StageEntry.Level, level, seed: level).PlayStage();
-            if (report == null) { failures.Add($"level {level} never ended"); continue; }
-            Assert.True(report.Balls.Count >= 8 - report.Lane1.Cells.Sum(c => c.Count(x => x == "X")), $"level {level}: {report.Balls.Count} balls");
-            BoardTruth.Check(report, Controller);
-        }
-        Assert.Empty(failures);
-    }
-
-    [Theory]
-    [InlineData(1, 7)]
-    [InlineData(43, 1)]
-    public void TheBuiltInPlayerClearsTheFirstLevelMostTimesAndAHardOneAtLeastOnce(int level, int atLeast)
-    {
-        var results = new List<string>();
-        for (int seed = 1; seed <= 10; seed++) results.Add(Ended(Runner(StageEntry.Level, level, seed).PlayStage()).Result);
-        Assert.True(results.Count(r => r == "clear") >= atLeast, $"level {level}: " + string.Join(" ", results));
-    }
 
     [Fact]
     public void ACentredBallTurnedOffItsLaneByAnObstacleStillEndsItsFrame()
@@ -148,82 +112,4 @@ public sealed class RealPlayTests : IDisposable
         Assert.NotEqual("", stage.Controller.p_text1[0].Text);
         Assert.Equal(1, G.ChancePerFrame);
     }
-
-    [Fact]
-    public void TwoPlayerStagesPlayedOneAfterAnotherInOneProcessEachStartOnLaneTwoAndEnd()
-    {
-        // Open frames of 4 and 5 for both players in all three matches (the plan runs on across them).
-        var play = Runner(StageEntry.TwoPlayer, throws: string.Join(",", Enumerable.Repeat("k4,k5", 3 * 16 / 2)));
-        for (int i = 0; i < 3; i++)
-        {
-            var report = Ended(play.PlayStage());
-            Assert.Equal(2, report.Balls[0].Lane);
-            Assert.Equal(16, report.Balls.Count);
-            Assert.Equal("36", report.Lane1.Score);
-            Assert.Equal("36", report.Lane2!.Score);
-        }
-    }
-
-    [Theory]
-    [InlineData("auto")]
-    [InlineData("k9,k1,k4,k3,k10,k2,k8")]
-    public void TwoPlayerMatchesChainedByRetryAndByTheMenuEachStartOnLaneTwoAndEndWithTheRightWinner(string throws)
-    {
-        var play = Runner(StageEntry.TwoPlayer, seed: 7, throws: throws);
-        var reports = new List<StageReport> { Ended(play.PlayStage()) };
-        BoardTruth.Check(reports[0], Controller);
-
-        Ads.CloseAny(host!);
-        Assert.True(host!.PressButton("Restart"));
-        reports.Add(Ended(play.PlayOn()));
-        BoardTruth.Check(reports[1], Controller);
-
-        Ads.CloseAny(host);
-        Assert.True(host.PressButton("Menu"));
-        host.Step(2);
-        Assert.True(host.PressButton("Two players"));
-        Assert.True(host.PressButton("playerOneVsOne"));
-        reports.Add(Ended(play.PlayOn()));
-        BoardTruth.Check(reports[2], Controller);
-
-        foreach (var report in reports)
-        {
-            Assert.Equal(StageEntry.TwoPlayer, report.Mode);
-            Assert.Equal(2, report.Balls[0].Lane);
-            // Each lane plays its four frames, lane 2 first in each.
-            Assert.Equal(4, report.Balls.Where(b => b.Lane == 2).Select(b => b.Frame).Distinct().Count());
-            Assert.Equal(4, report.Balls.Where(b => b.Lane == 1).Select(b => b.Frame).Distinct().Count());
-            Assert.All(report.Lane1.Totals.Concat(report.Lane2!.Totals), t => Assert.NotEqual("", t));
-        }
-    }
-
-    [Fact]
-    public void ALevelRetriedThenEnteredAgainFromTheMenuStartsAfreshEachTime()
-    {
-        var play = Runner(StageEntry.Level, seed: 3);
-        var first = Ended(play.PlayStage());
-        BoardTruth.Check(first, Controller);
-        Ads.CloseAny(host!);
-        Assert.True(host!.PressButton("Restart"));
-        Assert.True(host.RunUntil(() => G.BallFrames == 0 && Controller.p_text1[0].Text == "" && G.pcount == 0 && Clock() == 1 && BallReady(), 20),
-            "the retried stage did not start clean");
-        var second = Ended(play.PlayOn());
-        BoardTruth.Check(second, Controller);
-        Ads.CloseAny(host);
-        Assert.True(host.PressButton("Menu"));
-        host.Step(2);
-        Assert.True(host.PressButton("start"));
-        Assert.True(host.PressButton("Level 1"));
-        var third = Ended(play.PlayOn());
-        BoardTruth.Check(third, Controller);
-        Assert.All(new[] { first, second, third }, r => Assert.True(r.Balls.Count >= 5));
-        Assert.Equal(10 * (int.Parse(first.Lane1.Score) * Paid(first) + int.Parse(second.Lane1.Score) * Paid(second) + int.Parse(third.Lane1.Score) * Paid(third)),
-            store.GetInt(StoredKeys.Coins));
-    }
-
-    static int Paid(StageReport r) => r.Result == "clear" ? 1 : 0;
-
-    double Clock() => host!.Runtime.Clock.TimeScale;
-
-    bool BallReady() => host!.Runtime.Scenes.FindWithTag("Ball")?.GetComponent<Throw.Swipe>()?.isClick ?? false;
 }

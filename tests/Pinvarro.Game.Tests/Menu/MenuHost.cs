@@ -29,7 +29,6 @@ public sealed class MenuHost : IDisposable
             Store.SetString(StoredKeys.LastRewardTime, Clock.GetLocalNow().DateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
         }
         fill?.Invoke(Store);
-        GameHost.ResetRegistry();
         Host = new HeadlessHost(PinvarroGame.Register, Store, seed: 1);
         Host.Runtime.WallClock = Clock;
         Host.Start(SceneNames.Menu);

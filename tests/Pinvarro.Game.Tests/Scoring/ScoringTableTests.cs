@@ -30,18 +30,20 @@ public class ScoringTableTests
     [MemberData(nameof(Cases))]
     public void BallSequencesLeaveTheScoreboardAsTheGamesRulesSay(string throws, string cells, string totals, string score)
     {
-        var report = Play("level", throws);
+        var (report, running) = Play("level", throws);
         var expectedCells = cells.Split('|').Select(f => f.Split(' ').Select(c => c == "_" ? "" : c).ToArray()).ToArray();
         Assert.Equal(expectedCells, report.Lane1.Cells);
         Assert.Equal(totals.Split(' '), report.Lane1.Totals);
         Assert.Equal(score, report.Lane1.Score);
         Assert.Equal(report.Lane1.Totals.Sum(int.Parse), int.Parse(report.Lane1.Score));
-        Assert.Equal(int.Parse(report.Lane1.Score), G.pcount);
+        Assert.Equal(int.Parse(report.Lane1.Score), running);
     }
 
-    static StageReport Play(string mode, string throws)
+    /// <summary>The stage's report and the registry's running score, read while its run is still up.</summary>
+    static (StageReport, int) Play(string mode, string throws)
     {
         using var stage = new RunnerStage();
-        return stage.Play(mode, throws);
+        var report = stage.Play(mode, throws);
+        return (report, G.pcount);
     }
 }

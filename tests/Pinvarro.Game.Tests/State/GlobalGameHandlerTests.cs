@@ -25,12 +25,12 @@ public class GlobalGameHandlerTests
     {
         var expected = Layout.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
             .Select(e => e.Split(' ')).Select(p => (p[0], p[1] == "bool" ? typeof(bool) : typeof(int))).ToArray();
-        var actual = typeof(GlobalGameHandler).GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly)
-            .OrderBy(f => f.MetadataToken).Select(f => (f.Name, f.FieldType)).ToArray();
+        var actual = typeof(GlobalGameHandler).GetProperties(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly)
+            .OrderBy(f => f.MetadataToken).Select(f => (f.Name, f.PropertyType)).ToArray();
 
         Assert.Equal(59, expected.Length);
         Assert.Equal(expected, actual);
-        Assert.All(typeof(GlobalGameHandler).GetFields(BindingFlags.Public | BindingFlags.Static), f => Assert.False(f.IsInitOnly || f.IsLiteral));
+        Assert.All(typeof(GlobalGameHandler).GetProperties(BindingFlags.Public | BindingFlags.Static), f => Assert.True(f.CanRead && f.CanWrite, f.Name));
     }
 
     [Theory]

@@ -81,6 +81,7 @@ public static class CameraRigs
     static void Follower(SceneObject camera, float distance, float height)
     {
         var f = camera.AddComponent<SmoothFollow>();
+        f.TargetTag = "Ball";
         f.Distance = distance;
         f.Height = height;
         f.HeightDamping = 2;

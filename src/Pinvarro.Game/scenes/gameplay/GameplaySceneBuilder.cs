@@ -4,8 +4,10 @@ using Pinvarro.Engine.Audio;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.UI;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
+using Pinvarro.Game.State;
 
 namespace Pinvarro.Game.Scenes.Gameplay;
 
@@ -122,61 +124,78 @@ public static class GameplaySceneBuilder
         var hundredSpawn = markers.CreateChild("Hundred ball spawn");
         hundredSpawn.Position = LaneGeometry.BallSpawn(false);
 
-        // Every field of the controller, in its declaration order.
+        // One rig per lane, each with its lane's pace.
+        LaneRig Rig(LaneFields fields, LaneCameras cams, LaneParts parts, SceneObject spawn, SceneObject pin, SceneObject ball,
+            List<SceneObject> spots, IReadOnlyList<List<UiText>> cells, List<UiText> totals, UiText score, UiImage bar, LanePace pace) => new()
+        {
+            Fields = fields,
+            FollowCamera = cams.Follow, FollowStart = cams.FollowStart, FollowRoll = cams.FollowRoll, DeckCamera = cams.PinDeck, IntroCamera = cams.AnimCam,
+            Counter = parts.Counter, Sweeper = parts.Sweeper, SpawnPoint = spawn, PinTemplate = pin, BallTemplate = ball, PinSpots = spots,
+            Gutter = parts.Gutter, Line = parts.Line,
+            Cells = cells, Totals = totals, Score = score, ScoreBar = bar,
+            Pace = pace,
+        };
+        var rig1 = Rig(LaneFields.One, cams1, lane1, spawn1, templates.Pin, templates.Ball, RackBuilder.Markers(markers, "Pin spot", LaneGeometry.PinSpots(false)),
+            hud.Lane1Cells, hud.Lane1Totals, hud.PinCountText, hud.FillScore, LanePace.LaneOne);
+        var rig2 = Rig(LaneFields.Two, cams2, lane2, spawn2, templates.PinTwo, templates.BallTwo, RackBuilder.Markers(markers, "Pin spot 2", LaneGeometry.PinSpots(true)),
+            hud.Lane2Cells, hud.Lane2Totals, hud.PinCountTextOneVsOne, hud.FillScoreOneVsOne, LanePace.LaneTwo);
+        gpc.Lanes = [rig1, rig2];
+
+        // Every field of the controller, in its declaration order; a lane's twins come from its rig.
         gpc.Envlevels = hall.Pieces;
-        gpc.Cam1 = cams1.Follow;
-        gpc.Cam2 = cams1.PinDeck;
-        gpc.Cam1StartPos = cams1.FollowStart;
-        gpc.cam1startpos2 = cams1.FollowRoll;
-        gpc.AnimCam = cams1.AnimCam;
-        gpc.pinStartPos = RackBuilder.Markers(markers, "Pin spot", LaneGeometry.PinSpots(false));
+        gpc.Cam1 = rig1.FollowCamera;
+        gpc.Cam2 = rig1.DeckCamera;
+        gpc.Cam1StartPos = rig1.FollowStart;
+        gpc.cam1startpos2 = rig1.FollowRoll;
+        gpc.AnimCam = rig1.IntroCamera;
+        gpc.pinStartPos = rig1.PinSpots;
         gpc.Levels = levels;
-        gpc.pin = templates.Pin;
-        gpc.ball = templates.Ball;
-        gpc.pincounter = lane1.Counter;
+        gpc.pin = rig1.PinTemplate;
+        gpc.ball = rig1.BallTemplate;
+        gpc.pincounter = rig1.Counter;
         gpc.balmaterial = balls;
-        gpc.ballspawn = spawn1;
+        gpc.ballspawn = rig1.SpawnPoint;
         gpc.StageClearPanel = hud.StageClearPanel;
         gpc.StagePausePanel = hud.StagePausePanel;
-        gpc.PinCountText = hud.PinCountText;
+        gpc.PinCountText = rig1.Score;
         gpc.totalscoreText = hud.TotalScore;
         gpc.bestScore = hud.BestScore;
-        gpc.pinClean = lane1.Sweeper;
-        gpc.p_text1 = hud.Lane1Cells[0];
-        gpc.p_text2 = hud.Lane1Cells[1];
-        gpc.p_text3 = hud.Lane1Cells[2];
-        gpc.p_text4 = hud.Lane1Cells[3];
-        gpc.p_total = hud.Lane1Totals;
+        gpc.pinClean = rig1.Sweeper;
+        gpc.p_text1 = rig1.Cells[0];
+        gpc.p_text2 = rig1.Cells[1];
+        gpc.p_text3 = rig1.Cells[2];
+        gpc.p_text4 = rig1.Cells[3];
+        gpc.p_total = rig1.Totals;
         gpc.pindrop = Sound("Pin drop", GameSounds.Crash);
         gpc.startsound = Sound("Start", GameSounds.Ready);
         gpc.stageClearsound = Sound("Stage clear", GameSounds.StageClear);
         gpc.powerUpSound = Sound("Power-up", GameSounds.PowerUp);
         gpc.Stars = hud.Stars;
-        gpc.fillScoreImage = hud.FillScore;
+        gpc.fillScoreImage = rig1.ScoreBar;
         gpc.character = hall.Characters;
         gpc.OnevsOne = lane2Root;
-        gpc.Gutter1 = lane1.Gutter;
-        gpc.Gutter2 = lane2.Gutter;
-        gpc.Line1 = lane1.Line;
-        gpc.Line2 = lane2.Line;
-        gpc.cam1OneVsOne = cams2.Follow;
-        gpc.cam2OneVsOne = cams2.PinDeck;
-        gpc.Cam1OneVsOneStartPos = cams2.FollowStart;
-        gpc.Cam1OneVsOneStartPos2 = cams2.FollowRoll;
-        gpc.AnimCamOneVsOne = cams2.AnimCam;
-        gpc.pinStartPosOnevsOn0 = RackBuilder.Markers(markers, "Pin spot 2", LaneGeometry.PinSpots(true));
-        gpc.pinOnevsOn = templates.PinTwo;
-        gpc.ballOnevsOn = templates.BallTwo;
-        gpc.pincounterOnevsOn = lane2.Counter;
-        gpc.pinCleanOnevsOn = lane2.Sweeper;
-        gpc.ballspawnOnevsOn = spawn2;
-        gpc.p_text1OnevsOn = hud.Lane2Cells[0];
-        gpc.p_text2OnevsOn = hud.Lane2Cells[1];
-        gpc.p_text3OnevsOn = hud.Lane2Cells[2];
-        gpc.p_text4OnevsOn = hud.Lane2Cells[3];
-        gpc.p_totalOnevsOn = hud.Lane2Totals;
-        gpc.PinCountTextOneVsOne = hud.PinCountTextOneVsOne;
-        gpc.fillScoreImageOnevsOn = hud.FillScoreOneVsOne;
+        gpc.Gutter1 = rig1.Gutter;
+        gpc.Gutter2 = rig2.Gutter;
+        gpc.Line1 = rig1.Line;
+        gpc.Line2 = rig2.Line;
+        gpc.cam1OneVsOne = rig2.FollowCamera;
+        gpc.cam2OneVsOne = rig2.DeckCamera;
+        gpc.Cam1OneVsOneStartPos = rig2.FollowStart;
+        gpc.Cam1OneVsOneStartPos2 = rig2.FollowRoll;
+        gpc.AnimCamOneVsOne = rig2.IntroCamera;
+        gpc.pinStartPosOnevsOn0 = rig2.PinSpots;
+        gpc.pinOnevsOn = rig2.PinTemplate;
+        gpc.ballOnevsOn = rig2.BallTemplate;
+        gpc.pincounterOnevsOn = rig2.Counter;
+        gpc.pinCleanOnevsOn = rig2.Sweeper;
+        gpc.ballspawnOnevsOn = rig2.SpawnPoint;
+        gpc.p_text1OnevsOn = rig2.Cells[0];
+        gpc.p_text2OnevsOn = rig2.Cells[1];
+        gpc.p_text3OnevsOn = rig2.Cells[2];
+        gpc.p_text4OnevsOn = rig2.Cells[3];
+        gpc.p_totalOnevsOn = rig2.Totals;
+        gpc.PinCountTextOneVsOne = rig2.Score;
+        gpc.fillScoreImageOnevsOn = rig2.ScoreBar;
         gpc.Player1txt = hud.Player1Text;
         gpc.Player2txt = hud.Player2Text;
         gpc.BallPs = trail;

@@ -1,0 +1,36 @@
+using Pinvarro.Game.Autoplay;
+
+namespace Pinvarro.Game.Tests.Extras;
+
+/// <summary>The game reads its own options from the command line; the host reads only its own and hands the rest over.</summary>
+public class PlayOptionsTests
+{
+    [Fact]
+    public void TheGamesOptionsGoToTheGameAndTheHostsStayWithTheHost()
+    {
+        var (host, play) = PlayOptions.Parse(["--headless", "--mode", "two-player", "--seed", "7", "--level", "3", "--throws", "k9, 0.5,auto", "--stages", "2", "--json"]);
+        Assert.True(host.Headless);
+        Assert.Equal(7, host.Seed);
+        Assert.Equal((StageEntry.TwoPlayer, 3, 2, true), (play.Mode, play.Level, play.Stages, play.Json));
+        Assert.Equal(["k9", "0.5", "auto"], play.Throws);
+        Assert.True(play.PlaysItself);
+        Assert.False(PlayOptions.Parse(["--headless"]).Play.PlaysItself);
+    }
+
+    [Theory]
+    [InlineData("--mode must be one of level, two-player, hundred-pins", "--mode", "bowling")]
+    [InlineData("--throws item 'k' is not", "--throws", "k")]
+    [InlineData("--throws item '1.5' is not", "--throws", "1.5")]
+    [InlineData("--level must be 1 or more", "--level", "0")]
+    [InlineData("--throws hand needs the window", "--headless", "--throws", "hand")]
+    [InlineData("unknown option '--kN'", "--kN")]
+    public void AMistakeInTheGamesOptionsIsOneClearLine(string said, params string[] args)
+    {
+        var e = Assert.Throws<FormatException>(() => PlayOptions.Parse(args));
+        Assert.StartsWith(said, e.Message);
+    }
+
+    [Fact]
+    public void WithoutTheGameTheHostRefusesTheGamesOptions() =>
+        Assert.Throws<FormatException>(() => Engine.Hosting.HostOptions.Parse(["--mode", "level"]));
+}
