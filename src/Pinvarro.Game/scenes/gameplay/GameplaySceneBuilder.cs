@@ -6,6 +6,7 @@ using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
+using Pinvarro.Game.Rules;
 
 namespace Pinvarro.Game.Scenes.Gameplay;
 
