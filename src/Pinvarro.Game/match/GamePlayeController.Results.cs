@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Pinvarro.Engine.Animation;
 using Pinvarro.Engine.Timing;
+using Pinvarro.Game.Rules;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Services;
 using Pinvarro.Game.State;
@@ -12,7 +13,7 @@ namespace Pinvarro.Game.Match;
 // The stage's end, pause, navigation, the scoreboard pages, statistics and the rating answer.
 public sealed partial class GamePlayeController
 {
-    public const int PassMark = 40;
+    public const int PassMark = StageRules.PassMark;
     public const string StoreAddress = ShareAndRate.StorePage;
     // Lane 2's colour of the palette in use (green, or sky blue in the colour-blind friendly one).
     static Vector4 TabLaneTwo => Palette.LaneTwo;
@@ -26,7 +27,7 @@ public sealed partial class GamePlayeController
         pincounter.SetActive(false);
         pincounterOnevsOn.SetActive(false);
 
-        if (!(G.pcount >= PassMark || G.isOvO || G.hundradPins))
+        if (!StageRules.Clears(G.pcount, G.isOvO, G.hundradPins))
         {
             StartSequence(stageFAil());
             return;
@@ -35,14 +36,14 @@ public sealed partial class GamePlayeController
 
         if (Store.GetInt(StoredKeys.BestScore) < G.pcount) Store.SetInt(StoredKeys.BestScore, G.pcount);
         totalscoreText.Text = Numbers.Show(G.pcount);
-        reward = 10 * G.pcount;
+        reward = StageRules.Reward(G.pcount);
         Store.SetInt(StoredKeys.Coins, Wallet.Add(Store.GetInt(StoredKeys.Coins), reward));
         RewardedText.Text = Numbers.Show(reward);
 
         if (G.hundradPins)
         {
             totalscoreText.Text = Numbers.Show(G.h_Pins);
-            reward = 10 * G.h_Pins;
+            reward = StageRules.Reward(G.h_Pins);
             Store.SetInt(StoredKeys.Coins, Wallet.Add(Store.GetInt(StoredKeys.Coins), reward));
             RewardedText.Text = Numbers.Show(reward);
         }
@@ -54,7 +55,7 @@ public sealed partial class GamePlayeController
                 playerwintext.Text = WinnerName() + "  wins ";
         }
 
-        int stars = G.pcount >= 80 ? 3 : G.pcount >= 55 ? 2 : G.pcount >= 30 ? 1 : 0;
+        int stars = StageRules.Stars(G.pcount);
         for (int i = 0; i < stars && i < Stars.Count; i++) Stars[i].SetActive(true);
         if (!G.isOvO && !G.hundradPins) KeepBestStars(G.Level_number, stars);
     }
@@ -63,7 +64,8 @@ public sealed partial class GamePlayeController
     void KeepBestStars(int level, int stars)
     {
         string key = StoredKeys.LevelStars(level);
-        if (Store.GetInt(key) < stars) Store.SetInt(key, stars);
+        int kept = Store.GetInt(key);
+        if (StageRules.BestStars(kept, stars) != kept) Store.SetInt(key, stars);
     }
 
     /// <summary>
@@ -78,8 +80,9 @@ public sealed partial class GamePlayeController
     public IEnumerator stageclr()
     {
         yield return Wait.Seconds(1);
-        if (!G.isOvO && Store.GetInt(StoredKeys.Levels) <= G.Level_number)
-            Store.SetInt(StoredKeys.Levels, G.Level_number + 1);
+        int open = Store.GetInt(StoredKeys.Levels);
+        if (!G.isOvO && StageRules.LevelsAfterClear(open, G.Level_number) != open)
+            Store.SetInt(StoredKeys.Levels, StageRules.LevelsAfterClear(open, G.Level_number));
         stageClearsound?.Play();
         otherPanels.SetActive(false);
         scoreboradup();

@@ -3,6 +3,7 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Lane;
+using Pinvarro.Game.Rules;
 
 namespace Pinvarro.Game.Scenes;
 

@@ -5,6 +5,7 @@ using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.Timing;
 using Pinvarro.Game.Lane;
+using Pinvarro.Game.Rules;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Scenes;
@@ -42,7 +43,7 @@ public static class PinsetterBuilder
         grab.Layer = Layers.Volumes;
         var grabBox = grab.AddComponent<BoxCollider>();
         grabBox.IsTrigger = true;
-        grabBox.Size = new Vector3(2 * LaneGeometry.LaneHalfWidth - 0.2f, 0.5f, 5.2f);
+        grabBox.Size = new Vector3(2 * LaneGeometry.LaneHalfWidth - 0.2f, LiftCycle.GrabDepth, 5.2f);
         grab.AddComponent<pinPick>();
 
         lift.AddComponent<PinsetterMotion>();
@@ -62,10 +63,7 @@ public static class PinsetterBuilder
 public sealed class PinsetterMotion : Behaviour
 {
     /// <summary>Height of the lift's origin above the lane when idle.</summary>
-    public const float RestHeight = 4.2f;
-    /// <summary>Height at which the pick-up volume's bottom is just below a standing pin's crown.</summary>
-    public static readonly float PickHeight = LaneGeometry.PinHeight - 0.2f + 0.25f;
-    public const float CarryRise = 1.6f;
+    public const float RestHeight = LiftCycle.RestHeight;
 
     bool wasArmed;
     bool cycling;
@@ -81,13 +79,13 @@ public sealed class PinsetterMotion : Behaviour
     {
         cycling = true;
         float surface = LaneGeometry.SurfaceY;
-        yield return Move(surface + RestHeight, surface + PickHeight, 0.45f);
-        yield return Wait.Seconds(0.35);
-        yield return Move(surface + PickHeight, surface + PickHeight + CarryRise, 0.5f);
-        yield return Wait.Seconds(0.3);
-        yield return Move(surface + PickHeight + CarryRise, surface + PickHeight, 0.5f);
-        yield return Wait.Seconds(0.4);
-        yield return Move(surface + PickHeight, surface + RestHeight, 0.45f);
+        float from = RestHeight;
+        foreach (var (to, seconds) in LiftCycle.Legs)
+        {
+            if (to == from) yield return Wait.Seconds(seconds);
+            else yield return Move(surface + from, surface + to, seconds);
+            from = to;
+        }
         cycling = false;
     }
 
@@ -97,10 +95,8 @@ public sealed class PinsetterMotion : Behaviour
         while (t < seconds)
         {
             t += Clock.DeltaTime;
-            float k = Math.Clamp(t / seconds, 0, 1);
-            k = k * k * (3 - 2 * k);
             var p = Owner.Position;
-            Owner.Position = new Vector3(p.X, fromY + (toY - fromY) * k, p.Z);
+            Owner.Position = new Vector3(p.X, LiftCycle.Ease(fromY, toY, t / seconds), p.Z);
             yield return null;
         }
     }

@@ -3,6 +3,7 @@ using Pinvarro.Engine.Animation;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Rules;
 
 namespace Pinvarro.Game.Scenes;
 
@@ -37,28 +38,23 @@ public static class SweeperBuilder
 public sealed class SweeperMotion : Behaviour
 {
     public SceneObject? Bar;
-    public float DropSeconds = 0.35f, SweepSeconds = 1.7f;
+    public float DropSeconds = SweepPath.DropSeconds, SweepSeconds = SweepPath.SweepSeconds;
     float t;
     Animator? animator;
-
-    static float Raised => 3.4f;
-    static float Lowered => 0.3f;
-    static float SweepLength => LaneGeometry.DeckEndZ - LaneGeometry.HeadPinZ + 2.4f;
 
     protected override void OnBecameActive()
     {
         animator = Owner.GetComponent<Animator>();
         t = 0;
-        if (Bar != null) Bar.LocalPosition = new Vector3(0, Raised, 0);
+        if (Bar != null) Bar.LocalPosition = new Vector3(0, SweepPath.Raised, 0);
     }
 
     protected override void OnPhysicsStep()
     {
         if (Bar == null || !(animator?.GetBool("isclean") ?? false)) return;
         t += Clock.DeltaTime;
-        float y = t < DropSeconds ? Raised + (Lowered - Raised) * (t / DropSeconds) : Lowered;
-        float sweep = t < DropSeconds ? 0 : Math.Clamp((t - DropSeconds) / SweepSeconds, 0, 1);
-        var local = new Vector3(0, y, sweep * SweepLength);
+        var (y, along) = SweepPath.At(t, DropSeconds, SweepSeconds);
+        var local = new Vector3(0, y, along);
         var body = Bar.GetComponent<RigidBody>();
         var world = Owner.TransformPoint(local);
         if (body != null) body.MovePosition(world);

@@ -7,6 +7,7 @@ using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
+using Pinvarro.Game.Rules;
 using Pinvarro.Game.State;
 
 namespace Pinvarro.Game.Scenes.Gameplay;
