@@ -28,6 +28,7 @@ public sealed partial class GamePlayeController
 
         if (!(G.pcount >= PassMark || G.isOvO || G.hundradPins))
         {
+            RecordStage(stars: 0);
             StartSequence(stageFAil());
             return;
         }
@@ -57,6 +58,7 @@ public sealed partial class GamePlayeController
         int stars = G.pcount >= 80 ? 3 : G.pcount >= 55 ? 2 : G.pcount >= 30 ? 1 : 0;
         for (int i = 0; i < stars && i < Stars.Count; i++) Stars[i].SetActive(true);
         if (!G.isOvO && !G.hundradPins) KeepBestStars(G.Level_number, stars);
+        RecordStage(stars);
     }
 
     /// <summary>The level's tile shows the most stars it was ever cleared with: a worse clear keeps them.</summary>
