@@ -61,6 +61,7 @@ public sealed class UiDrawer : IDisposable
                 DrawImage(image, box, scale, tint);
                 if (button is { Enabled: true, Interactable: true } && image.Sprite == null) DrawButtonShine(image, box, scale, tint);
             }
+            if (o.GetComponent<UiPolyline>() is { Enabled: true } line) DrawPolyline(line, box, scale, dim);
             var toggle = o.GetComponent<UiToggle>();
             if (toggle is { Enabled: true }) DrawToggle(toggle, box, scale);
             var label = o.GetComponent<UiText>();
@@ -271,6 +272,20 @@ public sealed class UiDrawer : IDisposable
     }
 
     /// <summary>A thin thumb down the view's right edge: how much of the content shows, and where.</summary>
+    static void DrawPolyline(UiPolyline line, Rectangle box, float scale, Vector4 dim)
+    {
+        var color = Colors.ToColor(line.Color * dim);
+        float width = MathF.Max(1, line.Width * scale);
+        Vector2 At(Vector2 p) => new(box.X + p.X * box.Width, box.Y + (1 - p.Y) * box.Height);
+        for (int i = 1; i < line.Points.Count; i++)
+        {
+            Raylib.DrawLineEx(At(line.Points[i - 1]), At(line.Points[i]), width, color);
+            Raylib.DrawCircleV(At(line.Points[i - 1]), width / 2, color);
+        }
+        if (line.Dot <= 0) return;
+        foreach (var p in line.Points) Raylib.DrawCircleV(At(p), line.Dot * scale, color);
+    }
+
     static void DrawScrollBar(UiScrollView view, Rectangle box, float scale)
     {
         float max = view.MaxOffset;

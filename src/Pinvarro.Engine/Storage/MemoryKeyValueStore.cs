@@ -11,10 +11,11 @@ namespace Pinvarro.Engine.Storage;
 /// ""). A write of the other kind replaces the value. Null keys and texts are refused with
 /// <see cref="ArgumentNullException"/>. Safe to call from any thread.
 /// </remarks>
-public sealed class MemoryKeyValueStore : IKeyValueStore
+public sealed class MemoryKeyValueStore : IKeyValueStore, IRecordLogs
 {
     readonly object gate = new();
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    readonly Dictionary<string, MemoryRecordLog> logs = new(StringComparer.Ordinal);
 
     public int GetInt(string key)
     {
@@ -64,6 +65,17 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
             var found = entries.TryGetValue(key, out var e);
             (value, text) = (e.Int, e.Text);
             return found;
+        }
+    }
+
+    /// <summary>The log of that name, made on first asking; asked again, the same log.</summary>
+    public IRecordLog Log(string name, IReadOnlyList<RecordColumn> columns, int keep)
+    {
+        if (!MemoryRecordLog.IsPlainName(name)) throw new ArgumentException($"'{name}' is not a plain log name", nameof(name));
+        lock (gate)
+        {
+            if (!logs.TryGetValue(name, out var log)) logs[name] = log = new MemoryRecordLog(columns, keep);
+            return log;
         }
     }
 

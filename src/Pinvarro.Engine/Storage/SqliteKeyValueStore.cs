@@ -27,7 +27,7 @@ namespace Pinvarro.Engine.Storage;
 /// the next write or flush that finds it free (and a last time, waiting a little, on dispose).</para>
 /// <para>Safe to call from any thread.</para>
 /// </remarks>
-public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, IDisposable
 {
     const int IntKind = 0;
     const int TextKind = 1;

@@ -29,6 +29,7 @@ public sealed partial class GamePlayeController
 
         if (!StageRules.Clears(G.pcount, G.isOvO, G.hundradPins))
         {
+            RecordStage(stars: 0);
             StartSequence(stageFAil());
             return;
         }
@@ -58,6 +59,7 @@ public sealed partial class GamePlayeController
         int stars = StageRules.Stars(G.pcount);
         for (int i = 0; i < stars && i < Stars.Count; i++) Stars[i].SetActive(true);
         if (!G.isOvO && !G.hundradPins) KeepBestStars(G.Level_number, stars);
+        RecordStage(stars);
     }
 
     /// <summary>The level's tile shows the most stars it was ever cleared with: a worse clear keeps them.</summary>

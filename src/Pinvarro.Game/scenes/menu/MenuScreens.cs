@@ -29,6 +29,7 @@ static class MenuScreens
         TwoPlayers(canvas, menu);
         SlideOut(canvas, menu);
         SettingsScreen(canvas, menu);
+        CareerScreen.Build(canvas, menu);
         Loading(canvas, menu);
         Terms(canvas, menu);
         TermsReader.Build(canvas, menu);
@@ -54,8 +55,9 @@ static class MenuScreens
 
         menu.start = W.Button(side, "start", "PLAY", Palette.Accent, menu.onPlaybutton, 360, 84, 0, -184, 40, 0.5f, 1);
         W.Button(side, "Two players", "2 PLAYERS", Palette.InkSoft, menu.OnOneVsOne, 360, 68, 0, -280, 28, 0.5f, 1);
-        W.Button(side, "Balls", "BALLS", Palette.InkSoft, menu.OnballSelection, 174, 68, -93, -360, 26, 0.5f, 1);
-        W.Button(side, "Shop", "SHOP", Palette.InkSoft, menu.OnShopClick, 174, 68, 93, -360, 26, 0.5f, 1);
+        W.Button(side, "Balls", "BALLS", Palette.InkSoft, menu.OnballSelection, 114, 68, -123, -360, 22, 0.5f, 1);
+        W.Button(side, "Shop", "SHOP", Palette.InkSoft, menu.OnShopClick, 114, 68, 0, -360, 22, 0.5f, 1);
+        W.Button(side, "Career", "CAREER", Palette.InkSoft, menu.OnCareerClick, 114, 68, 123, -360, 22, 0.5f, 1);
 
         // The power-ups in stock, under the buttons.
         W.Caption(side, "Stock label", "YOUR POWER-UPS", 16, 0, 110, 400, TextAlign.Center, 0.5f, 0);

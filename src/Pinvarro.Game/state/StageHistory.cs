@@ -1,0 +1,46 @@
+using Pinvarro.Engine.Storage;
+
+namespace Pinvarro.Game.State;
+
+/// <summary>One stage as it was played (level numbers from 1; 0 outside the levels): the career screen's raw material.</summary>
+public readonly record struct PlayedStage(string Mode, int Level, int Score, int Strikes, int Spares, int Stars, DateTimeOffset PlayedAt)
+{
+    public const string LevelMode = "level", TwoPlayerMode = "two-player", HundredPinsMode = "hundred-pins";
+}
+
+/// <summary>
+/// Every stage played, newest last, in a table of its own in the save (never among the keys),
+/// bounded so that it cannot grow without end. A store that keeps no logs keeps it for this run.
+/// </summary>
+public sealed class StageHistory
+{
+    public const string Table = "stages";
+    public const int Keep = 1000;
+
+    static readonly RecordColumn[] Columns =
+    [
+        new("mode", IsText: true), new("level"), new("score"), new("strikes"), new("spares"), new("stars"), new("played", IsText: true),
+    ];
+
+    readonly IRecordLog log;
+
+    public StageHistory(IKeyValueStore store) =>
+        log = store is IRecordLogs logs ? logs.Log(Table, Columns, Keep) : new MemoryRecordLog(Columns, Keep);
+
+    public void Record(PlayedStage s) =>
+        log.Append([s.Mode, s.Level, s.Score, s.Strikes, s.Spares, s.Stars, s.PlayedAt.ToString("O", System.Globalization.CultureInfo.InvariantCulture)]);
+
+    /// <summary>The newest <paramref name="count"/> stages, oldest first; a row whose date does not read is left out.</summary>
+    public IReadOnlyList<PlayedStage> Newest(int count = Keep)
+    {
+        var stages = new List<PlayedStage>();
+        foreach (var r in log.Newest(count))
+        {
+            if (!DateTimeOffset.TryParse((string)r[6], System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var at)) continue;
+            stages.Add(new PlayedStage((string)r[0], Small(r[1]), Small(r[2]), Small(r[3]), Small(r[4]), Small(r[5]), at));
+        }
+        return stages;
+    }
+
+    static int Small(object v) => (int)Math.Clamp((long)v, int.MinValue, int.MaxValue);
+}

@@ -1,0 +1,129 @@
+using Microsoft.Data.Sqlite;
+using Pinvarro.Engine.Diagnostics;
+using Pinvarro.Engine.Storage;
+
+namespace Pinvarro.Engine.Tests.Storage;
+
+public sealed class RecordLogTests : IDisposable
+{
+    readonly TempFolder folder = new();
+    readonly DebugLog log = new();
+    string SavePath => folder.File(KeyValueStoreOpener.FileName);
+
+    static readonly RecordColumn[] Columns = [new("mode", IsText: true), new("score")];
+
+    public void Dispose() => folder.Dispose();
+
+    public static TheoryData<string> Stores => ["memory", "file"];
+
+    IRecordLogs Open(string kind) => kind == "memory" ? new MemoryKeyValueStore() : SqliteKeyValueStore.Open(SavePath, log);
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void RecordsComeBackOldestFirstAndOnlyTheNewestAreKept(string kind)
+    {
+        var store = Open(kind);
+        var records = store.Log("stages", Columns, keep: 3);
+        for (int i = 1; i <= 5; i++) records.Append(["level", i]);
+
+        Assert.Equal([3L, 4L, 5L], records.Newest(10).Select(r => r[1]));
+        Assert.Equal([4L, 5L], records.Newest(2).Select(r => r[1]));
+        Assert.Equal("level", records.Newest(1)[0][0]);
+        (store as IDisposable)?.Dispose();
+    }
+
+    [Fact]
+    public void AFileLogIsReadBackAfterReopeningAndKeepsItsBoundOnDisk()
+    {
+        using (var store = SqliteKeyValueStore.Open(SavePath, log))
+        {
+            store.SetInt("Coins", 700);
+            var records = store.Log("stages", Columns, keep: 4);
+            for (int i = 1; i <= 6; i++) records.Append(["level", i * 10]);
+        }
+        using (var store = SqliteKeyValueStore.Open(SavePath, log))
+        {
+            Assert.Equal([30L, 40L, 50L, 60L], store.Log("stages", Columns, keep: 4).Newest(100).Select(r => r[1]));
+            Assert.Equal(700, store.GetInt("Coins"));
+        }
+        Assert.Equal(4L, Count("SELECT count(*) FROM stages"));
+        // The records are a table of their own, not keys.
+        Assert.Equal(1L, Count("SELECT count(*) FROM kv"));
+    }
+
+    public static TheoryData<string, string, long[]> Damage => new()
+    {
+        { "another shape", "DROP TABLE stages; CREATE TABLE stages(x TEXT); INSERT INTO stages VALUES ('junk');", [] },
+        { "a text where a number goes", "INSERT INTO stages(mode, score) VALUES ('level', 'lots');", [1, 2] },
+        { "bytes where a text goes", "INSERT INTO stages(mode, score) VALUES (X'00FF', 9);", [1, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedLogIsReadAsFarAsItCanBeAndTheKeysAreUntouched(string damage, string sql, long[] readable)
+    {
+        using (var store = SqliteKeyValueStore.Open(SavePath, log))
+        {
+            store.SetInt("Coins", 1234);
+            store.SetInt("Levels", 9);
+            var records = store.Log("stages", Columns, keep: 10);
+            records.Append(["level", 1]);
+            records.Append(["level", 2]);
+        }
+        Execute(sql);
+
+        using (var store = SqliteKeyValueStore.Open(SavePath, log))
+        {
+            Assert.Equal(1234, store.GetInt("Coins"));
+            Assert.Equal(9, store.GetInt("Levels"));
+            var records = store.Log("stages", Columns, keep: 10);
+            Assert.True(readable.SequenceEqual(records.Newest(10).Select(r => (long)r[1])), damage);
+            // And it goes on keeping what is played from now on.
+            records.Append(["level", 3]);
+        }
+        using (var again = SqliteKeyValueStore.Open(SavePath, log))
+            Assert.Equal(3L, again.Log("stages", Columns, keep: 10).Newest(10).Select(r => (long)r[1]).Last());
+    }
+
+    [Theory]
+    [InlineData("stages; DROP TABLE kv")]
+    [InlineData("kv")]
+    [InlineData("Stages")]
+    [InlineData("")]
+    public void ANameThatIsNotPlainIsRefused(string name)
+    {
+        using var store = SqliteKeyValueStore.Open(SavePath, log);
+        Assert.Throws<ArgumentException>(() => store.Log(name, Columns, keep: 10));
+        Assert.Throws<ArgumentException>(() => store.Log("stages", [new RecordColumn("score) VALUES (1); --")], keep: 10));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void AValueOfTheWrongKindIsRefusedAndNothingIsAdded(string kind)
+    {
+        var store = Open(kind);
+        var records = store.Log("stages", Columns, keep: 10);
+        Assert.Throws<ArgumentException>(() => records.Append([3, "level"]));
+        Assert.Throws<ArgumentException>(() => records.Append(["level"]));
+        Assert.Empty(records.Newest(10));
+        (store as IDisposable)?.Dispose();
+    }
+
+    long Count(string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={SavePath};Pooling=False");
+        c.Open();
+        using var q = c.CreateCommand();
+        q.CommandText = sql;
+        return (long)q.ExecuteScalar()!;
+    }
+
+    void Execute(string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={SavePath};Pooling=False");
+        c.Open();
+        using var q = c.CreateCommand();
+        q.CommandText = sql;
+        q.ExecuteNonQuery();
+    }
+}
