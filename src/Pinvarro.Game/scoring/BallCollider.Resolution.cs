@@ -57,7 +57,8 @@ public sealed partial class BallCollider
                 yield return Wait.Seconds(2);
                 if (lane.spike && lane.a >= 10)
                 {
-                    // Late pins made it a strike after all.
+                    // Late pins made it a strike after all: the board shows the ten it counted.
+                    ScoringStep.LateTen(lane, gpc.SheetFor(lane), lane.BallFrames);
                     yield return Wait.Seconds(3);
                     if (lane.BallFrames != 3) EndOfFrame(lane);
                     if (rig.Pace.LateStrikeRackSeconds > 0) yield return Wait.Seconds(rig.Pace.LateStrikeRackSeconds);

@@ -74,6 +74,18 @@ public static class ScoringStep
         RunState.Current.RaiseScored(lane, frame, c, lane.a, c == 1 ? p1 : p2);
     }
 
+    /// <summary>
+    /// Pins that fell after a first ball was scored made it a ten: its cell becomes "X" and the
+    /// frame's total and the running score take those pins, as the counter already has.
+    /// </summary>
+    public static void LateTen(LaneFields lane, IScoreSheet sheet, int frame)
+    {
+        sheet.SetBall(frame, 0, "X");
+        lane.chance1 = lane.chanc1_total;
+        sheet.SetTotal(frame, Numbers.Show(lane.total));
+        sheet.SetRunning(Numbers.Show(lane.pcount));
+    }
+
     /// <summary>Adds points to an earlier frame's total cell (through its text, as the board keeps it) and to the running score.</summary>
     static void Pay(LaneFields lane, IScoreSheet sheet, int frame, int points)
     {

@@ -1,4 +1,9 @@
+using System.Numerics;
+using Pinvarro.Engine.Physics;
 using Pinvarro.Game.Autoplay;
+using Pinvarro.Game.Lane;
+using Pinvarro.Game.State;
+using Pinvarro.Game.Throw;
 using Pinvarro.Game.Tests.Fixtures;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
@@ -37,6 +42,30 @@ public class ScoringTableTests
         Assert.Equal(score, report.Lane1.Score);
         Assert.Equal(report.Lane1.Totals.Sum(int.Parse), int.Parse(report.Lane1.Score));
         Assert.Equal(int.Parse(report.Lane1.Score), running);
+    }
+
+    [Fact]
+    public void APinThatFallsAfterItsBallWasScoredAndMakesItATenIsOnTheBoardAsAStrike()
+    {
+        using var stage = new RunnerStage();
+        var runner = stage.Start("level", "k9,k0,k0,k0,k0,k0,k0,k0");
+        runner.Begin();
+        var host = stage.Host!;
+        bool scored = false;
+        RunState.Of(host.Runtime).Scored += (_, frame, ball, _, _) => scored |= frame == 0 && ball == 1;
+        Assert.True(host.RunUntil(() => scored, 60), "the first ball was never scored");
+
+        // The pin the ball left wobbles over now, after the scoring step and before the frame moves on.
+        var last = Assert.Single(host.Runtime.Scenes.FindAllWithTag(pincount.PinTag), p => Swipe.IsStanding(p) && !p.IsBeingRemoved);
+        var body = last.Require<RigidBody>();
+        body.WakeUp();
+        body.AngularVelocity = new Vector3(-6f, 0, 0);
+        body.Velocity = new Vector3(0, 0.3f, -0.4f);
+
+        var report = runner.PlayOn() ?? throw new Xunit.Sdk.XunitException("the stage never ended");
+        Assert.Equal(["X", ""], report.Lane1.Cells[0]);
+        Assert.Equal(1, report.Strikes);
+        BoardTruth.Check(report, stage.Controller);
     }
 
     /// <summary>The stage's report and the registry's running score, read while its run is still up.</summary>
