@@ -6,20 +6,45 @@ namespace Pinvarro.Tests.Shared;
 /// <summary>The StoreChild program built beside the tests, run with the dotnet that runs them.</summary>
 public static class StoreChild
 {
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Process.Start(Command([], args))!;
+
+    /// <summary>The child's command, run through <paramref name="wrapper"/> (a program and its arguments) when one is given.</summary>
+    public static ProcessStartInfo Command(string[] wrapper, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Pinvarro.StoreChild.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("the store child is not built beside the tests", dll);
-        var start = new ProcessStartInfo(DotnetHost())
+        var command = wrapper.Concat([DotnetHost(), dll]).Concat(args).ToArray();
+        var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        return Process.Start(start)!;
+        foreach (var a in command[1..]) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    /// <summary>
+    /// Runs the child to its end as an ordinary user: as itself when the tests are not run as
+    /// root, else as nobody (root reads and writes where the permission bits forbid it, so a
+    /// permission test run as root would prove nothing). Returns its exit code and output lines.
+    /// </summary>
+    public static (int Code, string[] Lines, string Errors) RunAsOrdinaryUser(params string[] args) =>
+        Run(OrdinaryUser.IsRoot ? OrdinaryUser.Become : [], args);
+
+    public static (int Code, string[] Lines, string Errors) Run(string[] wrapper, string[] args)
+    {
+        using var child = Process.Start(Command(wrapper, args))!;
+        child.StandardInput.Close();
+        var errors = child.StandardError.ReadToEndAsync();
+        var lines = child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (!child.WaitForExit(60_000))
+        {
+            child.Kill();
+            throw new TimeoutException("the store child did not end: " + string.Join(" | ", lines));
+        }
+        return (child.ExitCode, lines, errors.Result);
     }
 
     static string DotnetHost()

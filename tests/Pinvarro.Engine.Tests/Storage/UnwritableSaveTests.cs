@@ -27,7 +27,7 @@ public sealed class UnwritableSaveTests : IDisposable
 
     Dictionary<string, byte[]> Files() => Directory.GetFiles(folder.Path).ToDictionary(f => Path.GetFileName(f)!, File.ReadAllBytes);
 
-    public static TheoryData<string> Places => ["read-only folder", "read-only file", "locked against readers"];
+    public static TheoryData<string> Places => ["read-only folder", "read-only file"];
 
     [SkippableTheory]
     [MemberData(nameof(Places))]
@@ -35,13 +35,8 @@ public sealed class UnwritableSaveTests : IDisposable
     {
         WriteSave();
         var before = Files();
-        using var place = how switch
-        {
-            "read-only folder" => (IDisposable)new ReadOnlyPlace(folder.Path),
-            "read-only file" => new ReadOnlyPlace(SavePath),
-            _ => new LockedSave(SavePath, againstReaders: true),
-        };
-        Skip.If((place as ReadOnlyPlace)?.Problem is { } why, (place as ReadOnlyPlace)?.Problem);
+        using var place = new ReadOnlyPlace(how == "read-only folder" ? folder.Path : SavePath);
+        Skip.If(place.Problem != null, place.Problem);
         var log = new DebugLog();
 
         var store = KeyValueStoreOpener.OpenInFolder(folder.Path, log, out var notice);
@@ -54,9 +49,102 @@ public sealed class UnwritableSaveTests : IDisposable
         Assert.StartsWith("warning:", Assert.Single(log.Recent));
         store.SetInt("Coins", 700);
         Assert.Equal(700, store.GetInt("Coins"));
-        if (place is LockedSave locked) locked.Release();
         // SQLite's own side files may appear beside a read-only file; the save itself is as it was.
         Assert.Equal(before, Files().Where(f => !f.Key.EndsWith("-wal") && !f.Key.EndsWith("-shm")).ToDictionary());
+    }
+
+    static readonly UnixFileMode ReadAndEnter = UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead
+        | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
+    /// <summary>The save as a kill leaves it: its last changes still in the -wal beside it.</summary>
+    void WriteSaveWithItsLog()
+    {
+        using var elsewhere = new TempFolder();
+        var path = elsewhere.File(KeyValueStoreOpener.FileName);
+        using var store = SqliteKeyValueStore.Open(path, new DebugLog());
+        store.SetInt("bestScore", 100);
+        store.SetInt("Coins", 620);
+        store.SetString("Player1", "Ann");
+        File.Copy(path, SavePath);
+        File.Copy(path + "-wal", SavePath + "-wal");
+    }
+
+    [SkippableTheory]
+    [InlineData("closed save")]
+    [InlineData("save with its -wal")]
+    public void AnOrdinaryUsersReadOnlyFolderStillLoadsTheSave(string how)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "permission bits are Unix's");
+        if (how == "closed save") WriteSave();
+        else WriteSaveWithItsLog();
+        var before = Files();
+        // Run as nobody under root, for whom the folder's owner bits do not apply either.
+        File.SetUnixFileMode(folder.Path, ReadAndEnter);
+        try
+        {
+            var (code, lines, errors) = StoreChild.RunAsOrdinaryUser("open", folder.Path, "Coins", "bestScore");
+
+            Assert.True(code == 0, errors);
+            Assert.Equal("memory", lines[0]);
+            Assert.Contains("loaded", lines[1]);
+            Assert.Equal(["Coins=620", "bestScore=100", "wrote"], lines[2..]);
+            Assert.Equal(before, Files());
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder.Path, ReadAndEnter | UnixFileMode.UserWrite);
+        }
+    }
+
+    [SkippableFact]
+    public void AFullDiskAtTheStartStillLoadsTheSave()
+    {
+        Skip.If(!OperatingSystem.IsLinux(), "a full disk is made with a Linux mount namespace");
+        WriteSaveWithItsLog();
+        using var disk = new TempFolder();
+        // A small private disk, filled up, holding a copy of the save: seen by the child alone.
+        const string fill = "mount -t tmpfs -o size=256k tmpfs \"$1\" || exit 97; cp \"$2\"/pinvarro.db* \"$1\"/; " +
+            "cat /dev/zero > \"$1\"/filler 2>/dev/null; shift 2; exec \"$@\"";
+        string[] wrapper = ["unshare", OrdinaryUser.IsRoot ? "-m" : "-rm", "sh", "-c", fill, "sh", disk.Path, folder.Path];
+
+        var (code, lines, errors) = StoreChild.Run(wrapper, ["open", disk.Path, "Coins", "bestScore"]);
+
+        Skip.If(code == 97 || errors.Contains("unshare:"), "no private mount could be made here: " + errors);
+        Assert.True(code == 0, errors);
+        Assert.Equal("memory", lines[0]);
+        Assert.Contains("loaded", lines[1]);
+        Assert.Equal(["Coins=620", "bestScore=100", "wrote"], lines[2..]);
+    }
+
+    [Fact]
+    public void ASaveLockedAtTheStartIsReadAsItStandsAndGetsTheSessionsChangesOnceTheOtherProgramLetsGo()
+    {
+        WriteSave();
+        var log = new DebugLog();
+        SqliteKeyValueStore store;
+        using (var locked = new LockedSave(SavePath, againstReaders: true))
+        {
+            store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, out var notice));
+            Assert.Contains("Another program", notice);
+            Assert.True(store.IsWaitingForLock);
+            Assert.Equal(620, store.GetInt("Coins"));
+            Assert.Equal("Ann", store.GetString("Player1"));
+            store.SetInt("Coins", 5970);
+            Assert.True(store.IsWaitingForLock);
+            locked.Release();
+        }
+
+        // The next write after the other program let go takes everything held so far.
+        store.SetInt("hund", 1);
+        Assert.False(store.IsWaitingForLock);
+        Assert.False(store.IsDegraded);
+        using (var fileNow = SqliteKeyValueStore.Open(folder.Path + "/" + KeyValueStoreOpener.FileName, new DebugLog()))
+        {
+            Assert.Equal(5970, fileNow.GetInt("Coins"));
+            Assert.Equal(1, fileNow.GetInt("hund"));
+            Assert.Equal(100, fileNow.GetInt("bestScore"));
+        }
+        store.Dispose();
     }
 
     [Fact]
