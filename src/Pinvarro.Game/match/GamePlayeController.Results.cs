@@ -21,6 +21,8 @@ public sealed partial class GamePlayeController
     /// <summary>The stage-end evaluation: clear or fail, coins, best score, stars, the two-player result.</summary>
     public void stageClear()
     {
+        // Everything the stage leaves in the save reaches the disk in one commit, the moment it is decided.
+        using var results = Store.BeginTransaction();
         Store.SetInt(StoredKeys.Slash, G.slesh_leaderB);
         Store.SetInt(StoredKeys.Spike, G.spike_leaderB);
         pincounter.SetActive(false);
@@ -32,6 +34,8 @@ public sealed partial class GamePlayeController
             return;
         }
         StartSequence(stageclr());
+        if (!G.isOvO && Store.GetInt(StoredKeys.Levels) <= G.Level_number)
+            Store.SetInt(StoredKeys.Levels, G.Level_number + 1);
 
         if (Store.GetInt(StoredKeys.BestScore) < G.pcount) Store.SetInt(StoredKeys.BestScore, G.pcount);
         totalscoreText.Text = Numbers.Show(G.pcount);
@@ -78,8 +82,6 @@ public sealed partial class GamePlayeController
     public IEnumerator stageclr()
     {
         yield return Wait.Seconds(1);
-        if (!G.isOvO && Store.GetInt(StoredKeys.Levels) <= G.Level_number)
-            Store.SetInt(StoredKeys.Levels, G.Level_number + 1);
         stageClearsound?.Play();
         otherPanels.SetActive(false);
         scoreboradup();
