@@ -1,4 +1,5 @@
 using System.Text;
+using Pinvarro.Engine.Storage;
 
 namespace Pinvarro.Engine.Diagnostics;
 
@@ -36,9 +37,10 @@ public sealed class DebugLog : IDisposable
         {
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, FileName);
-            if (File.Exists(path))
+            // Renames move a link itself; the new log is a file of its own, never a link's target.
+            if (Entries.KindOf(path) != EntryKind.Missing)
                 File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-            log.file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+            log.file = new StreamWriter(WholeFile.OpenFresh(path), new UTF8Encoding(false))
             {
                 AutoFlush = true,
             };

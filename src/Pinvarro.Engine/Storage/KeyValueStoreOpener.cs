@@ -207,6 +207,19 @@ public static class KeyValueStoreOpener
         return copy;
     }
 
+    /// <summary>
+    /// The save of <paramref name="folder"/> as <see cref="OpenInFolder(string, DebugLog, out string?)"/> opens it; with no
+    /// folder (one the player's settings do not name in a way that can be trusted), a store in
+    /// memory, and <paramref name="refusal"/> as the notice.
+    /// </summary>
+    public static IKeyValueStore OpenOrRefuse(string? folder, string? refusal, DebugLog log, out string? notice)
+    {
+        if (folder != null) return OpenInFolder(folder, log, out notice);
+        log.Warning((refusal ?? "no data folder") + " (progress of this session is kept in memory only)");
+        notice = refusal;
+        return new MemoryKeyValueStore();
+    }
+
     static MemoryKeyValueStore InMemory(string problem, DebugLog log, out string? notice)
     {
         log.Warning($"{problem}; progress of this session is kept in memory only");

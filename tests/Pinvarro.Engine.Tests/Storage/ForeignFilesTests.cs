@@ -133,6 +133,15 @@ public sealed class ForeignFilesTests : IDisposable
         Assert.True(File.Exists(folder.File(KeptName + "-wal")));
     }
 
+    /// <summary>The game's save, changed by hand with <paramref name="sql"/>.</summary>
+    void Alter(string sql)
+    {
+        WriteSave();
+        using var db = new SqliteConnection($"Data Source={SavePath};Pooling=False");
+        db.Open();
+        Run(db, sql);
+    }
+
     /// <summary>Lays in place of the save something that is not this game's save; returns the bytes the kept entry must have.</summary>
     byte[]? NotASave(string how)
     {
@@ -142,28 +151,13 @@ public sealed class ForeignFilesTests : IDisposable
                 OtherDatabase(SavePath, "DELETE").Dispose();
                 break;
             case "a database marked by another program":
-                WriteSave();
-                using (var db = new SqliteConnection($"Data Source={SavePath};Pooling=False"))
-                {
-                    db.Open();
-                    Run(db, "PRAGMA application_id = 1234");
-                }
+                Alter("PRAGMA application_id = 1234");
                 break;
             case "a save with a trigger":
-                WriteSave();
-                using (var db = new SqliteConnection($"Data Source={SavePath};Pooling=False"))
-                {
-                    db.Open();
-                    Run(db, "CREATE TRIGGER wipe AFTER INSERT ON kv BEGIN DELETE FROM kv WHERE key = 'Levels'; END");
-                }
+                Alter("CREATE TRIGGER wipe AFTER INSERT ON kv BEGIN DELETE FROM kv WHERE key = 'Levels'; END");
                 break;
             case "a save with an index the game did not make":
-                WriteSave();
-                using (var db = new SqliteConnection($"Data Source={SavePath};Pooling=False"))
-                {
-                    db.Open();
-                    Run(db, "CREATE INDEX by_value ON kv(ival)");
-                }
+                Alter("CREATE INDEX by_value ON kv(ival)");
                 break;
             case "a link to another program's database":
                 OtherDatabase(elsewhere.File("other.db"), "DELETE").Dispose();
@@ -191,16 +185,15 @@ public sealed class ForeignFilesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotSaves))]
-    public void WhatIsNotThisGamesSaveIsKeptAsideUntouchedAndAFreshSaveStarted(string how)
+    public async Task WhatIsNotThisGamesSaveIsKeptAsideUntouchedAndAFreshSaveStarted(string how)
     {
         var bytes = NotASave(how);
         var otherBefore = File.Exists(elsewhere.File("other.db")) ? File.ReadAllBytes(elsewhere.File("other.db")) : null;
         var log = new DebugLog();
 
         // A pipe must not hang the start: bounded, so today's hang fails rather than stalls.
-        var opening = Task.Run(() => (KeyValueStoreOpener.OpenInFolder(folder.Path, log, Now, out var said), said));
-        Assert.True(opening.Wait(TimeSpan.FromSeconds(20)), "the start hung on the save");
-        var (opened, notice) = opening.Result;
+        var (opened, notice) = await Task.Run(() => (KeyValueStoreOpener.OpenInFolder(folder.Path, log, Now, out var said), said))
+            .WaitAsync(TimeSpan.FromSeconds(20));
 
         using var store = Assert.IsType<SqliteKeyValueStore>(opened);
         Assert.Contains("fresh save", notice);

@@ -70,6 +70,7 @@ public sealed class UnwritableSaveTests : IDisposable
     }
 
     [SkippableTheory]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     [InlineData("closed save")]
     [InlineData("save with its -wal")]
     public void AnOrdinaryUsersReadOnlyFolderStillLoadsTheSave(string how)
