@@ -49,6 +49,7 @@ public static class StoreChild
     /// <summary>The child and what it loads: the assemblies beside the tests and this machine's native SQLite.</summary>
     static void CopyOpenToAll(string copy)
     {
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("permission bits are Unix's");
         const UnixFileMode open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
             | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
         var native = Path.Combine("runtimes", "linux-" + RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant(), "native");

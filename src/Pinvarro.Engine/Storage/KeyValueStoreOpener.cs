@@ -89,7 +89,8 @@ public static class KeyValueStoreOpener
                 return InMemory($"the save file {path} is a folder", log, out notice);
             if (kind is EntryKind.Link or EntryKind.Special)
                 return FreshAfter(path, $"it is a {(kind == EntryKind.Link ? "link" : "pipe, socket or device")}, not a file", aside, log, out notice);
-            aside.Strays(kind == EntryKind.Missing);
+            // SQLite drops a -wal beside an empty file unread: as good as no save.
+            aside.Strays(kind == EntryKind.Missing || new FileInfo(path).Length == 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -254,7 +255,7 @@ public static class KeyValueStoreOpener
         /// <summary>
         /// The files beside the save the game did not write: a -journal (the game keeps a write-ahead
         /// log, never a rollback journal), any companion that is not a plain file, and a -wal left
-        /// with no save (a start stopped between moving a save and its log).
+        /// with no save (a start stopped between moving a save and its log) or beside an empty one.
         /// </summary>
         public void Strays(bool noSave)
         {

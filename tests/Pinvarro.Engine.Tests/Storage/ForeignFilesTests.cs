@@ -67,6 +67,8 @@ public sealed class ForeignFilesTests : IDisposable
         switch (how)
         {
             case "another database's -wal":
+            case "another database's -wal beside an empty save":
+                if (how.EndsWith("empty save")) File.WriteAllBytes(SavePath, []);
                 using (var db = OtherDatabase(other, "WAL"))
                     // Copied while the other program is open: its log not yet folded into its file.
                     File.Copy(other + "-wal", SavePath + "-wal");
@@ -87,7 +89,7 @@ public sealed class ForeignFilesTests : IDisposable
         }
     }
 
-    public static TheoryData<string> Strays => ["another database's -wal", "another database's hot journal", "a journal of random bytes"];
+    public static TheoryData<string> Strays => ["another database's -wal", "another database's -wal beside an empty save", "another database's hot journal", "a journal of random bytes"];
 
     [Theory]
     [MemberData(nameof(Strays))]
@@ -95,13 +97,16 @@ public sealed class ForeignFilesTests : IDisposable
     {
         WriteSave();
         var (suffix, bytes) = Stray(how);
+        // An empty save is a new one: it stays empty, not filled from the other database.
+        var (coins, levels, name) = how.EndsWith("empty save") ? (0, 0, "") : (620, 9, "Ann");
         var log = new DebugLog();
 
         using (var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, Now, out var notice)))
         {
-            Assert.Equal(620, store.GetInt("Coins"));
-            Assert.Equal(9, store.GetInt("Levels"));
-            Assert.Equal("Ann", store.GetString("Player1"));
+            Assert.Equal(coins, store.GetInt("Coins"));
+            Assert.Equal(levels, store.GetInt("Levels"));
+            Assert.Equal(name, store.GetString("Player1"));
+            Assert.Equal(0, store.GetInt("notes"));
             Assert.Contains("kept aside as " + KeptName + suffix, notice);
             Assert.Contains(KeptName + suffix, Assert.Single(log.Recent));
             Assert.Equal(bytes, File.ReadAllBytes(folder.File(KeptName + suffix)));
@@ -111,7 +116,7 @@ public sealed class ForeignFilesTests : IDisposable
         using var again = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), out var none));
         Assert.Null(none);
         Assert.Equal(700, again.GetInt("Coins"));
-        Assert.Equal(9, again.GetInt("Levels"));
+        Assert.Equal(levels, again.GetInt("Levels"));
     }
 
     [Fact]
