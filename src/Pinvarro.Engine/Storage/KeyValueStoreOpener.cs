@@ -94,7 +94,8 @@ public static class KeyValueStoreOpener
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return InMemory($"the files beside the save {path} cannot be moved aside ({e.Message})", log, out notice);
+            // A folder that cannot be written: the save as it stands, nothing beside it applied.
+            return ReadOnly(path, $"the files beside the save {path} cannot be moved aside ({e.Message})", Reading.AsItStands, log, out notice);
         }
 
         try
@@ -112,13 +113,14 @@ public static class KeyValueStoreOpener
                     aside.Companion("-shm");
                     return Said(SqliteKeyValueStore.Open(path, log), aside, log, out notice);
                 }
-                catch (Exception again) when (SqliteKeyValueStore.IsDamage(again) || again is IOException or UnauthorizedAccessException)
+                catch (Exception again) when (SqliteKeyValueStore.IsDamage(again))
                 {
-                    // Damaged after all, or the log could not be moved: handled as a damaged save.
+                    // Damaged after all: handled as a damaged save.
                 }
-                catch (SqliteException again)
+                catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException)
                 {
-                    return ReadOnly(path, $"the save file {path} cannot be opened for writing ({again.Message})", SqliteKeyValueStore.IsLocked(again), log, out notice);
+                    bool held = again is SqliteException s && SqliteKeyValueStore.IsLocked(s);
+                    return ReadOnly(path, $"the save file {path} cannot be opened for writing ({again.Message})", held ? Reading.WhenFree : Reading.AsItStands, log, out notice);
                 }
             }
             return FreshAfter(path, $"it is damaged ({e.Message})", aside, log, out notice);
@@ -128,7 +130,7 @@ public static class KeyValueStoreOpener
             // Not known to be damaged (read-only, locked, a full disk...): leave it alone, but play
             // on with what it holds rather than from nothing.
             bool locked = e is SqliteException s && SqliteKeyValueStore.IsLocked(s);
-            return ReadOnly(path, $"the save file {path} cannot be opened for writing ({e.Message})", locked, log, out notice);
+            return ReadOnly(path, $"the save file {path} cannot be opened for writing ({e.Message})", locked ? Reading.WhenFree : Reading.Copy, log, out notice);
         }
     }
 
@@ -167,14 +169,26 @@ public static class KeyValueStoreOpener
         }
     }
 
-    static IKeyValueStore ReadOnly(string path, string problem, bool locked, DebugLog log, out string? notice)
+    /// <summary>How a save that cannot be written is read.</summary>
+    enum Reading
+    {
+        /// <summary>With its -wal, as a reader would.</summary>
+        Copy,
+        /// <summary>The main file alone: what lies beside it is not this game's, or cannot be reached.</summary>
+        AsItStands,
+        /// <summary>Held by another program: as it stands, and written once free.</summary>
+        WhenFree,
+    }
+
+    static IKeyValueStore ReadOnly(string path, string problem, Reading how, DebugLog log, out string? notice)
     {
         if (!File.Exists(path)) return InMemory(problem, log, out notice);
+        bool locked = how == Reading.WhenFree;
         MemoryKeyValueStore copy;
         try
         {
             // A file locked against readers has been waited for once already: read it as it stands.
-            copy = locked ? SqliteKeyValueStore.ReadAsItStands(path) : SqliteKeyValueStore.ReadCopy(path);
+            copy = how == Reading.Copy ? SqliteKeyValueStore.ReadCopy(path) : SqliteKeyValueStore.ReadAsItStands(path);
         }
         catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
         {

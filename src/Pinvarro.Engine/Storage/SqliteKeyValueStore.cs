@@ -149,7 +149,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>The folder's lock, held for as long as the store is open.</summary>
     internal void Hold(IDisposable folderLock) => this.folderLock = folderLock;
 
-    /// <param name="probe">Ask for the write lock once, without waiting, before anything else: false when it is held.</param>
+    /// <param name="probe">Ask for the write lock once, without waiting, before anything else (a busy error at once when it is held), and check the file is still this game's.</param>
     static SqliteConnection OpenWritable(string path, bool probe = false)
     {
         var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
@@ -170,7 +170,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
             Scalar(connection, "PRAGMA journal_mode = WAL");
             Scalar(connection, "PRAGMA synchronous = FULL");
-            Scalar(connection, "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, tval TEXT)");
+            Scalar(connection, TableSql.Replace("CREATE TABLE", "CREATE TABLE IF NOT EXISTS"));
             // Older saves carry no mark yet: theirs is given now, or by a later start when another
             // program holds the file (not worth a wait).
             if (Convert.ToInt64(Scalar(connection, "PRAGMA application_id")) != ApplicationId)

@@ -71,16 +71,23 @@ public sealed class UnwritableSaveTests : IDisposable
 
     [SkippableTheory]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    [InlineData("closed save")]
-    [InlineData("save with its -wal")]
-    public void AnOrdinaryUsersReadOnlyFolderStillLoadsTheSave(string how)
+    [InlineData("read-only folder")]
+    [InlineData("read-only folder, the save's last changes in its -wal")]
+    [InlineData("read-only folder, a stray journal")]
+    [InlineData("read-only file")]
+    public void AnOrdinaryUsersSaveThatCannotBeWrittenIsStillLoaded(string how)
     {
         Skip.If(OperatingSystem.IsWindows(), "permission bits are Unix's");
-        if (how == "closed save") WriteSave();
-        else WriteSaveWithItsLog();
+        if (how.EndsWith("-wal")) WriteSaveWithItsLog();
+        else WriteSave();
+        // Another database's journal, which cannot be moved aside here: never played back either.
+        if (how.EndsWith("journal")) File.WriteAllBytes(SavePath + "-journal", [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7, .. new byte[600]]);
         var before = Files();
-        // Run as nobody under root, for whom the folder's owner bits do not apply either.
-        File.SetUnixFileMode(folder.Path, ReadAndEnter);
+        // Run as nobody under root: the bits bind nobody as they bind any player. The file is
+        // root's (or read-only to its owner) in a folder anyone may write.
+        bool file = how == "read-only file";
+        if (file) File.SetUnixFileMode(SavePath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.SetUnixFileMode(folder.Path, file ? ReadAndEnter | UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite : ReadAndEnter);
         try
         {
             var (code, lines, errors) = StoreChild.RunAsOrdinaryUser("open", folder.Path, "Coins", "bestScore");
@@ -89,7 +96,8 @@ public sealed class UnwritableSaveTests : IDisposable
             Assert.Equal("memory", lines[0]);
             Assert.Contains("loaded", lines[1]);
             Assert.Equal(["Coins=620", "bestScore=100", "wrote"], lines[2..]);
-            Assert.Equal(before, Files());
+            // SQLite's own side files may appear beside a read-only file; the save itself is as it was.
+            Assert.Equal(before, Files().Where(f => !f.Key.EndsWith("-shm") && !(file && f.Key.EndsWith("-wal"))).ToDictionary());
         }
         finally
         {
