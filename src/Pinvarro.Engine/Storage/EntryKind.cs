@@ -18,7 +18,7 @@ public static partial class Entries
 {
     public static EntryKind KindOf(string path)
     {
-        if (OperatingSystem.IsLinux())
+        if (HasGlibc)
         {
             var buffer = new byte[StatxSize];
             if (statx(AtCurrentFolder, path, AtNoFollow, StatxType, buffer) == 0)
@@ -44,7 +44,7 @@ public static partial class Entries
     /// </summary>
     public static void Rename(string from, string to)
     {
-        if (!OperatingSystem.IsLinux())
+        if (!HasGlibc)
         {
             if (Directory.Exists(from) && new FileInfo(from).LinkTarget == null) Directory.Move(from, to);
             else File.Move(from, to);
@@ -58,6 +58,9 @@ public static partial class Entries
                 : new IOException($"{from} cannot be renamed to {to}: {Marshal.GetPInvokeErrorMessage(errno)}");
         }
     }
+
+    /// <summary>Linux with the C library these calls are named in (not musl's, say, where .NET's own calls serve).</summary>
+    internal static readonly bool HasGlibc = OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out _);
 
     // struct statx is the same on every Linux architecture: stx_mode is the u16 at byte 28 of 256.
     const int StatxSize = 256, StatxModeOffset = 28;

@@ -25,7 +25,7 @@ public sealed partial class SaveFolderLock : IDisposable
     public static bool TryTake(string folder, out SaveFolderLock? held)
     {
         held = null;
-        if (!OperatingSystem.IsLinux())
+        if (!Entries.HasGlibc)
         {
             try
             {
