@@ -57,4 +57,22 @@ public sealed class SaveFolderTests
         // Neither in the folder the game was started from nor under another folder's name.
         Assert.Empty(Directory.GetFileSystemEntries(temp.Path));
     }
+
+    [SkippableFact]
+    public void AScreenshotAskedForOnTheCommandLineReplacesALinkInItsPlaceAndLeavesWhatItPointedAt()
+    {
+        using var temp = new TempFolder();
+        var victim = temp["victim.txt"];
+        File.WriteAllText(victim, "the player's own file");
+        var shot = temp["shot.png"];
+        File.CreateSymbolicLink(shot, victim);
+
+        var run = WindowRunner.RunDotnet(Program, "--data-dir", temp["data"], "--screenshot", shot, "--at", "0");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(shot).LinkTarget);
+        using var image = Screenshot.Open(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+    }
 }
