@@ -20,11 +20,7 @@ public sealed class SaveBench : IBench
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
         int runs = DefaultRuns;
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == "--runs" && i + 1 < args.Count) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
-            else return BenchSays.Unknown(output, args[i]);
-        }
+        if (!BenchSays.OnlyRuns(args, output, ref runs)) return 2;
         var folder = Directory.CreateTempSubdirectory("pinvarro-save-bench-");
         try
         {

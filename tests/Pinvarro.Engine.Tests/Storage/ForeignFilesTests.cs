@@ -10,18 +10,13 @@ namespace Pinvarro.Engine.Tests.Storage;
 /// a sound save, or something that is not this game's save in its place. None is ever applied,
 /// followed or adopted; each is kept aside byte for byte, and a sound save is still loaded.
 /// </summary>
-public sealed class ForeignFilesTests : IDisposable
+public sealed class ForeignFilesTests : InASaveFolder
 {
-    static readonly DateTime Now = new(2026, 12, 23, 9, 15, 0);
-    const string KeptName = "pinvarro.db.damaged-20261223-091500";
-
-    readonly TempFolder folder = new();
     readonly TempFolder elsewhere = new();
-    string SavePath => folder.File(KeyValueStoreOpener.FileName);
 
-    public void Dispose()
+    public override void Dispose()
     {
-        folder.Dispose();
+        base.Dispose();
         elsewhere.Dispose();
     }
 

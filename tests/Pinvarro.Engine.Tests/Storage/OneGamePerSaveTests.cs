@@ -8,13 +8,8 @@ namespace Pinvarro.Engine.Tests.Storage;
 /// One running game per save folder: a second copy, in this process or another, reads the save,
 /// says so, and never writes a byte of it.
 /// </summary>
-public sealed class OneGamePerSaveTests : IDisposable
+public sealed class OneGamePerSaveTests : InASaveFolder
 {
-    readonly TempFolder folder = new();
-    string SavePath => folder.File(KeyValueStoreOpener.FileName);
-
-    public void Dispose() => folder.Dispose();
-
     SqliteKeyValueStore First()
     {
         var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), out var notice));

@@ -10,13 +10,8 @@ namespace Pinvarro.Engine.Tests.Storage;
 /// A save the game may read but not write (a read-only folder or file, another program holding
 /// it): what it holds is played on, the player is told once, and no call waits for the lock.
 /// </summary>
-public sealed class UnwritableSaveTests : IDisposable
+public sealed class UnwritableSaveTests : InASaveFolder
 {
-    readonly TempFolder folder = new();
-    string SavePath => folder.File(KeyValueStoreOpener.FileName);
-
-    public void Dispose() => folder.Dispose();
-
     void WriteSave()
     {
         using var store = SqliteKeyValueStore.Open(SavePath, new DebugLog());
