@@ -11,13 +11,14 @@ namespace Pinvarro.Engine.Storage;
 /// replaces the value).
 /// </summary>
 /// <remarks>
-/// <para>Durability: every write is its own committed transaction (autocommit, WAL, synchronous
-/// FULL), so once a Set or Delete call has returned, the change survives the process being killed
-/// and, as far as the disk keeps its promises, a power cut. <see cref="Flush"/> also folds the
+/// <para>Durability: every write is its own committed transaction (WAL, synchronous FULL), so once
+/// a Set or Delete call has returned, the change survives the process being killed and, as far as
+/// the disk keeps its promises, a power cut; writes inside <see cref="BeginTransaction"/> are
+/// committed together when the outermost transaction ends. <see cref="Flush"/> also folds the
 /// WAL back into the main file.</para>
 /// <para>Reads are served from a copy in memory, loaded when the store is opened; the file is
-/// meant to be used by one game process at a time (a second process sees the file as it was when
-/// it opened it).</para>
+/// used by one game process at a time (<see cref="KeyValueStoreOpener"/> holds the folder's
+/// <see cref="SaveFolderLock"/> for the store's life).</para>
 /// <para>Failure at run time: when a write cannot be committed (disk full, the file or its folder
 /// removed, an I/O error) the store logs one error line, raises <see cref="Degraded"/> once with
 /// a line for the player, and from then on keeps every change in memory only, so reads in this
