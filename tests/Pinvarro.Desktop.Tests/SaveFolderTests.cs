@@ -20,6 +20,7 @@ public sealed class SaveFolderTests
         first.SetInt("Levels", 21);
         var save = Path.Combine(data, KeyValueStoreOpener.FileName);
         var before = File.ReadAllBytes(save + "-wal");
+        File.WriteAllText(Path.Combine(data, DebugLog.FileName), "the first copy's log");
 
         var run = ChildProcess.Run("dotnet", [Program, "--headless", "--data-dir", data, "--throws", "k10", "--json"], ChildProcess.WithoutDisplay());
 
@@ -29,6 +30,8 @@ public sealed class SaveFolderTests
         Assert.Equal("clear", json.RootElement.GetProperty("result").GetString());
         Assert.Equal(before, File.ReadAllBytes(save + "-wal"));
         Assert.Equal(1560, SqliteKeyValueStore.ReadCopy(save).GetInt("Coins"));
+        Assert.Equal("the first copy's log", File.ReadAllText(Path.Combine(data, DebugLog.FileName)));
+        Assert.False(File.Exists(Path.Combine(data, DebugLog.PreviousFileName)));
     }
 
     public static TheoryData<string, string, string> Untrusted => new()
