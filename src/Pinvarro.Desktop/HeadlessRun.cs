@@ -38,9 +38,9 @@ public static class HeadlessRun
 
     public static int Run(HostOptions options, PlayOptions play)
     {
-        var folder = DataFolder.Resolve(options.DataDir, PinvarroGame.FolderName);
-        using var log = DebugLog.OpenIn(folder, console: options.Verbose);
-        var store = KeyValueStoreOpener.OpenInFolder(folder, log, out var notice);
+        var folder = DataFolder.Resolve(options.DataDir, PinvarroGame.FolderName, out var refusal);
+        using var log = folder is null ? new DebugLog { Console = options.Verbose } : DebugLog.OpenIn(folder, console: options.Verbose);
+        var store = KeyValueStoreOpener.OpenOrRefuse(folder, refusal, log, out var notice);
         SayWhenProgressIsNotSaved(store, notice, Console.Error);
         if (play.PlaysItself)
         {

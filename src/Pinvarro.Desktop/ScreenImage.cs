@@ -1,11 +1,12 @@
+using Pinvarro.Engine.Storage;
 using Raylib_cs;
 
 namespace Pinvarro.Desktop;
 
 /// <summary>
 /// Reads back the frame drawn so far, before it is shown (after the swap the back buffer is
-/// undefined). raylib's own screenshot call drops the folder of its path, so files go through
-/// <see cref="Raylib.ExportImage(Image, string)"/>.
+/// undefined). raylib's own screenshot call drops the folder of its path, so files are encoded
+/// in memory and written by the game.
 /// </summary>
 public static unsafe class ScreenImage
 {
@@ -37,7 +38,7 @@ public static unsafe class ScreenImage
         }
     }
 
-    /// <summary>Writes the drawn frame to <paramref name="path"/> as PNG; null on success, else why not.</summary>
+    /// <summary>Writes the drawn frame to <paramref name="path"/> as PNG (by a temporary name and a rename, never through a link); null on success, else why not.</summary>
     public static string? WritePng(string path)
     {
         try
@@ -45,17 +46,9 @@ public static unsafe class ScreenImage
             var full = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var image = Grab();
-            bool ok;
-            try
-            {
-                ok = Raylib.ExportImage(image, full);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-            return ok && File.Exists(full) ? null : $"the screenshot could not be written to {full}";
+            if (Png() is not { } png) return $"the screenshot could not be encoded for {full}";
+            WholeFile.Replace(full, png);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -93,9 +93,10 @@ public sealed class OddSaveTests : IDisposable
         Assert.True(store.GetInt(StoredKeys.Levels) >= 3);
         // Said once, whichever way it was found out.
         Assert.Single(notices);
-        if (how == "locked against writers")
+        // A held file is written once the other program lets go: said as waiting, not as lost.
+        if (how.StartsWith("locked"))
         {
-            Assert.Null(notice);
+            if (how == "locked against writers") Assert.Null(notice);
             Assert.Contains("Another program", notices[0]);
         }
         else Assert.Contains("loaded", notice);

@@ -7,6 +7,11 @@
 // Another program holding the save: takes the file's write lock ("writers"), or locks it against
 // every other connection, readers too ("readers"), prints "locked", and lets go when its standard
 // input closes, then prints "released".
+//
+// Usage: Pinvarro.StoreChild open <folder> <key>...
+// Starts as the game does on the save in <folder>: prints the store's kind ("file" or "memory"),
+// the line for the player (or "no notice"), then "<key>=<int>" for each key asked for; then
+// writes Coins = Coins + 1 and prints "wrote".
 using Microsoft.Data.Sqlite;
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Storage;
@@ -30,6 +35,18 @@ if (args is ["lock", var file, var against])
     Console.In.ReadToEnd();
     Run("ROLLBACK");
     Console.Out.WriteLine("released");
+    return 0;
+}
+
+if (args is ["open", var saves, .. var keys])
+{
+    var opened = KeyValueStoreOpener.OpenInFolder(saves, new DebugLog(), out var said);
+    Console.Out.WriteLine(opened is SqliteKeyValueStore ? "file" : "memory");
+    Console.Out.WriteLine(said ?? "no notice");
+    foreach (var key in keys) Console.Out.WriteLine($"{key}={opened.GetInt(key)}");
+    opened.SetInt("Coins", opened.GetInt("Coins") + 1);
+    Console.Out.WriteLine("wrote");
+    (opened as IDisposable)?.Dispose();
     return 0;
 }
 

@@ -6,20 +6,75 @@ namespace Pinvarro.Tests.Shared;
 /// <summary>The StoreChild program built beside the tests, run with the dotnet that runs them.</summary>
 public static class StoreChild
 {
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Process.Start(Command([], args))!;
+
+    /// <summary>The child's command, run through <paramref name="wrapper"/> (a program and its arguments) when one is given.</summary>
+    public static ProcessStartInfo Command(string[] wrapper, string[] args, string? from = null)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Pinvarro.StoreChild.dll");
+        var dll = Path.Combine(from ?? AppContext.BaseDirectory, "Pinvarro.StoreChild.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("the store child is not built beside the tests", dll);
-        var start = new ProcessStartInfo(DotnetHost())
+        var command = wrapper.Concat([DotnetHost(), dll]).Concat(args).ToArray();
+        var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        return Process.Start(start)!;
+        foreach (var a in command[1..]) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    /// <summary>
+    /// Runs the child to its end as an ordinary user: as itself when the tests are not run as
+    /// root, else as nobody (root reads and writes where the permission bits forbid it, so a
+    /// permission test run as root would prove nothing). Returns its exit code and output lines.
+    /// </summary>
+    public static (int Code, string[] Lines, string Errors) RunAsOrdinaryUser(params string[] args)
+    {
+        if (!OrdinaryUser.IsRoot) return Run([], args);
+        // The tests' own folder may be closed to nobody (a clone under /root): the child runs from a copy everyone can read.
+        var copy = Path.Combine(Path.GetTempPath(), "pinvarro-child-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            CopyOpenToAll(copy);
+            return Run(OrdinaryUser.Become, args, copy);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    /// <summary>The child and what it loads: the assemblies beside the tests and this machine's native SQLite.</summary>
+    static void CopyOpenToAll(string copy)
+    {
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("permission bits are Unix's");
+        const UnixFileMode open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+            | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        var native = Path.Combine("runtimes", "linux-" + RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant(), "native");
+        Directory.CreateDirectory(Path.Combine(copy, native), open);
+        File.SetUnixFileMode(copy, open);
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory).Where(f => f.EndsWith(".dll") || f.EndsWith(".json")))
+            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, native)))
+            File.Copy(file, Path.Combine(copy, native, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(copy, "*", SearchOption.AllDirectories)) File.SetUnixFileMode(folder, open);
+        foreach (var file in Directory.GetFiles(copy, "*", SearchOption.AllDirectories)) File.SetUnixFileMode(file, open & ~UnixFileMode.UserExecute & ~UnixFileMode.GroupExecute & ~UnixFileMode.OtherExecute);
+    }
+
+    public static (int Code, string[] Lines, string Errors) Run(string[] wrapper, string[] args, string? from = null)
+    {
+        using var child = Process.Start(Command(wrapper, args, from))!;
+        child.StandardInput.Close();
+        var errors = child.StandardError.ReadToEndAsync();
+        var lines = child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (!child.WaitForExit(60_000))
+        {
+            child.Kill();
+            throw new TimeoutException("the store child did not end: " + string.Join(" | ", lines));
+        }
+        return (child.ExitCode, lines, errors.Result);
     }
 
     static string DotnetHost()

@@ -1,4 +1,5 @@
 using System.Text;
+using Pinvarro.Engine.Storage;
 
 namespace Pinvarro.Engine.Diagnostics;
 
@@ -27,7 +28,8 @@ public sealed class DebugLog : IDisposable
 
     /// <summary>
     /// Opens the log file in <paramref name="folder"/>; the previous run's log is kept once as
-    /// <see cref="PreviousFileName"/>. A folder that cannot be written leaves the log in memory.
+    /// <see cref="PreviousFileName"/>. A folder that cannot be written, or that another running copy
+    /// of the game holds, leaves the log in memory.
     /// </summary>
     public static DebugLog OpenIn(string folder, bool console)
     {
@@ -35,10 +37,18 @@ public sealed class DebugLog : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            // The copy of the game that holds the folder keeps its log; a second one logs to memory.
+            if (!SaveFolderLock.TryTake(folder, out var free))
+            {
+                log.Warning($"another copy of the game holds {folder}; this one's log is kept in memory only");
+                return log;
+            }
+            free?.Dispose();
             var path = Path.Combine(folder, FileName);
-            if (File.Exists(path))
+            // Renames move a link itself; the new log is a file of its own, never a link's target.
+            if (Entries.KindOf(path) != EntryKind.Missing)
                 File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-            log.file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+            log.file = new StreamWriter(WholeFile.OpenFresh(path), new UTF8Encoding(false))
             {
                 AutoFlush = true,
             };

@@ -3,8 +3,8 @@ namespace Pinvarro.Engine.Storage;
 /// <summary>
 /// The persistent key-value store of integers and texts. Keys are case-sensitive. An absent key
 /// reads 0 or the empty text; an integer read of a text key (and the reverse) reads the default.
-/// Every write is durable when the call returns; <see cref="Flush"/> exists for callers that ask
-/// for it explicitly.
+/// Every write is durable when the call returns, unless it is made inside
+/// <see cref="BeginTransaction"/>; <see cref="Flush"/> exists for callers that ask for it explicitly.
 /// </summary>
 public interface IKeyValueStore
 {
@@ -15,4 +15,19 @@ public interface IKeyValueStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void Flush();
+
+    /// <summary>
+    /// Groups the writes made until the returned handle is disposed, so that they reach the disk
+    /// together or not at all: one player action that changes several keys (a purchase, a claim,
+    /// a stage's results). Reads see each write at once. Groups may nest; the outermost one
+    /// commits. Meant for one thread at a time (the game's main thread).
+    /// </summary>
+    IDisposable BeginTransaction() => NoTransaction.Instance;
+}
+
+/// <summary>The transaction of a store whose every write is whole already: nothing to group.</summary>
+sealed class NoTransaction : IDisposable
+{
+    public static readonly NoTransaction Instance = new();
+    public void Dispose() { }
 }

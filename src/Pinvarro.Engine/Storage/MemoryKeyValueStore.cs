@@ -82,6 +82,15 @@ public sealed class MemoryKeyValueStore : IKeyValueStore, IRecordLogs
     /// <summary>Nothing to do: memory is all there is.</summary>
     public void Flush() { }
 
+    /// <summary>Copies every entry of this store into <paramref name="target"/>.</summary>
+    internal void CopyTo(MemoryKeyValueStore target)
+    {
+        lock (gate)
+            foreach (var (key, e) in entries)
+                if (e.Text is null) target.SetInt(key, e.Int);
+                else target.SetString(key, e.Text);
+    }
+
     /// <summary>A text of null marks an integer entry.</summary>
     readonly record struct Entry(int Int, string? Text);
 }

@@ -6,6 +6,10 @@ namespace Pinvarro.Engine.Storage;
 public sealed partial class SqliteKeyValueStore
 {
     readonly Dictionary<string, MemoryRecordLog> recordLogs = new(StringComparer.Ordinal);
+    // Records not yet in the file (it was held by another program, say): written with the next that gets in.
+    readonly Dictionary<string, List<object[]>> unsavedRecords = new(StringComparer.Ordinal);
+    // The tables made or checked on the connection that writes them.
+    readonly HashSet<string> readyTables = new(StringComparer.Ordinal);
     // A log whose writes fail says so once, not with every record.
     readonly HashSet<string> recordTrouble = new(StringComparer.Ordinal);
 
@@ -20,15 +24,16 @@ public sealed partial class SqliteKeyValueStore
             if (!recordLogs.TryGetValue(name, out var copy))
             {
                 copy = new MemoryRecordLog(columns, keep);
-                OpenTable(name, copy, keep);
+                // A file held by another program since the start is read by the next launch.
+                if (writer is { } w && ReadyTable(w.Connection, name, copy)) LoadRows(w.Connection, name, copy, keep);
                 recordLogs[name] = copy;
             }
             return new FileRecordLog(this, name, copy, keep);
         }
     }
 
-    /// <summary>Makes the table if it is missing, or anew if it lacks a column; reads its newest rows into <paramref name="copy"/>.</summary>
-    void OpenTable(string name, MemoryRecordLog copy, int keep)
+    /// <summary>Makes the table if it is missing, or anew if it lacks a column; true when it already held rows to read.</summary>
+    bool ReadyTable(SqliteConnection connection, string name, MemoryRecordLog copy)
     {
         try
         {
@@ -47,13 +52,48 @@ public sealed partial class SqliteKeyValueStore
                 Scalar(connection, $"DROP TABLE {name}");
                 found.Clear();
             }
-            if (found.Count == 0)
+            readyTables.Add(name);
+            if (found.Count > 0) return true;
+            var columns = string.Join(", ", copy.Columns.Select(c => $"{c.Name} {(c.IsText ? "TEXT" : "INTEGER")} NOT NULL"));
+            Scalar(connection, $"CREATE TABLE {name}(id INTEGER PRIMARY KEY, {columns})");
+            return false;
+        }
+        catch (SqliteException e)
+        {
+            if (recordTrouble.Add(name)) log.Warning($"the save's {name} table cannot be used ({e.Message}); records are kept for this run");
+            return false;
+        }
+    }
+
+    static string ColumnList(MemoryRecordLog copy) => string.Join(", ", copy.Columns.Select(c => c.Name));
+
+    void LoadRows(SqliteConnection connection, string name, MemoryRecordLog copy, int keep)
+    {
+        try
+        {
+            using var select = connection.CreateCommand();
+            select.CommandText = $"SELECT {ColumnList(copy)} FROM (SELECT * FROM {name} ORDER BY id DESC LIMIT $keep) ORDER BY id";
+            select.Parameters.AddWithValue("$keep", keep);
+            using var reader = select.ExecuteReader();
+            int skipped = 0;
+            while (reader.Read())
             {
-                var columns = string.Join(", ", copy.Columns.Select(c => $"{c.Name} {(c.IsText ? "TEXT" : "INTEGER")} NOT NULL"));
-                Scalar(connection, $"CREATE TABLE {name}(id INTEGER PRIMARY KEY, {columns})");
-                return;
+                var row = new object[copy.Columns.Count];
+                bool whole = true;
+                for (int i = 0; i < row.Length && whole; i++)
+                {
+                    // A row edited by hand is skipped, not guessed at.
+                    (whole, row[i]) = (copy.Columns[i].IsText, reader.GetValue(i)) switch
+                    {
+                        (true, string s) => (true, (object)s),
+                        (false, long l) => (true, l),
+                        _ => (false, 0L),
+                    };
+                }
+                if (whole) copy.Add(row);
+                else skipped++;
             }
-            LoadRows(name, copy, keep);
+            if (skipped > 0) log.Warning($"{skipped} row(s) of the save's {name} table could not be read and are left out");
         }
         catch (SqliteException e)
         {
@@ -61,45 +101,18 @@ public sealed partial class SqliteKeyValueStore
         }
     }
 
-    static string ColumnList(MemoryRecordLog copy) => string.Join(", ", copy.Columns.Select(c => c.Name));
-
-    void LoadRows(string name, MemoryRecordLog copy, int keep)
+    /// <summary>Writes the log's waiting records and drops what is past the bound, in one transaction; they wait on when the file cannot be had.</summary>
+    void WriteRecords(string name, MemoryRecordLog copy, int keep)
     {
-        using var select = connection.CreateCommand();
-        select.CommandText = $"SELECT {ColumnList(copy)} FROM (SELECT * FROM {name} ORDER BY id DESC LIMIT $keep) ORDER BY id";
-        select.Parameters.AddWithValue("$keep", keep);
-        using var reader = select.ExecuteReader();
-        int skipped = 0;
-        while (reader.Read())
-        {
-            var row = new object[copy.Columns.Count];
-            bool whole = true;
-            for (int i = 0; i < row.Length && whole; i++)
-            {
-                var value = reader.GetValue(i);
-                // A row edited by hand is skipped, not guessed at.
-                (whole, row[i]) = (copy.Columns[i].IsText, value) switch
-                {
-                    (true, string s) => (true, (object)s),
-                    (false, long l) => (true, l),
-                    _ => (false, 0L),
-                };
-            }
-            if (whole) copy.Add(row);
-            else skipped++;
-        }
-        if (skipped > 0) log.Warning($"{skipped} row(s) of the save's {name} table could not be read and are left out");
-    }
-
-    /// <summary>Writes a record and drops what is past the bound, in one transaction; false (logged) when it could not.</summary>
-    bool WriteRecord(string name, MemoryRecordLog copy, object[] row, int keep)
-    {
-        if (IsDegraded || waitingForLock) return false;
+        if (IsDegraded || waitingForLock || writer is not { } w || !unsavedRecords.TryGetValue(name, out var rows) || rows.Count == 0) return;
+        var connection = w.Connection;
+        if (!readyTables.Contains(name)) ReadyTable(connection, name, copy);
         try
         {
             using var tx = connection.BeginTransaction();
-            using (var insert = connection.CreateCommand())
+            foreach (var row in rows)
             {
+                using var insert = connection.CreateCommand();
                 insert.Transaction = tx;
                 insert.CommandText = $"INSERT INTO {name}({ColumnList(copy)}) VALUES ({string.Join(", ", copy.Columns.Select((_, i) => $"$v{i}"))})";
                 for (int i = 0; i < row.Length; i++) insert.Parameters.AddWithValue($"$v{i}", row[i]);
@@ -113,13 +126,13 @@ public sealed partial class SqliteKeyValueStore
                 trim.ExecuteNonQuery();
             }
             tx.Commit();
-            return true;
+            rows.Clear();
         }
         catch (SqliteException e)
         {
-            if (recordTrouble.Add(name))
-                log.Warning($"a record of the save's {name} table was not written ({e.Message}); records are kept for this run");
-            return false;
+            if (IsLocked(e)) return;
+            rows.Clear();
+            if (recordTrouble.Add(name)) log.Warning($"a record of the save's {name} table was not written ({e.Message}); records are kept for this run");
         }
     }
 
@@ -134,7 +147,11 @@ public sealed partial class SqliteKeyValueStore
             {
                 ObjectDisposedException.ThrowIf(store.disposed, store);
                 copy.Add(row);
-                store.WriteRecord(name, copy, row, keep);
+                if (!store.unsavedRecords.TryGetValue(name, out var rows)) store.unsavedRecords[name] = rows = new List<object[]>();
+                rows.Add(row);
+                // Never more waiting than the log keeps.
+                if (rows.Count > keep) rows.RemoveRange(0, rows.Count - keep);
+                store.WriteRecords(name, copy, keep);
             }
         }
 

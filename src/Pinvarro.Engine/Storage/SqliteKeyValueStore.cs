@@ -11,13 +11,14 @@ namespace Pinvarro.Engine.Storage;
 /// replaces the value).
 /// </summary>
 /// <remarks>
-/// <para>Durability: every write is its own committed transaction (autocommit, WAL, synchronous
-/// FULL), so once a Set or Delete call has returned, the change survives the process being killed
-/// and, as far as the disk keeps its promises, a power cut. <see cref="Flush"/> also folds the
+/// <para>Durability: every write is its own committed transaction (WAL, synchronous FULL), so once
+/// a Set or Delete call has returned, the change survives the process being killed and, as far as
+/// the disk keeps its promises, a power cut; writes inside <see cref="BeginTransaction"/> are
+/// committed together when the outermost transaction ends. <see cref="Flush"/> also folds the
 /// WAL back into the main file.</para>
 /// <para>Reads are served from a copy in memory, loaded when the store is opened; the file is
-/// meant to be used by one game process at a time (a second process sees the file as it was when
-/// it opened it).</para>
+/// used by one game process at a time (<see cref="KeyValueStoreOpener"/> holds the folder's
+/// <see cref="SaveFolderLock"/> for the store's life).</para>
 /// <para>Failure at run time: when a write cannot be committed (disk full, the file or its folder
 /// removed, an I/O error) the store logs one error line, raises <see cref="Degraded"/> once with
 /// a line for the player, and from then on keeps every change in memory only, so reads in this
@@ -25,6 +26,10 @@ namespace Pinvarro.Engine.Storage;
 /// <para>A file another program holds locked is never waited for: the write stays in memory,
 /// <see cref="Blocked"/> is raised once, and every change not yet written goes to the file with
 /// the next write or flush that finds it free (and a last time, waiting a little, on dispose).</para>
+/// <para>A file another program held when the game started is read as it stands, and opened for
+/// writing by the first write that finds it free; until then changes wait in memory as above.</para>
+/// <para>Only a file marked as this game's save (<see cref="ApplicationId"/>, or an older save with
+/// no mark and exactly the game's table) is opened; the schema is never trusted to run code.</para>
 /// <para>Safe to call from any thread.</para>
 /// </remarks>
 public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, IDisposable
@@ -32,19 +37,22 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
     const int IntKind = 0;
     const int TextKind = 1;
 
-    static readonly string[] Columns = ["key", "kind", "ival", "tval"];
+    /// <summary>"PINV" in the file's header: the mark of this game's save.</summary>
+    public const int ApplicationId = 0x50494E56;
+
+    /// <summary>The one table, as SQLite keeps its text in the schema.</summary>
+    const string TableSql = "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, tval TEXT)";
 
     readonly object gate = new();
-    readonly MemoryKeyValueStore memory = new();
+    readonly MemoryKeyValueStore memory;
     readonly DebugLog log;
-    readonly SqliteConnection connection;
-    readonly SqliteCommand upsert;
-    readonly SqliteParameter upsertKey, upsertKind, upsertInt, upsertText;
-    readonly SqliteCommand delete;
-    readonly SqliteParameter deleteKey;
+    // Null while another program has kept the file from being opened for writing.
+    Writer? writer;
     // Keys changed in memory and not yet in the file: written with the next commit that gets the file.
     readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
     bool disposed, waitingForLock;
+    int transactionDepth;
+    IDisposable? folderLock;
 
     /// <summary>How long dispose waits for a file another program holds before giving up on the unsaved changes.</summary>
     const int LastWaitMilliseconds = 2000;
@@ -86,24 +94,17 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
         get { lock (gate) return waitingForLock; }
     }
 
-    SqliteKeyValueStore(string path, DebugLog log, SqliteConnection connection)
+    /// <summary>
+    /// Raised on the writing thread, inside the store's lock, right after each transaction is
+    /// committed: the moments a kill could fall between. A handler must not call the store.
+    /// </summary>
+    public event Action? Committed;
+
+    SqliteKeyValueStore(string path, DebugLog log, MemoryKeyValueStore memory)
     {
         FilePath = path;
         this.log = log;
-        this.connection = connection;
-
-        upsert = connection.CreateCommand();
-        upsert.CommandText = "INSERT OR REPLACE INTO kv(key, kind, ival, tval) VALUES ($key, $kind, $ival, $tval)";
-        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-        upsertInt = upsert.Parameters.Add("$ival", SqliteType.Integer);
-        upsertText = upsert.Parameters.Add("$tval", SqliteType.Text);
-        upsert.Prepare();
-
-        delete = connection.CreateCommand();
-        delete.CommandText = "DELETE FROM kv WHERE key = $key";
-        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-        delete.Prepare();
+        this.memory = memory;
     }
 
     /// <summary>
@@ -118,20 +119,14 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
     {
         if (File.Exists(path) && new FileInfo(path).Length > 0)
             Inspect(path);
-        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        var connection = OpenWritable(path);
         try
         {
-            connection.Open();
-            // SQLite opens a write-protected file for reading without a word; the first write would fail.
-            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
-                throw new SqliteException($"the file {path} is read-only", SqliteReadOnly);
-            Scalar(connection, "PRAGMA journal_mode = WAL");
-            Scalar(connection, "PRAGMA synchronous = FULL");
-            Scalar(connection, "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, tval TEXT)");
-            var store = new SqliteKeyValueStore(path, log, connection);
+            var store = new SqliteKeyValueStore(path, log, new MemoryKeyValueStore());
             LoadInto(connection, store.memory);
             // From here on a lock is never waited for on the caller's thread (see Commit).
             raw.sqlite3_busy_timeout(connection.Handle, 0);
+            store.writer = new Writer(connection);
             return store;
         }
         catch
@@ -140,6 +135,69 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
             throw;
         }
     }
+
+    /// <summary>
+    /// A store over a file another program holds: <paramref name="copy"/> is what the file held as
+    /// it stood; the file is opened for writing by the first write that finds it free.
+    /// </summary>
+    internal static SqliteKeyValueStore OpenWhenFree(string path, DebugLog log, MemoryKeyValueStore copy)
+    {
+        var store = new SqliteKeyValueStore(path, log, copy) { waitingForLock = true };
+        log.Warning($"the save file {path} is locked by another program; its progress was read as it stands, and changes wait in memory until it is free");
+        return store;
+    }
+
+    /// <summary>The folder's lock, held for as long as the store is open.</summary>
+    internal void Hold(IDisposable folderLock) => this.folderLock = folderLock;
+
+    /// <param name="probe">Ask for the write lock once, without waiting, before anything else (a busy error at once when it is held), and check the file is still this game's.</param>
+    static SqliteConnection OpenWritable(string path, bool probe = false)
+    {
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            connection.Open();
+            Distrust(connection);
+            // SQLite opens a write-protected file for reading without a word; the first write would fail.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new SqliteException($"the file {path} is read-only", SqliteReadOnly);
+            if (probe)
+            {
+                raw.sqlite3_busy_timeout(connection.Handle, 0);
+                int begin = raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE");
+                if (begin == raw.SQLITE_OK) raw.sqlite3_exec(connection.Handle, "ROLLBACK");
+                else throw new SqliteException(raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), begin);
+                CheckOwnership(connection);
+            }
+            Scalar(connection, "PRAGMA journal_mode = WAL");
+            Scalar(connection, "PRAGMA synchronous = FULL");
+            Scalar(connection, TableSql.Replace("CREATE TABLE", "CREATE TABLE IF NOT EXISTS"));
+            // Older saves carry no mark yet: theirs is given now, or by a later start when another
+            // program holds the file (not worth a wait).
+            if (Convert.ToInt64(Scalar(connection, "PRAGMA application_id")) != ApplicationId)
+            {
+                raw.sqlite3_busy_timeout(connection.Handle, 0);
+                int mark = raw.sqlite3_exec(connection.Handle, $"PRAGMA application_id = {ApplicationId}");
+                if (mark != raw.SQLITE_OK && !IsLocked(mark))
+                    throw new SqliteException(raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), mark);
+            }
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A save is data: nothing in its schema may run as code of the game.</summary>
+    static void Distrust(SqliteConnection connection)
+    {
+        Scalar(connection, "PRAGMA trusted_schema = OFF");
+        raw.sqlite3_db_config(connection.Handle, SqliteDbConfigDefensive, 1, out _);
+    }
+
+    const int SqliteDbConfigDefensive = 1010;
 
     static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
     {
@@ -159,33 +217,70 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
     {
         using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
         connection.Open();
+        Check(connection);
+    }
+
+    /// <summary>The file at <paramref name="path"/> without its -wal is a sound save of this game.</summary>
+    internal static bool IsSoundWithoutLog(string path)
+    {
+        try
+        {
+            using var connection = OpenImmutable(path);
+            Check(connection);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or DamagedStoreException)
+        {
+            return false;
+        }
+    }
+
+    static void Check(SqliteConnection connection)
+    {
+        Distrust(connection);
+        CheckOwnership(connection);
         CheckIntegrity(connection);
-        CheckColumns(connection);
     }
 
     static void CheckIntegrity(SqliteConnection connection)
     {
-        // Reading the schema is what fails first on a file that is not a database at all.
-        Scalar(connection, "SELECT count(*) FROM sqlite_master");
+        // The full check: it also finds rows of another table laid over ours (they miss the key's index).
         using var check = connection.CreateCommand();
-        check.CommandText = "PRAGMA quick_check";
+        check.CommandText = "PRAGMA integrity_check";
         using var reader = check.ExecuteReader();
         var first = reader.Read() ? reader.GetString(0) : "no answer";
         if (first != "ok")
             throw new DamagedStoreException($"integrity check failed: {first}");
     }
 
-    static void CheckColumns(SqliteConnection connection)
+    /// <summary>
+    /// Throws <see cref="DamagedStoreException"/> unless the file is this game's: its mark (or no mark,
+    /// as older saves have), and nothing in its schema but the table and its key's index, and in a
+    /// marked save the record logs' tables. A trigger, a view or a table of another program makes it
+    /// someone else's file.
+    /// </summary>
+    static void CheckOwnership(SqliteConnection connection)
     {
-        using var info = connection.CreateCommand();
-        info.CommandText = "SELECT name FROM pragma_table_info('kv')";
-        var found = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        using (var reader = info.ExecuteReader())
-            while (reader.Read()) found.Add(reader.GetString(0));
-        var missing = Columns.Where(c => !found.Contains(c)).ToArray();
-        // No columns at all: no table yet, a new file.
-        if (found.Count > 0 && missing.Length > 0)
-            throw new DamagedStoreException($"table kv lacks column(s) {string.Join(", ", missing)}");
+        // Reading the schema is what fails first on a file that is not a database at all.
+        var id = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"));
+        if (id != 0 && id != ApplicationId)
+            throw new DamagedStoreException($"it is another program's database (application id {id})");
+        using var schema = connection.CreateCommand();
+        schema.CommandText = "SELECT type, name, tbl_name, sql FROM sqlite_master";
+        using var reader = schema.ExecuteReader();
+        while (reader.Read())
+        {
+            var (type, name) = (reader.GetString(0), reader.GetString(1));
+            var sql = reader.IsDBNull(3) ? null : reader.GetString(3);
+            var table = reader.GetString(2);
+            bool ours = (type, name, sql) is ("table", "kv", TableSql)
+                || (type, name, sql, table) is ("index", "sqlite_autoindex_kv_1", null, "kv")
+                // A save marked as ours may hold record logs (plain tables, however they fare); never code.
+                || (id == ApplicationId && type == "table" && MemoryRecordLog.IsPlainName(name))
+                || (id == ApplicationId && type == "index" && sql is null && MemoryRecordLog.IsPlainName(table));
+            if (!ours)
+                throw new DamagedStoreException($"it is not this game's save: it holds the {type} '{name}'");
+        }
     }
 
     static object? Scalar(SqliteConnection connection, string sql)
@@ -203,17 +298,48 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
     {
         try
         {
-            var copy = new MemoryKeyValueStore();
-            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
-            connection.Open();
-            CheckIntegrity(connection);
-            LoadInto(connection, copy);
-            return copy;
+            return ReadWithLog(path);
         }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCantOpen)
+        catch (SqliteException e) when (!IsDamage(e))
         {
-            // A WAL save in a folder that cannot be written: no shared-memory file can be made there.
-            return ReadAsItStands(path);
+            // A WAL save in a folder that cannot be written (no shared-memory file can be made there:
+            // refused, read-only, or an I/O error of a full disk): a copy read where it can be,
+            // else the main file as it stands.
+            return ReadInTemporaryFolder(path) ?? ReadAsItStands(path);
+        }
+    }
+
+    static MemoryKeyValueStore ReadWithLog(string path)
+    {
+        var copy = new MemoryKeyValueStore();
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        connection.Open();
+        Check(connection);
+        LoadInto(connection, copy);
+        return copy;
+    }
+
+    /// <summary>The save and its -wal copied into a folder of the system's and read there: null when that cannot be done.</summary>
+    static MemoryKeyValueStore? ReadInTemporaryFolder(string path)
+    {
+        if (!File.Exists(path + "-wal")) return null;
+        var temporary = Path.Combine(Path.GetTempPath(), "pinvarro-read-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(temporary);
+            var copy = Path.Combine(temporary, Path.GetFileName(path));
+            File.Copy(path, copy);
+            File.Copy(path + "-wal", copy + "-wal");
+            return ReadWithLog(copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException || e is SqliteException s && !IsDamage(s))
+        {
+            return null;
+        }
+        finally
+        {
+            try { Directory.Delete(temporary, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -224,18 +350,39 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
     public static MemoryKeyValueStore ReadAsItStands(string path)
     {
         var copy = new MemoryKeyValueStore();
-        var immutable = new SqliteConnectionStringBuilder { DataSource = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
-        using var connection = new SqliteConnection(immutable);
-        connection.Open();
-        CheckIntegrity(connection);
+        using var connection = OpenImmutable(path);
+        Check(connection);
         LoadInto(connection, copy);
         return copy;
     }
 
-    /// <summary>True for the errors of a file another connection holds locked.</summary>
-    public static bool IsLocked(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked;
+    static SqliteConnection OpenImmutable(string path)
+    {
+        var immutable = new SqliteConnectionStringBuilder { DataSource = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        var connection = new SqliteConnection(immutable);
+        try
+        {
+            connection.Open();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
 
-    const int SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCantOpen = 14;
+    /// <summary>True for the errors of a file another connection holds locked.</summary>
+    public static bool IsLocked(SqliteException e) => IsLocked(e.SqliteErrorCode);
+
+    static bool IsLocked(int code) => (code & 0xFF) is SqliteBusy or SqliteLocked;
+
+    /// <summary>True for the errors of a file that is damaged or not this game's save.</summary>
+    public static bool IsDamage(Exception e) =>
+        e is DamagedStoreException
+        || e is SqliteException s && (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    const int SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
     static void LoadInto(SqliteConnection connection, MemoryKeyValueStore memory)
     {
@@ -314,10 +461,42 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
             ObjectDisposedException.ThrowIf(disposed, this);
             notice = Save(null);
             // A checkpoint would wait for the lock that kept the changes back.
-            if (notice is null && !waitingForLock)
-                notice = Commit(() => Scalar(connection, "PRAGMA wal_checkpoint(TRUNCATE)"));
+            if (notice is null && !waitingForLock && transactionDepth == 0 && writer is { } w)
+                notice = Commit(() => Scalar(w.Connection, "PRAGMA wal_checkpoint(TRUNCATE)"));
         }
         Raise(notice);
+    }
+
+    public IDisposable BeginTransaction()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            transactionDepth++;
+        }
+        return new Transaction(this);
+    }
+
+    void EndTransaction()
+    {
+        string? notice = null;
+        lock (gate)
+        {
+            if (--transactionDepth == 0 && !disposed) notice = Save(null);
+        }
+        Raise(notice);
+    }
+
+    sealed class Transaction(SqliteKeyValueStore store) : IDisposable
+    {
+        bool ended;
+
+        public void Dispose()
+        {
+            if (ended) return;
+            ended = true;
+            store.EndTransaction();
+        }
     }
 
     /// <summary>
@@ -330,22 +509,23 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
     {
         if (IsDegraded) return null;
         if (key is not null) unsaved.Add(key);
-        if (unsaved.Count == 0) return null;
-        var db = connection.Handle!;
-        int begin = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
-        if ((begin & 0xFF) is SqliteBusy or SqliteLocked)
+        // Inside a transaction everything waits for its end, to go in one commit.
+        if (unsaved.Count == 0 || transactionDepth > 0) return null;
+        if (writer is null)
         {
-            if (waitingForLock) return null;
-            waitingForLock = true;
-            log.Warning($"the save file {FilePath} is locked by another program; changes wait in memory and are saved once it is free");
-            return BlockedNotice;
+            var connected = Connect();
+            if (connected != null) return connected;
+            if (writer is null) return null;
         }
+        var db = writer.Connection.Handle!;
+        int begin = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
+        if ((begin & 0xFF) is SqliteBusy or SqliteLocked) return Wait();
         return Commit(() =>
         {
             Check(db, begin);
             try
             {
-                foreach (var k in unsaved) WriteRow(k);
+                foreach (var k in unsaved) writer.WriteRow(k, memory);
                 Check(db, raw.sqlite3_exec(db, "COMMIT"));
             }
             catch
@@ -356,22 +536,38 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
             unsaved.Clear();
             if (waitingForLock) log.Log($"the save file {FilePath} is free again; the waiting changes are saved");
             waitingForLock = false;
+            Committed?.Invoke();
         });
     }
 
-    void WriteRow(string key)
+    /// <returns>The player's notice the first time a write finds the file held, else null.</returns>
+    string? Wait()
     {
-        if (!memory.TryGet(key, out var value, out var text))
+        if (waitingForLock) return null;
+        waitingForLock = true;
+        log.Warning($"the save file {FilePath} is locked by another program; changes wait in memory and are saved once it is free");
+        return BlockedNotice;
+    }
+
+    /// <summary>Opens the file for writing if the program that held it has let go; a file no longer fit to write degrades the store.</summary>
+    /// <returns>The player's notice when this call degraded the store, else null (the writer is still null while the file is held).</returns>
+    string? Connect()
+    {
+        try
         {
-            deleteKey.Value = key;
-            delete.ExecuteNonQuery();
-            return;
+            var connection = OpenWritable(FilePath, probe: true);
+            raw.sqlite3_busy_timeout(connection.Handle, 0);
+            writer = new Writer(connection);
+            return null;
         }
-        upsertKey.Value = key;
-        upsertKind.Value = text is null ? IntKind : TextKind;
-        upsertInt.Value = text is null ? value : DBNull.Value;
-        upsertText.Value = (object?)text ?? DBNull.Value;
-        upsert.ExecuteNonQuery();
+        catch (SqliteException e) when (IsLocked(e))
+        {
+            return Wait();
+        }
+        catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
+        {
+            return Degrade(e);
+        }
     }
 
     static void Check(sqlite3 db, int rc)
@@ -394,13 +590,18 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            IsDegraded = true;
-            log.Error($"saving to {FilePath} failed ({e.Message}); changes from now on are kept in memory only for this session");
-            return DegradedNotice;
+            return Degrade(e);
         }
     }
 
-    const string BlockedNotice = "Another program is using the save file: your progress is not saved for now, and will be once it lets go.";
+    string Degrade(Exception e)
+    {
+        IsDegraded = true;
+        log.Error($"saving to {FilePath} failed ({e.Message}); changes from now on are kept in memory only for this session");
+        return DegradedNotice;
+    }
+
+    internal const string BlockedNotice = "Another program is using the save file: your progress is not saved for now, and will be once it lets go.";
     const string DegradedNotice = "Your progress can no longer be saved; changes from now on will be lost when the game closes.";
 
     // Outside the lock: a handler may call back into the store or take its own locks.
@@ -417,23 +618,79 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
         lock (gate)
         {
             if (disposed) return;
+            transactionDepth = 0;
             if (unsaved.Count > 0 && !IsDegraded)
             {
                 // The game is closing: worth a short wait for the other program to let go.
-                raw.sqlite3_busy_timeout(connection.Handle, LastWaitMilliseconds);
+                var wait = System.Diagnostics.Stopwatch.StartNew();
+                while (writer is null && !IsDegraded && wait.ElapsedMilliseconds < LastWaitMilliseconds)
+                {
+                    Connect();
+                    if (writer is null) Thread.Sleep(50);
+                }
+                if (writer != null) raw.sqlite3_busy_timeout(writer.Connection.Handle, LastWaitMilliseconds);
                 Save(null);
                 if (unsaved.Count > 0)
                     log.Error($"the save file {FilePath} stayed locked; {unsaved.Count} change(s) of this session were not saved");
             }
             disposed = true;
-            upsert.Dispose();
-            delete.Dispose();
-            connection.Dispose();
+            writer?.Dispose();
+            folderLock?.Dispose();
         }
     }
 
     /// <summary>The open connection, for tests that provoke write failures.</summary>
-    internal SqliteConnection Connection => connection;
+    internal SqliteConnection Connection => writer?.Connection ?? throw new InvalidOperationException("the file is not open for writing");
+
+    /// <summary>The connection that writes, and its two prepared statements.</summary>
+    sealed class Writer : IDisposable
+    {
+        readonly SqliteCommand upsert;
+        readonly SqliteParameter upsertKey, upsertKind, upsertInt, upsertText;
+        readonly SqliteCommand delete;
+        readonly SqliteParameter deleteKey;
+
+        public Writer(SqliteConnection connection)
+        {
+            Connection = connection;
+            upsert = connection.CreateCommand();
+            upsert.CommandText = "INSERT OR REPLACE INTO kv(key, kind, ival, tval) VALUES ($key, $kind, $ival, $tval)";
+            upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+            upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
+            upsertInt = upsert.Parameters.Add("$ival", SqliteType.Integer);
+            upsertText = upsert.Parameters.Add("$tval", SqliteType.Text);
+            upsert.Prepare();
+
+            delete = connection.CreateCommand();
+            delete.CommandText = "DELETE FROM kv WHERE key = $key";
+            deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+            delete.Prepare();
+        }
+
+        public SqliteConnection Connection { get; }
+
+        public void WriteRow(string key, MemoryKeyValueStore memory)
+        {
+            if (!memory.TryGet(key, out var value, out var text))
+            {
+                deleteKey.Value = key;
+                delete.ExecuteNonQuery();
+                return;
+            }
+            upsertKey.Value = key;
+            upsertKind.Value = text is null ? IntKind : TextKind;
+            upsertInt.Value = text is null ? value : DBNull.Value;
+            upsertText.Value = (object?)text ?? DBNull.Value;
+            upsert.ExecuteNonQuery();
+        }
+
+        public void Dispose()
+        {
+            upsert.Dispose();
+            delete.Dispose();
+            Connection.Dispose();
+        }
+    }
 }
 
 /// <summary>The save file is a database but not one this store can use.</summary>

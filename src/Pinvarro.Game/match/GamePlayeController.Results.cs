@@ -22,6 +22,8 @@ public sealed partial class GamePlayeController
     /// <summary>The stage-end evaluation: clear or fail, coins, best score, stars, the two-player result.</summary>
     public void stageClear()
     {
+        // Everything the stage leaves in the save reaches the disk in one commit, the moment it is decided.
+        using var results = Store.BeginTransaction();
         Store.SetInt(StoredKeys.Slash, G.slesh_leaderB);
         Store.SetInt(StoredKeys.Spike, G.spike_leaderB);
         pincounter.SetActive(false);
@@ -34,6 +36,9 @@ public sealed partial class GamePlayeController
             return;
         }
         StartSequence(stageclr());
+        int open = Store.GetInt(StoredKeys.Levels);
+        if (!G.isOvO && StageRules.LevelsAfterClear(open, G.Level_number) != open)
+            Store.SetInt(StoredKeys.Levels, StageRules.LevelsAfterClear(open, G.Level_number));
 
         if (Store.GetInt(StoredKeys.BestScore) < G.pcount) Store.SetInt(StoredKeys.BestScore, G.pcount);
         totalscoreText.Text = Numbers.Show(G.pcount);
@@ -82,9 +87,6 @@ public sealed partial class GamePlayeController
     public IEnumerator stageclr()
     {
         yield return Wait.Seconds(1);
-        int open = Store.GetInt(StoredKeys.Levels);
-        if (!G.isOvO && StageRules.LevelsAfterClear(open, G.Level_number) != open)
-            Store.SetInt(StoredKeys.Levels, StageRules.LevelsAfterClear(open, G.Level_number));
         stageClearsound?.Play();
         otherPanels.SetActive(false);
         scoreboradup();

@@ -22,8 +22,11 @@ public sealed partial class MenuScript
     public void OnOneVsOnePlay()
     {
         playerOneVsOne.Interactable = false;
-        Store.SetString(StoredKeys.Player1, player1.Text);
-        Store.SetString(StoredKeys.Player2, player2.Text);
+        using (Store.BeginTransaction())
+        {
+            Store.SetString(StoredKeys.Player1, player1.Text);
+            Store.SetString(StoredKeys.Player2, player2.Text);
+        }
         G.isOvO = true;
         G.OneVsOne = true;
         OneVsOnePanel.SetActive(false);

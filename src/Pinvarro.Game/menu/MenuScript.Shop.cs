@@ -104,9 +104,13 @@ public sealed partial class MenuScript
         }
         else if (b >= price[G.ball_open])
         {
-            Store.SetInt(StoredKeys.Coins, b - price[G.ball_open]);
+            // Paid and owned in one commit: a stop between them would lose the coins.
+            using (Store.BeginTransaction())
+            {
+                Store.SetInt(StoredKeys.Coins, b - price[G.ball_open]);
+                Store.SetInt(StoredKeys.BallsSelected(G.ball_open), 1);
+            }
             isball[G.ball_open] = 1;
-            Store.SetInt(StoredKeys.BallsSelected(G.ball_open), 1);
             balls[G.ball_open].GetChild(0).SetActive(false);
             var tags = ballcollider.GetComponent<ballprice>();
             if (tags != null && G.ball_open < tags.price.Count) tags.price[G.ball_open].Owner.SetActive(false);
@@ -145,9 +149,12 @@ public sealed partial class MenuScript
             StartSequence(notenoght_coinsss());
             return;
         }
-        // A stock a damaged save left below 0 starts again from 0.
-        Store.SetInt(stockKey, Wallet.Add(Math.Max(0, Store.GetInt(stockKey)), PowerUpUses));
-        Store.SetInt(StoredKeys.Coins, b - cost);
+        using (Store.BeginTransaction())
+        {
+            // A stock a damaged save left below 0 starts again from 0.
+            Store.SetInt(stockKey, Wallet.Add(Math.Max(0, Store.GetInt(stockKey)), PowerUpUses));
+            Store.SetInt(StoredKeys.Coins, b - cost);
+        }
         RefreshCoinsFunc();
     }
 
@@ -160,9 +167,12 @@ public sealed partial class MenuScript
             return;
         }
         ads_removebtn.Require<UiButton>().Interactable = false;
-        Store.SetInt(StoredKeys.Coins, b - AdRemovalPrice);
+        using (Store.BeginTransaction())
+        {
+            Store.SetInt(StoredKeys.Coins, b - AdRemovalPrice);
+            Store.SetInt(StoredKeys.RemoveAds, 1);
+        }
         RefreshCoinsFunc();
-        Store.SetInt(StoredKeys.RemoveAds, 1);
         AdPlacements.AdsRemoved(this);
     }
 

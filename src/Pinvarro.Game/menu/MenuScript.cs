@@ -210,9 +210,12 @@ public sealed partial class MenuScript : Behaviour
     {
         int b = Store.GetInt(StoredKeys.Coins);
         if (b < AllLevelsPrice) return;
-        Store.SetInt(StoredKeys.Levels, AllLevels);
+        using (Store.BeginTransaction())
+        {
+            Store.SetInt(StoredKeys.Levels, AllLevels);
+            Store.SetInt(StoredKeys.Coins, b - AllLevelsPrice);
+        }
         LevelsUnlock.SetActive(false);
-        Store.SetInt(StoredKeys.Coins, b - AllLevelsPrice);
         levellocks(AllLevels);
         RefreshCoinsFunc();
     }

@@ -89,11 +89,15 @@ public sealed class DailyRewards : DailyRewardsCore
         if (availableReward >= 1)
         {
             int day = availableReward;
-            foreach (var a in onClaimPrize.ToArray()) a(day);
+            // The prize (granted by the handlers) and the claim in one commit: never paid twice, never lost.
+            using (Store.BeginTransaction())
+            {
+                foreach (var a in onClaimPrize.ToArray()) a(day);
+                Store.SetInt(StoredKeys.LastReward, day);
+                Store.SetString(StoredKeys.LastRewardTime, FormatClaimTime(now + debugTime));
+                Store.SetInt(StoredKeys.DebugTime, (int)debugTime.TotalHours);
+            }
             Log.Log(" Reward [" + GetReward(day) + "] Claimed!");
-            Store.SetInt(StoredKeys.LastReward, day);
-            Store.SetString(StoredKeys.LastRewardTime, FormatClaimTime(now + debugTime));
-            Store.SetInt(StoredKeys.DebugTime, (int)debugTime.TotalHours);
         }
         else Log.Error("Error! The player is trying to claim the same reward twice.");
         CheckRewards();
@@ -121,6 +125,7 @@ public sealed class DailyRewards : DailyRewardsCore
 
     public void Reset()
     {
+        using var together = Store.BeginTransaction();
         Store.DeleteKey(StoredKeys.LastReward);
         Store.DeleteKey(StoredKeys.LastRewardTime);
         Store.DeleteKey(StoredKeys.DebugTime);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.Storage;
 using Pinvarro.Engine.Timing;
 
 namespace Pinvarro.Game.Services;
@@ -18,7 +19,7 @@ public static class ScreenShare
         try
         {
             Directory.CreateDirectory(owner.Runtime.CacheFolder);
-            File.WriteAllBytes(Path.Combine(owner.Runtime.CacheFolder, FileName), png);
+            WholeFile.Replace(Path.Combine(owner.Runtime.CacheFolder, FileName), png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.Storage;
 using Pinvarro.Engine.Timing;
 
 namespace Pinvarro.Game.Services;
@@ -23,7 +24,8 @@ public sealed class TakeScreenshot : Behaviour
             screenshotCount++;
             path = Path.Combine(Runtime.WorkingFolder, "screenshot" + screenshotCount.ToString(CultureInfo.InvariantCulture) + ".png");
         }
-        while (File.Exists(path));
+        // A broken link counts as taken: it is never written through.
+        while (Entries.KindOf(path) != EntryKind.Missing);
         StartSequence(Capture(path));
     }
 
@@ -34,7 +36,7 @@ public sealed class TakeScreenshot : Behaviour
         if (png == null) yield break;
         try
         {
-            File.WriteAllBytes(path, png);
+            if (!WholeFile.CreateNew(path, png)) throw new IOException(Path.GetFileName(path) + " was taken meanwhile");
             Log.Log("screenshot written to " + path);
             // Said after the capture, so the word is not in the picture.
             Runtime.Notify(SavedNotice(Path.GetFileName(path)));

@@ -4,16 +4,8 @@ using Pinvarro.Engine.Storage;
 
 namespace Pinvarro.Engine.Tests.Storage;
 
-public sealed class KeyValueStoreOpenerTests : IDisposable
+public sealed class KeyValueStoreOpenerTests : InASaveFolder
 {
-    static readonly DateTime Now = new(2026, 12, 23, 9, 15, 0);
-    const string KeptName = "pinvarro.db.damaged-20261223-091500";
-
-    readonly TempFolder folder = new();
-    string SavePath => folder.File(KeyValueStoreOpener.FileName);
-
-    public void Dispose() => folder.Dispose();
-
     public static TheoryData<string> Damages => ["garbage", "truncated", "header only", "foreign kv table", "garbage with wal"];
 
     /// <summary>Lays a damaged save in the folder; returns each file's name and bytes.</summary>

@@ -34,6 +34,36 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal("red", read.GetString("ball"));
     }
 
+    [Fact]
+    public void WritesInATransactionReachTheFileInOneCommitWhenTheOutermostEnds()
+    {
+        using var store = SqliteKeyValueStore.Open(SavePath, log);
+        store.SetInt("gone", 1);
+        int commits = 0;
+        store.Committed += () => commits++;
+
+        using (store.BeginTransaction())
+        {
+            store.SetInt("Coins", 100);
+            using (store.BeginTransaction())
+            {
+                store.SetString("LastRewardTime", "today");
+                store.DeleteKey("gone");
+            }
+            Assert.Equal(100, store.GetInt("Coins"));
+            Assert.Equal(0, commits);
+            var meanwhile = SqliteKeyValueStore.ReadCopy(SavePath);
+            Assert.False(meanwhile.HasKey("Coins"));
+            Assert.True(meanwhile.HasKey("gone"));
+        }
+
+        Assert.Equal(1, commits);
+        var onDisk = SqliteKeyValueStore.ReadCopy(SavePath);
+        Assert.Equal(100, onDisk.GetInt("Coins"));
+        Assert.Equal("today", onDisk.GetString("LastRewardTime"));
+        Assert.False(onDisk.HasKey("gone"));
+    }
+
     public static TheoryData<string> Failures => ["folder removed", "disk full"];
 
     [Theory]

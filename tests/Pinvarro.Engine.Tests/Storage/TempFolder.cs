@@ -1,7 +1,7 @@
 namespace Pinvarro.Engine.Tests.Storage;
 
 /// <summary>A fresh folder under the system's temporary folder, removed with everything in it.</summary>
-sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
     public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pinvarro-tests-" + Guid.NewGuid().ToString("N"));
 

@@ -10,13 +10,8 @@ namespace Pinvarro.Engine.Tests.Storage;
 /// A save the game may read but not write (a read-only folder or file, another program holding
 /// it): what it holds is played on, the player is told once, and no call waits for the lock.
 /// </summary>
-public sealed class UnwritableSaveTests : IDisposable
+public sealed class UnwritableSaveTests : InASaveFolder
 {
-    readonly TempFolder folder = new();
-    string SavePath => folder.File(KeyValueStoreOpener.FileName);
-
-    public void Dispose() => folder.Dispose();
-
     void WriteSave()
     {
         using var store = SqliteKeyValueStore.Open(SavePath, new DebugLog());
@@ -27,7 +22,7 @@ public sealed class UnwritableSaveTests : IDisposable
 
     Dictionary<string, byte[]> Files() => Directory.GetFiles(folder.Path).ToDictionary(f => Path.GetFileName(f)!, File.ReadAllBytes);
 
-    public static TheoryData<string> Places => ["read-only folder", "read-only file", "locked against readers"];
+    public static TheoryData<string> Places => ["read-only folder", "read-only file"];
 
     [SkippableTheory]
     [MemberData(nameof(Places))]
@@ -35,13 +30,8 @@ public sealed class UnwritableSaveTests : IDisposable
     {
         WriteSave();
         var before = Files();
-        using var place = how switch
-        {
-            "read-only folder" => (IDisposable)new ReadOnlyPlace(folder.Path),
-            "read-only file" => new ReadOnlyPlace(SavePath),
-            _ => new LockedSave(SavePath, againstReaders: true),
-        };
-        Skip.If((place as ReadOnlyPlace)?.Problem is { } why, (place as ReadOnlyPlace)?.Problem);
+        using var place = new ReadOnlyPlace(how == "read-only folder" ? folder.Path : SavePath);
+        Skip.If(place.Problem != null, place.Problem);
         var log = new DebugLog();
 
         var store = KeyValueStoreOpener.OpenInFolder(folder.Path, log, out var notice);
@@ -54,9 +44,111 @@ public sealed class UnwritableSaveTests : IDisposable
         Assert.StartsWith("warning:", Assert.Single(log.Recent));
         store.SetInt("Coins", 700);
         Assert.Equal(700, store.GetInt("Coins"));
-        if (place is LockedSave locked) locked.Release();
         // SQLite's own side files may appear beside a read-only file; the save itself is as it was.
         Assert.Equal(before, Files().Where(f => !f.Key.EndsWith("-wal") && !f.Key.EndsWith("-shm")).ToDictionary());
+    }
+
+    static readonly UnixFileMode ReadAndEnter = UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead
+        | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
+    /// <summary>The save as a kill leaves it: its last changes still in the -wal beside it.</summary>
+    void WriteSaveWithItsLog()
+    {
+        using var elsewhere = new TempFolder();
+        var path = elsewhere.File(KeyValueStoreOpener.FileName);
+        using var store = SqliteKeyValueStore.Open(path, new DebugLog());
+        store.SetInt("bestScore", 100);
+        store.SetInt("Coins", 620);
+        store.SetString("Player1", "Ann");
+        File.Copy(path, SavePath);
+        File.Copy(path + "-wal", SavePath + "-wal");
+    }
+
+    [SkippableTheory]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    [InlineData("read-only folder")]
+    [InlineData("read-only folder, the save's last changes in its -wal")]
+    [InlineData("read-only folder, a stray journal")]
+    [InlineData("read-only file")]
+    public void AnOrdinaryUsersSaveThatCannotBeWrittenIsStillLoaded(string how)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "permission bits are Unix's");
+        if (how.EndsWith("-wal")) WriteSaveWithItsLog();
+        else WriteSave();
+        // Another database's journal, which cannot be moved aside here: never played back either.
+        if (how.EndsWith("journal")) File.WriteAllBytes(SavePath + "-journal", [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7, .. new byte[600]]);
+        var before = Files();
+        // Run as nobody under root: the bits bind nobody as they bind any player. The file is
+        // root's (or read-only to its owner) in a folder anyone may write.
+        bool file = how == "read-only file";
+        if (file) File.SetUnixFileMode(SavePath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.SetUnixFileMode(folder.Path, file ? ReadAndEnter | UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite : ReadAndEnter);
+        try
+        {
+            var (code, lines, errors) = StoreChild.RunAsOrdinaryUser("open", folder.Path, "Coins", "bestScore");
+
+            Assert.True(code == 0, errors);
+            Assert.Equal("memory", lines[0]);
+            Assert.Contains("loaded", lines[1]);
+            Assert.Equal(["Coins=620", "bestScore=100", "wrote"], lines[2..]);
+            // SQLite's own side files may appear beside a read-only file; the save itself is as it was.
+            Assert.Equal(before, Files().Where(f => !f.Key.EndsWith("-shm") && !(file && f.Key.EndsWith("-wal"))).ToDictionary());
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder.Path, ReadAndEnter | UnixFileMode.UserWrite);
+        }
+    }
+
+    [SkippableFact]
+    public void AFullDiskAtTheStartStillLoadsTheSave()
+    {
+        Skip.If(!OperatingSystem.IsLinux(), "a full disk is made with a Linux mount namespace");
+        WriteSaveWithItsLog();
+        using var disk = new TempFolder();
+        // A small private disk, filled up, holding a copy of the save: seen by the child alone.
+        const string fill = "mount -t tmpfs -o size=256k tmpfs \"$1\" || exit 97; cp \"$2\"/pinvarro.db* \"$1\"/; " +
+            "cat /dev/zero > \"$1\"/filler 2>/dev/null; shift 2; exec \"$@\"";
+        string[] wrapper = ["unshare", OrdinaryUser.IsRoot ? "-m" : "-rm", "sh", "-c", fill, "sh", disk.Path, folder.Path];
+
+        var (code, lines, errors) = StoreChild.Run(wrapper, ["open", disk.Path, "Coins", "bestScore"]);
+
+        Skip.If(code == 97 || errors.Contains("unshare:"), "no private mount could be made here: " + errors);
+        Assert.True(code == 0, errors);
+        Assert.Equal("memory", lines[0]);
+        Assert.Contains("loaded", lines[1]);
+        Assert.Equal(["Coins=620", "bestScore=100", "wrote"], lines[2..]);
+    }
+
+    [Fact]
+    public void ASaveLockedAtTheStartIsReadAsItStandsAndGetsTheSessionsChangesOnceTheOtherProgramLetsGo()
+    {
+        WriteSave();
+        var log = new DebugLog();
+        SqliteKeyValueStore store;
+        using (var locked = new LockedSave(SavePath, againstReaders: true))
+        {
+            store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, out var notice));
+            Assert.Contains("Another program", notice);
+            Assert.True(store.IsWaitingForLock);
+            Assert.Equal(620, store.GetInt("Coins"));
+            Assert.Equal("Ann", store.GetString("Player1"));
+            store.SetInt("Coins", 5970);
+            Assert.True(store.IsWaitingForLock);
+            locked.Release();
+        }
+
+        // The next write after the other program let go takes everything held so far.
+        store.SetInt("hund", 1);
+        Assert.False(store.IsWaitingForLock);
+        Assert.False(store.IsDegraded);
+        using (var fileNow = SqliteKeyValueStore.Open(folder.Path + "/" + KeyValueStoreOpener.FileName, new DebugLog()))
+        {
+            Assert.Equal(5970, fileNow.GetInt("Coins"));
+            Assert.Equal(1, fileNow.GetInt("hund"));
+            Assert.Equal(100, fileNow.GetInt("bestScore"));
+        }
+        store.Dispose();
     }
 
     [Fact]

@@ -124,6 +124,28 @@ public sealed class SharingTests : IDisposable
     }
 
     [Fact]
+    public void TheCaptureAndTheScreenshotsReplaceALinkInTheirPlaceAndNeverWriteThroughIt()
+    {
+        var victim = Path.Combine(folder, "victim.txt");
+        File.WriteAllText(victim, "the player's own file");
+        var capture = Path.Combine(folder, "cache", ScreenShare.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(capture)!);
+        File.CreateSymbolicLink(capture, victim);
+        File.CreateSymbolicLink(Path.Combine(folder, "screenshot1.png"), Path.Combine(folder, "nowhere.png"));
+        using var menu = Menu(new NumberedScreen());
+
+        menu.Press("Share");
+        menu.Host.Input.PressKey(Key.F9);
+        menu.Host.Step(2);
+
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(capture).LinkTarget);
+        Assert.Equal(1, File.ReadAllBytes(capture)[4]);
+        Assert.False(File.Exists(Path.Combine(folder, "nowhere.png")));
+        Assert.Equal(2, File.ReadAllBytes(Path.Combine(folder, "screenshot2.png"))[4]);
+    }
+
+    [Fact]
     public void AnF9ScreenshotThatCannotBeWrittenSaysSoOnScreen()
     {
         using var menu = Menu(new NumberedScreen());
