@@ -848,8 +848,18 @@ public sealed partial class JitterPhysicsWorld
 
     static float MaxOf(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
 
+    // Hulls already built, by mesh and scale: a rack's ten pins share one, and building one costs a
+    // millisecond where a copy costs next to nothing (a copy shares the points and answers the same).
+    readonly Dictionary<(Rendering.Mesh, Vector3), PointCloudShape?> hulls = new();
+
+    PointCloudShape? HullShape(Rendering.Mesh mesh, Vector3 scale)
+    {
+        if (!hulls.TryGetValue((mesh, scale), out var hull)) hulls[(mesh, scale)] = hull = BuildHull(mesh, scale);
+        return hull?.Clone();
+    }
+
     /// <summary>The hull of the mesh's points; large point sets are thinned to points on the hull.</summary>
-    static PointCloudShape? HullShape(Rendering.Mesh mesh, Vector3 scale)
+    static PointCloudShape? BuildHull(Rendering.Mesh mesh, Vector3 scale)
     {
         var seen = new HashSet<Vector3>();
         var points = new List<JVector>(mesh.Vertices.Length);

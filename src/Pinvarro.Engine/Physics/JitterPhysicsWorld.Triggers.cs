@@ -28,6 +28,7 @@ public sealed partial class JitterPhysicsWorld
         foreach (var t in colliders)
         {
             if (!t.Live || !t.Attached || !t.IsTrigger) continue;
+            bool staticVolume = t.Owner!.IsStaticRec;
             foreach (var s in t.Shapes!)
             {
                 candidates.Clear();
@@ -35,7 +36,10 @@ public sealed partial class JitterPhysicsWorld
                 tree.Query(candidates, box);
                 foreach (var proxy in candidates)
                 {
-                    if (proxy is not RigidBodyShape os || !shapeOwners.TryGetValue(os, out var o) || !Reportable(t, o)) continue;
+                    if (proxy is not RigidBodyShape os) continue;
+                    // A fixed volume lies among the fixed hall: those pairs never report, so skip them before the lookup.
+                    if (staticVolume && os.RigidBody?.Tag is BodyRec { IsStaticRec: true }) continue;
+                    if (!shapeOwners.TryGetValue(os, out var o) || !Reportable(t, o)) continue;
                     var pair = Ordered(t, o);
                     long key = Key(pair);
                     if (currentPairs.ContainsKey(key)) continue;

@@ -11,6 +11,11 @@ public sealed class Scene
     readonly List<SceneObject> objects = new();
     readonly List<SceneObject> roots = new();
     readonly List<SceneObject> templates = new();
+    // The lookups by tag and the interface's canvases read these instead of walking every object
+    // each frame; each list keeps creation order, the order the lookups see.
+    readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
+    readonly List<SceneObject> canvasHolders = new();
+    long nextOrder;
 
     internal Scene(string name, GameRuntime runtime)
     {
@@ -57,13 +62,63 @@ public sealed class Scene
         return o;
     }
 
-    internal void Register(SceneObject o) => objects.Add(o);
+    /// <summary>The objects tagged <paramref name="tag"/>, templates and inactive ones included, in creation order.</summary>
+    internal IReadOnlyList<SceneObject> Tagged(string tag) => byTag.TryGetValue(TagKey(tag), out var list) ? list : [];
+
+    /// <summary>The objects that hold a canvas, in creation order.</summary>
+    internal IReadOnlyList<SceneObject> CanvasHolders => canvasHolders;
+
+    internal void Register(SceneObject o)
+    {
+        o.Order = nextOrder++;
+        objects.Add(o);
+        Index(TagList(o.Tag), o);
+        if (o.HoldsCanvas) Index(canvasHolders, o);
+    }
 
     internal void Unregister(SceneObject o)
     {
         objects.Remove(o);
         roots.Remove(o);
         templates.Remove(o);
+        Unindex(o);
+    }
+
+    internal void Retagged(SceneObject o, string from)
+    {
+        Unindex(TagList(from), o);
+        Index(TagList(o.Tag), o);
+    }
+
+    internal void CanvasArrived(SceneObject o) => Index(canvasHolders, o);
+
+    static string TagKey(string? tag) => tag ?? "";
+
+    List<SceneObject> TagList(string tag)
+    {
+        var key = TagKey(tag);
+        if (!byTag.TryGetValue(key, out var list)) byTag[key] = list = new();
+        return list;
+    }
+
+    // New objects come last, so this is almost always an append.
+    static void Index(List<SceneObject> list, SceneObject o)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Order > o.Order) i--;
+        list.Insert(i, o);
+    }
+
+    static void Unindex(List<SceneObject> list, SceneObject o)
+    {
+        int i = list.LastIndexOf(o);
+        if (i >= 0) list.RemoveAt(i);
+    }
+
+    void Unindex(SceneObject o)
+    {
+        Unindex(TagList(o.Tag), o);
+        if (o.HoldsCanvas) Unindex(canvasHolders, o);
     }
 
     internal void AddRoot(SceneObject o)
@@ -80,8 +135,9 @@ public sealed class Scene
         {
             o.Scene.objects.Remove(o);
             o.Scene.roots.Remove(o);
+            o.Scene.Unindex(o);
             o.Scene = this;
-            objects.Add(o);
+            Register(o);
         }
         roots.Add(root);
     }
