@@ -42,11 +42,10 @@ public sealed class UiRect : Component
     /// The rectangle during one walk of the interface (<paramref name="pass"/> above 0): nothing
     /// moves while the walk runs, so each parent's room is worked out once, not once per descendant.
     /// </summary>
-    internal ScreenRect ScreenRectIn(long pass)
-    {
-        var canvas = Owner.GetComponentInParent<Canvas>();
-        return Place(Backdrop ? Whole(pass) : Room(canvas, pass), canvas);
-    }
+    internal ScreenRect ScreenRectIn(long pass) => ScreenRectIn(pass, Owner.GetComponentInParent<Canvas>());
+
+    /// <summary>The same, for a walk that knows the element's nearest canvas (its own or the nearest above).</summary>
+    internal ScreenRect ScreenRectIn(long pass, Canvas? canvas) => Place(Backdrop ? Whole(pass) : Room(canvas, pass), canvas);
 
     long roomPass;
     ScreenRect room;

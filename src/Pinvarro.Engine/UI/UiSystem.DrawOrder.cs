@@ -42,7 +42,7 @@ public sealed partial class UiSystem
     {
         long pass = GatherCanvases();
         SceneObject? top = null;
-        foreach (var canvas in canvases) HitWalk(canvas.Owner, null, pass, screenPointBottomLeft, ref top);
+        foreach (var canvas in canvases) HitWalk(canvas.Owner, canvas, null, pass, screenPointBottomLeft, ref top);
         return top;
     }
 
@@ -50,25 +50,43 @@ public sealed partial class UiSystem
     /// The draw-order walk of <see cref="Collect"/>, keeping the last element that catches the
     /// pointer and holds the point: only those and scroll views are laid out, as a press runs every frame.
     /// </summary>
-    static void HitWalk(SceneObject o, ScreenRect? clip, long pass, Vector2 point, ref SceneObject? top)
+    static void HitWalk(SceneObject o, Canvas nearest, ScreenRect? clip, long pass, Vector2 point, ref SceneObject? top)
     {
         if (!o.ActiveSelf) return;
-        if (o.GetComponent<UiRect>() is { Enabled: true } rect)
+        Canvas? own = null;
+        // One look over the components: an enabled image that is a raycast target, or any enabled control, catches the pointer.
+        UiRect? rect = null;
+        UiImage? image = null;
+        UiScrollView? view = null;
+        bool control = false;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            bool catches = CatchesPointer(o);
-            bool scrolls = o.GetComponent<UiScrollView>() is { Enabled: true };
+            var c = components[i];
+            if (c is UiRect r) rect ??= r;
+            else if (c is Canvas k) own ??= k;
+            else if (c is UiImage m) image ??= m;
+            else if (c is UiButton or UiInputField or UiToggle or UiScrollView)
+            {
+                control |= c.Enabled;
+                if (c is UiScrollView v) view ??= v;
+            }
+        }
+        // The canvas the element's rectangle is laid out by: its own, else the nearest above it.
+        nearest = own ?? nearest;
+        if (rect is { Enabled: true })
+        {
+            bool catches = image is { Enabled: true, RaycastTarget: true } || control;
+            bool scrolls = view is { Enabled: true };
             if (catches || scrolls)
             {
-                var r = rect.ScreenRectIn(pass);
+                var r = rect.ScreenRectIn(pass, nearest);
                 if (catches && r.Contains(point) && (clip is not { } c || (c.Contains(point) && Overlap(r, c) is not null))) top = o;
                 if (scrolls) clip = clip is { } outer ? Overlap(r, outer) ?? default : r;
             }
         }
-        for (int i = 0; i < o.ChildCount; i++) HitWalk(o.GetChild(i), clip, pass, point, ref top);
+        for (int i = 0; i < o.ChildCount; i++) HitWalk(o.GetChild(i), nearest, clip, pass, point, ref top);
     }
-
-    static bool CatchesPointer(SceneObject o) =>
-        o.GetComponent<UiImage>() is { Enabled: true, RaycastTarget: true } || ControlOn(o) != null;
 
     long layoutPass;
 

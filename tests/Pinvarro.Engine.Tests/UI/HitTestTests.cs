@@ -87,6 +87,12 @@ public sealed class HitTestTests
             var content = Element(view, "Content", 0, -400, 300, 600);
             for (int i = 0; i < 6; i++) Button(content, $"Row {i}", 0, i * 100, 300, 90);
             Button(panel, "Deep", 400, 50).Owner.CreateChild("Deeper").AddComponent<UiRect>().At(1, 1, 60, 60);
+            // A canvas inside a canvas lays its elements out at its own scale and keeps its own strip.
+            var nested = Element(panel, "Nested", 380, 200, 300, 280);
+            var inner = nested.AddComponent<Canvas>();
+            inner.ReferenceResolution = new Vector2(640, 360);
+            inner.KeptBottom = 30;
+            Button(Element(nested, "Nested Box", 10, 10, 200, 200), "Nested Button", 20, 20, 120, 60);
             Image(Canvas(s, "Inner", sortOrder: 3), "Inner Card", 600, 300, 300, 200);
             // A canvas put on an object after it was made, and a template's copy with its own.
             var late = s.CreateObject("Late");
@@ -118,5 +124,6 @@ public sealed class HitTestTests
         Assert.True(hits > 100, $"only {hits} points fell on the interface");
         Assert.Contains(ui.ElementsInDrawOrder(), e => e.Element.Name == "Late Card");
         Assert.Contains(ui.ElementsInDrawOrder(), e => e.Element.Name == "Popup Button");
+        Assert.Contains(ui.ElementsInDrawOrder(), e => e.Element.Name == "Nested Button");
     }
 }
