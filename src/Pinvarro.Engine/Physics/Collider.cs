@@ -34,14 +34,14 @@ public abstract class Collider : Component
     public float Friction
     {
         get => friction;
-        set { friction = Math.Max(0f, value); MaterialVersion++; }
+        set { friction = Math.Max(0f, value); MaterialChanged(); }
     }
 
     /// <summary>Bounciness, 0 … 1 (pairs combine by the larger value).</summary>
     public float Restitution
     {
         get => restitution;
-        set { restitution = Math.Clamp(value, 0f, 1f); MaterialVersion++; }
+        set { restitution = Math.Clamp(value, 0f, 1f); MaterialChanged(); }
     }
 
     /// <summary>The live rigid body that carries this collider: the nearest on its object or above it.</summary>
@@ -64,7 +64,17 @@ public abstract class Collider : Component
     /// <summary>Set by the physics world while the collider takes part.</summary>
     internal object? WorldHandle { get; set; }
 
-    protected void ShapeChanged() => ShapeVersion++;
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        NoteWorldEdit();
+    }
+
+    void MaterialChanged()
+    {
+        MaterialVersion++;
+        NoteWorldEdit();
+    }
 
     protected internal override void OnLiveChanged(bool live) => Runtime.Physics.ColliderLiveChanged(this, live);
 

@@ -229,13 +229,23 @@ public sealed partial class JitterPhysicsWorld
     static BodyRec? ResolveOwner(ColliderRec c)
     {
         for (var o = c.Collider.Owner; o != null; o = o.Parent)
-            if (o.GetComponent<RigidBody>()?.Handle is BodyRec b) return b;
+            if (RigidBodyOn(o)?.Handle is BodyRec b) return b;
+        return null;
+    }
+
+    // The first rigid body on the object, without the generic lookup: asked for every collider before every step and query.
+    static RigidBody? RigidBodyOn(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is RigidBody body) return body;
         return null;
     }
 
     /// <summary>Takes the collider off its body (a static collider's body goes with it) and puts it on <paramref name="to"/>.</summary>
     void Move(ColliderRec c, BodyRec? to)
     {
+        pairsUnsettled = true;
         var from = c.Owner;
         if (from != null)
         {
@@ -268,6 +278,7 @@ public sealed partial class JitterPhysicsWorld
 
     void AttachShapes(ColliderRec c)
     {
+        pairsUnsettled = true;
         if (c.Attached || c.Shapes == null || c.Owner == null) return;
         foreach (var s in c.Shapes)
         {
@@ -281,6 +292,7 @@ public sealed partial class JitterPhysicsWorld
 
     void DetachShapes(ColliderRec c, bool clearContacts)
     {
+        pairsUnsettled = true;
         if (!c.Attached || c.Shapes == null || c.Owner == null) return;
         c.Attached = false;
         if (c.Owner.Dead) return;
@@ -311,6 +323,7 @@ public sealed partial class JitterPhysicsWorld
 
     void KillBody(BodyRec b)
     {
+        pairsUnsettled = true;
         if (b.Dead) return;
         foreach (var c in b.Colliders)
         {
@@ -327,6 +340,7 @@ public sealed partial class JitterPhysicsWorld
     /// <summary>Builds every shape of the body anew, with its centre of mass and inertia.</summary>
     void Rebuild(BodyRec b)
     {
+        pairsUnsettled = true;
         b.ShapesDirty = false;
         foreach (var c in b.Colliders) DetachShapes(c, clearContacts: false);
 
@@ -654,9 +668,20 @@ public sealed partial class JitterPhysicsWorld
         b.RecordPose();
     }
 
+    // Grows with the world's own changes (colliders and bodies coming and going, each step); with
+    // the scenes' edits it tells a query whether anything changed since the last one looked.
+    long worldEdits;
+    (Scene Scene, long Edits, long Kept, long World) querySynced;
+
     /// <summary>Before a query: structure and teleports only (smooth moves wait for the step).</summary>
     void SyncForQuery()
     {
+        // Rays come in bursts (a line laid across the lane): the first one looks the scene over,
+        // the rest find nothing changed. Looking again would change nothing either.
+        var scenes = runtime.Scenes;
+        var stamp = (scenes.Current, scenes.Current.Edits, scenes.Survivors.Edits, worldEdits);
+        if (stamp == querySynced) return;
+        querySynced = stamp;
         SyncStructure();
         foreach (var b in bodies)
         {

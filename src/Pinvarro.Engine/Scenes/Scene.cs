@@ -12,7 +12,8 @@ public sealed class Scene
     readonly List<SceneObject> roots = new();
     readonly List<SceneObject> templates = new();
     // The lookups by tag and the interface's canvases read these instead of walking every object
-    // each frame; each list keeps creation order, the order the lookups see.
+    // each frame. Each list, the objects too, is sorted by SceneObject.Order: creation order, the
+    // order lookups see.
     readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
     readonly List<SceneObject> canvasHolders = new();
     long nextOrder;
@@ -24,6 +25,13 @@ public sealed class Scene
     }
 
     public string Name { get; }
+
+    /// <summary>
+    /// Grows with every change of what the physics world reads from the scene: a pose or parent, a
+    /// layer, a collider's shape or material, a rigid body's settings or move target. A query that
+    /// finds it unchanged since the last one skips looking the scene over.
+    /// </summary>
+    internal long Edits;
     public GameRuntime Runtime { get; }
 
     /// <summary>True from the end of the scene's build until it is unloaded; calls happen only then.</summary>
@@ -78,7 +86,7 @@ public sealed class Scene
 
     internal void Unregister(SceneObject o)
     {
-        objects.Remove(o);
+        Unindex(objects, o);
         roots.Remove(o);
         templates.Remove(o);
         Unindex(o);
@@ -109,10 +117,22 @@ public sealed class Scene
         list.Insert(i, o);
     }
 
+    // By order, not by a search from one end: a scene's unload takes out every object in turn.
     static void Unindex(List<SceneObject> list, SceneObject o)
     {
-        int i = list.LastIndexOf(o);
-        if (i >= 0) list.RemoveAt(i);
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long order = list[mid].Order;
+            if (order == o.Order)
+            {
+                if (list[mid] == o) list.RemoveAt(mid);
+                return;
+            }
+            if (order < o.Order) lo = mid + 1;
+            else hi = mid - 1;
+        }
     }
 
     void Unindex(SceneObject o)
@@ -133,7 +153,7 @@ public sealed class Scene
     {
         foreach (var o in root.SelfAndDescendants())
         {
-            o.Scene.objects.Remove(o);
+            Unindex(o.Scene.objects, o);
             o.Scene.roots.Remove(o);
             o.Scene.Unindex(o);
             o.Scene = this;

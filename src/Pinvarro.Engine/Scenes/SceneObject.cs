@@ -47,7 +47,18 @@ public sealed partial class SceneObject
     internal bool HoldsCanvas { get; private set; }
 
     /// <summary>The object's layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            Scene.Edits++;
+        }
+    }
+
+    int layer;
 
     /// <summary>The scene that holds the object (survivors keep the scene they were made in).</summary>
     public Scene Scene { get; internal set; }
