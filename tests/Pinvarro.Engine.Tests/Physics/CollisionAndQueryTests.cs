@@ -175,6 +175,50 @@ public class CollisionAndQueryTests
         }
     }
 
+    public enum BetweenRays
+    {
+        Moved,
+        Reshaped,
+        LayerChanged,
+        SwitchedOff,
+        RemovedBody,
+    }
+
+    /// <summary>Rays in one burst share one look at the scene: a change between two of them must still be seen by the second.</summary>
+    [Theory]
+    [InlineData(BetweenRays.Moved, null)]
+    [InlineData(BetweenRays.Reshaped, null)]
+    [InlineData(BetweenRays.LayerChanged, null)]
+    [InlineData(BetweenRays.SwitchedOff, null)]
+    [InlineData(BetweenRays.RemovedBody, "target")]
+    public void ARayAfterAChangeSeesTheChange(BetweenRays change, string? expected)
+    {
+        SceneObject target = null!;
+        using var host = Host(scene =>
+        {
+            var holder = scene.CreateObject("holder");
+            target = holder.CreateChild("target");
+            target.Position = new Vector3(0, 0, 5);
+            target.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 1) });
+            target.AddComponent(new RigidBody { IsKinematic = true });
+        });
+        host.Steps(2);
+        var physics = host.Runtime.Physics;
+        RayHit? Ray() => physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, 20, 1 << 0);
+        Assert.Equal("target", Ray()?.Collider.Owner.Name);
+
+        switch (change)
+        {
+            case BetweenRays.Moved: target.Position = new Vector3(6, 0, 5); break;
+            case BetweenRays.Reshaped: target.GetComponent<BoxCollider>()!.Center = new Vector3(3, 0, 0); break;
+            case BetweenRays.LayerChanged: target.Layer = 3; break;
+            case BetweenRays.SwitchedOff: target.GetComponent<BoxCollider>()!.Enabled = false; break;
+            // Without its body the collider stays where it is, fixed: the ray still meets it.
+            case BetweenRays.RemovedBody: target.GetComponent<RigidBody>()!.Enabled = false; break;
+        }
+        Assert.Equal(expected, Ray()?.Collider.Owner.Name);
+    }
+
     [Fact]
     public void StaticTriangleMeshHoldsWhatFallsOnItsFaceSide()
     {
