@@ -3,22 +3,6 @@ using Pinvarro.Engine.Scenes;
 
 namespace Pinvarro.Engine.Physics;
 
-/// <summary>How a force, torque or change given to <see cref="RigidBody.AddForce"/> is read.</summary>
-public enum ForceMode
-{
-    /// <summary>A force (mass × length / s²) acting over one physics step: Δv = F · step / mass.</summary>
-    Force,
-
-    /// <summary>An impulse (mass × length / s) given at once: Δv = F / mass.</summary>
-    Impulse,
-
-    /// <summary>A change of velocity, whatever the mass: Δv = F.</summary>
-    VelocityChange,
-
-    /// <summary>An acceleration acting over one physics step, whatever the mass: Δv = F · step.</summary>
-    Acceleration,
-}
-
 /// <summary>
 /// Makes its object a rigid body moved by the physics world. The colliders on the object and on its
 /// descendants that have no rigid body of their own make up its shape. Forces and torques given
@@ -213,15 +197,4 @@ public sealed class RigidBody : Component
         MoveTargetPosition = null;
         MoveTargetRotation = null;
     }
-}
-
-/// <summary>The physics world's side of a live rigid body.</summary>
-internal interface IBodyHandle
-{
-    Vector3 Velocity { get; set; }
-    Vector3 AngularVelocity { get; set; }
-    bool IsSleeping { get; }
-    Vector3 WorldCenterOfMass { get; }
-    void WakeUp();
-    void Sleep();
 }
