@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Pinvarro.Desktop.Rendering;
 
-/// <summary>A rectangle of the target in GL's terms (origin bottom left), and whether the shadow lookup runs in it.</summary>
-readonly record struct ScreenPiece(int X, int Y, int Width, int Height, bool Shaded);
-
-/// <summary>Where the shadow map can darken a surface: nowhere, in some pieces of the target, or anywhere (one shaded draw).</summary>
-enum Shade { None, Pieces, Whole }
-
 /// <summary>
 /// Where on a surface the shadow map can hold shade: the casters as they were drawn into it, swept
 /// along the light onto the surface's box. The shadow lookup is the dearest part of the lit shader

@@ -2,29 +2,6 @@ using System.Numerics;
 
 namespace Pinvarro.Desktop.Rendering;
 
-/// <summary>How a material's texture meets its colour.</summary>
-public enum TextureBlend
-{
-    /// <summary>Colour × texel: grain, stripes, pearl.</summary>
-    Multiply,
-    /// <summary>The texel's own colour laid over the material's by its alpha: graphics, stars, cracks.</summary>
-    Decal,
-}
-
-/// <summary>Where a surface takes its texture coordinates from.</summary>
-public enum TextureMapping
-{
-    MeshUv,
-    /// <summary>World x and z, so one long box shows boards of their true width along its whole length.</summary>
-    WorldXz,
-}
-
-/// <param name="Repeat">Mesh UV: repeats across the surface. World: world units one tile covers along x and z.</param>
-/// <param name="Glow">How much of the decal's colour shines by itself.</param>
-/// <param name="EmissionMask">Whether the material's emission comes only from the texture's bright parts.</param>
-/// <param name="BoardWidth">World width of one board, for a tone per board that never repeats (0: none).</param>
-public sealed record TextureLook(TextureBlend Blend, TextureMapping Mapping, Vector2 Repeat, float Glow = 0, bool EmissionMask = false, float BoardWidth = 0);
-
 /// <summary>The materials' generated textures by name; an unknown name has none (plain colour).</summary>
 public static class SurfaceTextures
 {
@@ -273,20 +250,4 @@ public static class SurfaceTextures
         }
         return decal.Texel;
     });
-}
-
-/// <summary>A texel of a decal built up in layers: each paints its colour over what lies below by its coverage.</summary>
-struct Decal
-{
-    public Vector3 Colour;
-    public float Alpha;
-
-    public void Paint(Vector3 colour, float coverage)
-    {
-        if (coverage <= 0) return;
-        Colour = Vector3.Lerp(Colour, colour, coverage);
-        Alpha = MathF.Max(Alpha, coverage);
-    }
-
-    public readonly Vector4 Texel => new(Colour, Alpha);
 }

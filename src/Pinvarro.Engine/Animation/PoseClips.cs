@@ -4,18 +4,6 @@ using Pinvarro.Engine.UI;
 
 namespace Pinvarro.Engine.Animation;
 
-/// <summary>One key of a clip: where the object is at a time (local pose, or an interface element's offset and opacity).</summary>
-public sealed record PoseKey(float Time, Vector3? Position = null, Quaternion? Rotation = null, Vector3? Scale = null, Vector2? UiPosition = null, float? Alpha = null);
-
-/// <summary>A named run of keys; between keys the pose eases in and out.</summary>
-public sealed class PoseClip(string name, IReadOnlyList<PoseKey> keys, bool loop = false)
-{
-    public string Name { get; } = name;
-    public IReadOnlyList<PoseKey> Keys { get; } = keys;
-    public bool Loop { get; } = loop;
-    public float Length => Keys.Count == 0 ? 0 : Keys[^1].Time;
-}
-
 /// <summary>
 /// Clips that move the animator's object: a trigger plays its clip once from the start; a boolean
 /// plays its "on" clip when set and its "off" clip when cleared; an idle clip loops otherwise.

@@ -39,23 +39,3 @@ public sealed class InputFrame
         Wheel = 0;
     }
 }
-
-/// <summary>A source of input: the desktop's devices, or a script in the headless host.</summary>
-public interface IInputDevice
-{
-    /// <summary>Fills <paramref name="frame"/> (already cleared of the last frame's edges) with this frame's state.</summary>
-    void Poll(InputFrame frame);
-}
-
-/// <summary>A device that can hand over the system clipboard's text (read only when a field pastes).</summary>
-public interface IClipboard
-{
-    /// <summary>The clipboard's text, or "" when it holds none.</summary>
-    string ReadClipboard();
-}
-
-/// <summary>No input at all.</summary>
-public sealed class NoInput : IInputDevice
-{
-    public void Poll(InputFrame frame) { }
-}

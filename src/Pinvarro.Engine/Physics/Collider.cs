@@ -34,14 +34,14 @@ public abstract class Collider : Component
     public float Friction
     {
         get => friction;
-        set { friction = Math.Max(0f, value); MaterialVersion++; }
+        set { friction = Math.Max(0f, value); MaterialChanged(); }
     }
 
     /// <summary>Bounciness, 0 … 1 (pairs combine by the larger value).</summary>
     public float Restitution
     {
         get => restitution;
-        set { restitution = Math.Clamp(value, 0f, 1f); MaterialVersion++; }
+        set { restitution = Math.Clamp(value, 0f, 1f); MaterialChanged(); }
     }
 
     /// <summary>The live rigid body that carries this collider: the nearest on its object or above it.</summary>
@@ -64,88 +64,19 @@ public abstract class Collider : Component
     /// <summary>Set by the physics world while the collider takes part.</summary>
     internal object? WorldHandle { get; set; }
 
-    protected void ShapeChanged() => ShapeVersion++;
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        NoteWorldEdit();
+    }
+
+    void MaterialChanged()
+    {
+        MaterialVersion++;
+        NoteWorldEdit();
+    }
 
     protected internal override void OnLiveChanged(bool live) => Runtime.Physics.ColliderLiveChanged(this, live);
 
     protected internal override void OnCopied(Component source) => WorldHandle = null;
-}
-
-/// <summary>A box of <see cref="Size"/> (full extents) around the centre.</summary>
-public sealed class BoxCollider : Collider
-{
-    Vector3 size = Vector3.One;
-
-    public Vector3 Size
-    {
-        get => size;
-        set { if (size != value) { size = value; ShapeChanged(); } }
-    }
-}
-
-public sealed class SphereCollider : Collider
-{
-    float radius = 0.5f;
-
-    public float Radius
-    {
-        get => radius;
-        set { if (radius != value) { radius = value; ShapeChanged(); } }
-    }
-}
-
-public enum CapsuleAxis
-{
-    X,
-    Y,
-    Z,
-}
-
-/// <summary>A capsule along one of the object's axes; <see cref="Height"/> includes both caps.</summary>
-public sealed class CapsuleCollider : Collider
-{
-    float radius = 0.5f;
-    float height = 2f;
-    CapsuleAxis direction = CapsuleAxis.Y;
-
-    public float Radius
-    {
-        get => radius;
-        set { if (radius != value) { radius = value; ShapeChanged(); } }
-    }
-
-    public float Height
-    {
-        get => height;
-        set { if (height != value) { height = value; ShapeChanged(); } }
-    }
-
-    public CapsuleAxis Direction
-    {
-        get => direction;
-        set { if (direction != value) { direction = value; ShapeChanged(); } }
-    }
-}
-
-/// <summary>
-/// A triangle mesh or, with <see cref="Convex"/>, the convex hull of its points. A triangle mesh
-/// collides on the side its triangles face ((b − a) × (c − a) points out) and only on static or
-/// kinematic objects; on a moving body it is taken as its hull.
-/// </summary>
-public sealed class MeshCollider : Collider
-{
-    Rendering.Mesh? mesh;
-    bool convex;
-
-    public Rendering.Mesh? Mesh
-    {
-        get => mesh;
-        set { if (mesh != value) { mesh = value; ShapeChanged(); } }
-    }
-
-    public bool Convex
-    {
-        get => convex;
-        set { if (convex != value) { convex = value; ShapeChanged(); } }
-    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Pinvarro.Engine.Physics;
@@ -13,6 +14,18 @@ public sealed partial class JitterPhysicsWorld
     Dictionary<long, Pair> previousPairs = new();
     Dictionary<long, Pair> currentPairs = new();
     readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<RigidBodyShape> shapeCandidates = new();
+
+    /// <summary>The shapes a volume's query meets, less the fixed ones when the volume is fixed itself.</summary>
+    readonly struct ShapeSink(List<RigidBodyShape> into, bool skipFixed) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy proxy)
+        {
+            if (proxy is not RigidBodyShape shape) return;
+            if (skipFixed && shape.RigidBody?.Tag is BodyRec { IsStaticRec: true }) return;
+            into.Add(shape);
+        }
+    }
     readonly List<long> keys = new();
     readonly List<(Pair Pair, bool Entered)> triggerEvents = new();
 
@@ -23,19 +36,23 @@ public sealed partial class JitterPhysicsWorld
     /// </summary>
     void UpdateTriggers()
     {
+        if (!pairsUnsettled && Still()) return;
+        pairsUnsettled = false;
         currentPairs.Clear();
         var tree = world.DynamicTree;
         foreach (var t in colliders)
         {
             if (!t.Live || !t.Attached || !t.IsTrigger) continue;
+            // A fixed volume lies among the fixed hall: those pairs never report, so the query leaves them out.
+            var sink = new ShapeSink(shapeCandidates, skipFixed: t.Owner!.IsStaticRec);
             foreach (var s in t.Shapes!)
             {
-                candidates.Clear();
+                shapeCandidates.Clear();
                 var box = s.WorldBoundingBox;
-                tree.Query(candidates, box);
-                foreach (var proxy in candidates)
+                tree.Query(ref sink, box);
+                foreach (var os in shapeCandidates)
                 {
-                    if (proxy is not RigidBodyShape os || !shapeOwners.TryGetValue(os, out var o) || !Reportable(t, o)) continue;
+                    if (OwnerOf(os) is not { } o || !Reportable(t, o)) continue;
                     var pair = Ordered(t, o);
                     long key = Key(pair);
                     if (currentPairs.ContainsKey(key)) continue;
@@ -52,6 +69,25 @@ public sealed partial class JitterPhysicsWorld
         foreach (var b in bodies) b.Moved = false;
         QueueDifferences();
         (previousPairs, currentPairs) = (currentPairs, previousPairs);
+    }
+
+    /// <summary>
+    /// Set by every change of what lies in the tree or may pair (shapes on or off, bodies made or
+    /// gone, colliders switched, layers): until then a world where nothing moved keeps its pairs.
+    /// </summary>
+    bool pairsUnsettled = true;
+
+    /// <summary>
+    /// No body moved and no collider is new: every pair would be decided from the last step's
+    /// answer and every box is where it was, so the pairs are the last step's and nothing is queued.
+    /// </summary>
+    bool Still()
+    {
+        foreach (var c in colliders)
+            if (c.Fresh) return false;
+        foreach (var b in bodies)
+            if (b.Moved) return false;
+        return true;
     }
 
     /// <summary>A body that moved more than half its thickness in the step may have jumped a thin volume: sweep it.</summary>
@@ -78,7 +114,7 @@ public sealed partial class JitterPhysicsWorld
                     tree.Query(candidates, swept);
                     foreach (var proxy in candidates)
                     {
-                        if (proxy is not RigidBodyShape ts || !shapeOwners.TryGetValue(ts, out var t) || !t.IsTrigger || !Reportable(t, c)) continue;
+                        if (proxy is not RigidBodyShape ts || OwnerOf(ts) is not { } t || !t.IsTrigger || !Reportable(t, c)) continue;
                         var pair = Ordered(t, c);
                         long key = Key(pair);
                         if (currentPairs.ContainsKey(key) || previousPairs.ContainsKey(key)) continue;
@@ -92,6 +128,22 @@ public sealed partial class JitterPhysicsWorld
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The collider a shape in the tree belongs to. Asked for every candidate of every volume each
+    /// step, so it looks on the shape's own body first (a handful of colliders) before the map.
+    /// </summary>
+    ColliderRec? OwnerOf(RigidBodyShape s)
+    {
+        if (s.RigidBody?.Tag is BodyRec b)
+            foreach (var c in b.Colliders)
+            {
+                if (!c.Attached || c.Shapes is not { Count: <= 4 } shapes) continue;
+                for (int i = 0; i < shapes.Count; i++)
+                    if (ReferenceEquals(shapes[i], s)) return c;
+            }
+        return shapeOwners.TryGetValue(s, out var owner) ? owner : null;
     }
 
     static bool Overlap(RigidBodyShape a, RigidBodyShape b)
@@ -131,6 +183,7 @@ public sealed partial class JitterPhysicsWorld
     /// <summary>A collider switched off leaves its pairs without a word.</summary>
     void ForgetPairs(ColliderRec c)
     {
+        pairsUnsettled = true;
         keys.Clear();
         foreach (var (k, p) in previousPairs)
             if (p.Volume == c || p.Other == c) keys.Add(k);

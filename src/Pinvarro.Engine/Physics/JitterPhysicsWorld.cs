@@ -90,6 +90,8 @@ public sealed partial class JitterPhysicsWorld : IPhysicsWorld, IDisposable
 
     public void ColliderLiveChanged(Collider collider, bool live)
     {
+        worldEdits++;
+        pairsUnsettled = true;
         if (collider.WorldHandle is not ColliderRec rec)
         {
             if (!live) return;
@@ -119,6 +121,8 @@ public sealed partial class JitterPhysicsWorld : IPhysicsWorld, IDisposable
 
     public void RigidBodyLiveChanged(RigidBody body, bool live)
     {
+        worldEdits++;
+        pairsUnsettled = true;
         if (live)
         {
             if (body.Handle != null) return;
@@ -145,6 +149,7 @@ public sealed partial class JitterPhysicsWorld : IPhysicsWorld, IDisposable
         if (layers.Version != appliedLayerVersion)
         {
             appliedLayerVersion = layers.Version;
+            pairsUnsettled = true;
             foreach (var b in bodies)
                 if (!b.Dead) DropContacts(b.Body);
             foreach (var c in colliders) c.Fresh = true;
@@ -156,6 +161,7 @@ public sealed partial class JitterPhysicsWorld : IPhysicsWorld, IDisposable
         foreach (var b in bodies)
             if (!b.Dead) b.SettleSleepRequest();
         DispatchTriggerEvents();
+        worldEdits++;
     }
 
     public void Dispose() => world.Dispose();

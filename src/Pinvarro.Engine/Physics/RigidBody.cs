@@ -3,22 +3,6 @@ using Pinvarro.Engine.Scenes;
 
 namespace Pinvarro.Engine.Physics;
 
-/// <summary>How a force, torque or change given to <see cref="RigidBody.AddForce"/> is read.</summary>
-public enum ForceMode
-{
-    /// <summary>A force (mass × length / s²) acting over one physics step: Δv = F · step / mass.</summary>
-    Force,
-
-    /// <summary>An impulse (mass × length / s) given at once: Δv = F / mass.</summary>
-    Impulse,
-
-    /// <summary>A change of velocity, whatever the mass: Δv = F.</summary>
-    VelocityChange,
-
-    /// <summary>An acceleration acting over one physics step, whatever the mass: Δv = F · step.</summary>
-    Acceleration,
-}
-
 /// <summary>
 /// Makes its object a rigid body moved by the physics world. The colliders on the object and on its
 /// descendants that have no rigid body of their own make up its shape. Forces and torques given
@@ -59,7 +43,7 @@ public sealed class RigidBody : Component
         {
             if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "a mass must be positive");
             mass = value;
-            SettingsVersion++;
+            SettingsChanged();
         }
     }
 
@@ -67,14 +51,14 @@ public sealed class RigidBody : Component
     public float Drag
     {
         get => drag;
-        set { drag = Math.Max(0f, value); SettingsVersion++; }
+        set { drag = Math.Max(0f, value); SettingsChanged(); }
     }
 
     /// <summary>Angular drag, applied to the angular velocity as <see cref="Drag"/> is to the velocity.</summary>
     public float AngularDrag
     {
         get => angularDrag;
-        set { angularDrag = Math.Max(0f, value); SettingsVersion++; }
+        set { angularDrag = Math.Max(0f, value); SettingsChanged(); }
     }
 
     /// <summary>
@@ -84,20 +68,20 @@ public sealed class RigidBody : Component
     public bool IsKinematic
     {
         get => isKinematic;
-        set { if (isKinematic != value) { isKinematic = value; SettingsVersion++; } }
+        set { if (isKinematic != value) { isKinematic = value; SettingsChanged(); } }
     }
 
     public bool UseGravity
     {
         get => useGravity;
-        set { if (useGravity != value) { useGravity = value; SettingsVersion++; } }
+        set { if (useGravity != value) { useGravity = value; SettingsChanged(); } }
     }
 
     /// <summary>The body keeps its orientation whatever hits it.</summary>
     public bool FreezeRotation
     {
         get => freezeRotation;
-        set { if (freezeRotation != value) { freezeRotation = value; SettingsVersion++; } }
+        set { if (freezeRotation != value) { freezeRotation = value; SettingsChanged(); } }
     }
 
     /// <summary>Velocity of the centre of mass in world space.</summary>
@@ -171,10 +155,24 @@ public sealed class RigidBody : Component
         AddTorque(Vector3.Transform(torque, Owner.Rotation), mode);
 
     /// <summary>A kinematic body moves smoothly to this position during the next step (a dynamic one is put there).</summary>
-    public void MovePosition(Vector3 position) => MoveTargetPosition = position;
+    public void MovePosition(Vector3 position)
+    {
+        MoveTargetPosition = position;
+        NoteWorldEdit();
+    }
 
     /// <summary>A kinematic body turns smoothly to this rotation during the next step (a dynamic one is put so).</summary>
-    public void MoveRotation(Quaternion rotation) => MoveTargetRotation = Quaternion.Normalize(rotation);
+    public void MoveRotation(Quaternion rotation)
+    {
+        MoveTargetRotation = Quaternion.Normalize(rotation);
+        NoteWorldEdit();
+    }
+
+    void SettingsChanged()
+    {
+        SettingsVersion++;
+        NoteWorldEdit();
+    }
 
     internal void ClearPending()
     {
@@ -199,15 +197,4 @@ public sealed class RigidBody : Component
         MoveTargetPosition = null;
         MoveTargetRotation = null;
     }
-}
-
-/// <summary>The physics world's side of a live rigid body.</summary>
-internal interface IBodyHandle
-{
-    Vector3 Velocity { get; set; }
-    Vector3 AngularVelocity { get; set; }
-    bool IsSleeping { get; }
-    Vector3 WorldCenterOfMass { get; }
-    void WakeUp();
-    void Sleep();
 }

@@ -12,6 +12,12 @@ public abstract class Component
     internal bool liveNotified;
     bool enabled = true;
 
+    /// <summary>Tells the scene that something the physics world reads changed (see <see cref="Scene.Edits"/>).</summary>
+    internal void NoteWorldEdit()
+    {
+        if (ownerOrNull is { } o) o.Scene.Edits++;
+    }
+
     public SceneObject Owner => ownerOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
     public GameRuntime Runtime => Owner.Runtime;

@@ -83,21 +83,29 @@ public sealed class SceneManager
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var scene in LiveScenes())
-            foreach (var o in scene.Objects)
-                if (o.Tag == tag && o.ActiveInHierarchy) return o;
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FirstTagged(Current, tag) ?? FirstTagged(Survivors, tag);
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var scene in LiveScenes())
-            foreach (var o in scene.Objects)
-                if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        AddTagged(Current, tag, list);
+        AddTagged(Survivors, tag, list);
         return list;
+    }
+
+    static SceneObject? FirstTagged(Scene scene, string tag)
+    {
+        var tagged = scene.Tagged(tag);
+        for (int i = 0; i < tagged.Count; i++)
+            if (tagged[i].Tag == tag && tagged[i].ActiveInHierarchy) return tagged[i];
+        return null;
+    }
+
+    static void AddTagged(Scene scene, string tag, List<SceneObject> into)
+    {
+        var tagged = scene.Tagged(tag);
+        for (int i = 0; i < tagged.Count; i++)
+            if (tagged[i].Tag == tag && tagged[i].ActiveInHierarchy) into.Add(tagged[i]);
     }
 
     /// <summary>The first live component of type T in the running scene or among survivors.</summary>

@@ -23,7 +23,11 @@ public sealed partial class SceneObject
         }
     }
 
-    void Touch() => poseVersion++;
+    void Touch()
+    {
+        poseVersion++;
+        Scene.Edits++;
+    }
 
     public Vector3 LocalPosition
     {

@@ -26,10 +26,39 @@ public sealed partial class SceneObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value) return;
+            var from = tag;
+            tag = value;
+            Scene.Retagged(this, from);
+        }
+    }
+
+    string tag = Untagged;
+
+    /// <summary>Place in its scene's creation order (the order of <see cref="Scenes.Scene.Objects"/>).</summary>
+    internal long Order { get; set; }
+
+    /// <summary>True once a canvas has been attached (components are never taken off one by one).</summary>
+    internal bool HoldsCanvas { get; private set; }
 
     /// <summary>The object's layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            Scene.Edits++;
+        }
+    }
+
+    int layer;
 
     /// <summary>The scene that holds the object (survivors keep the scene they were made in).</summary>
     public Scene Scene { get; internal set; }
@@ -53,8 +82,16 @@ public sealed partial class SceneObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself, under active parents, in a running scene and not removed.</summary>
-    public bool ActiveInHierarchy =>
-        activeSelf && !IsRemoved && !IsTemplate && Scene.IsLive && (parent?.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            // One walk up: asked for every object a lookup passes, every frame.
+            for (var o = this; o != null; o = o.parent)
+                if (!o.activeSelf || o.IsRemoved || o.isTemplateRoot || !o.Scene.IsLive) return false;
+            return true;
+        }
+    }
 
     public override string ToString() => Name;
 
@@ -122,6 +159,7 @@ public sealed partial class SceneObject
         if (c.ownerOrNull != null) throw new InvalidOperationException($"{c.GetType().Name} already belongs to '{c.ownerOrNull.Name}'");
         c.ownerOrNull = this;
         components.Add(c);
+        NoteCanvas(c);
         c.OnAttached();
         if (ActiveInHierarchy) Scene.Runtime.Lifecycle.ComponentArrived(c);
     }
@@ -130,6 +168,14 @@ public sealed partial class SceneObject
     {
         c.ownerOrNull = this;
         components.Add(c);
+        NoteCanvas(c);
+    }
+
+    void NoteCanvas(Component c)
+    {
+        if (c is not UI.Canvas || HoldsCanvas) return;
+        HoldsCanvas = true;
+        Scene.CanvasArrived(this);
     }
 
     internal void DetachAll() => components.Clear();

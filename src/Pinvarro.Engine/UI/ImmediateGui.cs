@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Pinvarro.Engine.UI;
 
-/// <summary>A rectangle of the immediate-mode interface, in pixels measured from the top-left corner.</summary>
-public readonly record struct GuiRect(float X, float Y, float Width, float Height)
-{
-    public bool Contains(Vector2 topLeftPoint) =>
-        topLeftPoint.X >= X && topLeftPoint.X <= X + Width && topLeftPoint.Y >= Y && topLeftPoint.Y <= Y + Height;
-}
-
-/// <summary>One button drawn this frame by the immediate-mode interface.</summary>
-public readonly record struct GuiButtonDraw(GuiRect Rect, string Label, bool Hovered, bool Pressed);
-
 /// <summary>
 /// The immediate-mode interface: behaviours draw buttons during their interface pass and learn at
 /// once whether the button was clicked (released over it after a press over it).

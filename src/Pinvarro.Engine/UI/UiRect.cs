@@ -36,17 +36,29 @@ public sealed class UiRect : Component
     public bool Backdrop { get; set; }
 
     /// <summary>The element's rectangle on screen, through every parent rectangle up to the canvas.</summary>
-    public ScreenRect ScreenRect
-    {
-        get
-        {
-            var canvas = Owner.GetComponentInParent<Canvas>();
-            return Place(Backdrop ? Whole() : Room(canvas), canvas);
-        }
-    }
+    public ScreenRect ScreenRect => ScreenRectIn(0);
+
+    /// <summary>
+    /// The rectangle during one walk of the interface (<paramref name="pass"/> above 0): nothing
+    /// moves while the walk runs, so each parent's room is worked out once, not once per descendant.
+    /// </summary>
+    internal ScreenRect ScreenRectIn(long pass) => ScreenRectIn(pass, Owner.GetComponentInParent<Canvas>());
+
+    /// <summary>The same, for a walk that knows the element's nearest canvas (its own or the nearest above).</summary>
+    internal ScreenRect ScreenRectIn(long pass, Canvas? canvas) => Place(Backdrop ? Whole(pass) : Room(canvas, pass), canvas);
+
+    long roomPass;
+    ScreenRect room;
 
     /// <summary>The rectangle its children are laid out in: its own, or for a backdrop the room its canvas leaves.</summary>
-    ScreenRect ChildRoom(Canvas? canvas) => Place(Room(canvas), canvas);
+    ScreenRect ChildRoom(long pass)
+    {
+        if (pass > 0 && roomPass == pass) return room;
+        var canvas = Owner.GetComponentInParent<Canvas>();
+        var laid = Place(Room(canvas, pass), canvas);
+        if (pass > 0) (roomPass, room) = (pass, laid);
+        return laid;
+    }
 
     ScreenRect Place(ScreenRect parentRect, Canvas? canvas)
     {
@@ -62,17 +74,17 @@ public sealed class UiRect : Component
     UiRect? ParentUi => Owner.Parent is { } p && p.GetComponent<Canvas>() == null ? p.GetComponent<UiRect>() : null;
 
     /// <summary>The parent's whole rectangle (the window for an element of the canvas itself).</summary>
-    ScreenRect Whole()
+    ScreenRect Whole(long pass)
     {
-        if (ParentUi is { } parent) return parent.ScreenRect;
+        if (ParentUi is { } parent) return parent.ScreenRectIn(pass);
         var screen = Runtime.Screen;
         return new ScreenRect(0, 0, screen.Width, screen.Height);
     }
 
     /// <summary>Where the parent lays out its children: for the canvas itself, the window less its kept strip.</summary>
-    ScreenRect Room(Canvas? canvas)
+    ScreenRect Room(Canvas? canvas, long pass)
     {
-        if (ParentUi is { } parent) return parent.ChildRoom(parent.Owner.GetComponentInParent<Canvas>());
+        if (ParentUi is { } parent) return parent.ChildRoom(pass);
         var screen = Runtime.Screen;
         float kept = canvas == null ? 0 : MathF.Min(screen.Height, canvas.KeptBottom * canvas.ScaleFactor(screen));
         return new ScreenRect(0, kept, screen.Width, screen.Height - kept);

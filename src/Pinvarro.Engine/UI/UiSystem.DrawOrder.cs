@@ -12,7 +12,6 @@ public readonly record struct UiElementDraw(SceneObject Element, UiRect Rect, Sc
 public sealed partial class UiSystem
 {
     readonly List<UiElementDraw> drawList = new();
-    readonly List<UiElementDraw> hitList = new();
     readonly List<Canvas> canvases = new();
     long drawListFrame = -1;
 
@@ -41,41 +40,81 @@ public sealed partial class UiSystem
     /// </summary>
     public SceneObject? HitTest(Vector2 screenPointBottomLeft)
     {
-        Collect(hitList);
-        return TopAt(hitList, screenPointBottomLeft);
+        long pass = GatherCanvases();
+        SceneObject? top = null;
+        foreach (var canvas in canvases) HitWalk(canvas.Owner, canvas, null, pass, screenPointBottomLeft, ref top);
+        return top;
     }
 
-    static SceneObject? TopAt(List<UiElementDraw> elements, Vector2 point)
+    /// <summary>
+    /// The draw-order walk of <see cref="Collect"/>, keeping the last element that catches the
+    /// pointer and holds the point: only those and scroll views are laid out, as a press runs every frame.
+    /// </summary>
+    static void HitWalk(SceneObject o, Canvas nearest, ScreenRect? clip, long pass, Vector2 point, ref SceneObject? top)
     {
-        for (int i = elements.Count - 1; i >= 0; i--)
+        if (!o.ActiveSelf) return;
+        Canvas? own = null;
+        // One look over the components: an enabled image that is a raycast target, or any enabled control, catches the pointer.
+        UiRect? rect = null;
+        UiImage? image = null;
+        UiScrollView? view = null;
+        bool control = false;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var e = elements[i];
-            if (e.ScreenRect.Contains(point) && (e.Clip is not { } clip || clip.Contains(point)) && CatchesPointer(e.Element)) return e.Element;
+            var c = components[i];
+            if (c is UiRect r) rect ??= r;
+            else if (c is Canvas k) own ??= k;
+            else if (c is UiImage m) image ??= m;
+            else if (c is UiButton or UiInputField or UiToggle or UiScrollView)
+            {
+                control |= c.Enabled;
+                if (c is UiScrollView v) view ??= v;
+            }
         }
-        return null;
+        // The canvas the element's rectangle is laid out by: its own, else the nearest above it.
+        nearest = own ?? nearest;
+        if (rect is { Enabled: true })
+        {
+            bool catches = image is { Enabled: true, RaycastTarget: true } || control;
+            bool scrolls = view is { Enabled: true };
+            if (catches || scrolls)
+            {
+                var r = rect.ScreenRectIn(pass, nearest);
+                if (catches && r.Contains(point) && (clip is not { } c || (c.Contains(point) && Overlap(r, c) is not null))) top = o;
+                if (scrolls) clip = clip is { } outer ? Overlap(r, outer) ?? default : r;
+            }
+        }
+        for (int i = 0; i < o.ChildCount; i++) HitWalk(o.GetChild(i), nearest, clip, pass, point, ref top);
     }
 
-    static bool CatchesPointer(SceneObject o) =>
-        o.GetComponent<UiImage>() is { Enabled: true, RaycastTarget: true } || ControlOn(o) != null;
+    long layoutPass;
 
     void Collect(List<UiElementDraw> into)
     {
         into.Clear();
+        long pass = GatherCanvases();
+        var screen = runtime.Screen;
+        foreach (var canvas in canvases) Walk(canvas.Owner, canvas, canvas.ScaleFactor(screen), null, pass, into);
+    }
+
+    /// <summary>The root canvases in draw order; a new layout pass.</summary>
+    long GatherCanvases()
+    {
         canvases.Clear();
         AddRootCanvases(runtime.Scenes.Survivors);
         AddRootCanvases(runtime.Scenes.Current);
         SortStable(canvases);
-        var screen = runtime.Screen;
-        foreach (var canvas in canvases) Walk(canvas.Owner, canvas, canvas.ScaleFactor(screen), null, into);
+        return ++layoutPass;
     }
 
     // A canvas inside another canvas draws in place, as part of the outer one.
     void AddRootCanvases(Scene scene)
     {
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var holders = scene.CanvasHolders;
+        for (int i = 0; i < holders.Count; i++)
         {
-            var canvas = objects[i].GetComponent<Canvas>();
+            var canvas = holders[i].GetComponent<Canvas>();
             if (canvas is { IsLive: true } && canvas.Owner.Parent?.GetComponentInParent<Canvas>() == null) canvases.Add(canvas);
         }
     }
@@ -92,17 +131,17 @@ public sealed partial class UiSystem
         }
     }
 
-    static void Walk(SceneObject o, Canvas canvas, float scale, ScreenRect? clip, List<UiElementDraw> into)
+    static void Walk(SceneObject o, Canvas canvas, float scale, ScreenRect? clip, long pass, List<UiElementDraw> into)
     {
         if (!o.ActiveSelf) return;
         if (o.GetComponent<UiRect>() is { Enabled: true } rect)
         {
-            var r = rect.ScreenRect;
+            var r = rect.ScreenRectIn(pass);
             // Wholly outside its scroll view: neither drawn nor pressed.
             if (clip is not { } c || Overlap(r, c) is not null) into.Add(new UiElementDraw(o, rect, r, canvas, scale, clip));
             if (o.GetComponent<UiScrollView>() is { Enabled: true }) clip = clip is { } outer ? Overlap(r, outer) ?? default : r;
         }
-        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), canvas, scale, clip, into);
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), canvas, scale, clip, pass, into);
     }
 
     static ScreenRect? Overlap(ScreenRect a, ScreenRect b)

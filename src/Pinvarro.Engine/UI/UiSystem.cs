@@ -46,8 +46,7 @@ public sealed partial class UiSystem
     void Handle()
     {
         var input = runtime.Input;
-        Collect(hitList);
-        PointerElement = TopAt(hitList, input.PointerPosition);
+        PointerElement = HitTest(input.PointerPosition);
         var control = ControlFor(PointerElement);
         DropLostFocus();
         UpdateHover(control as UiButton);

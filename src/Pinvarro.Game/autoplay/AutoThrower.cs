@@ -171,7 +171,7 @@ public sealed class AutoThrower : Behaviour
         bool laneTwo = G.OneVsOne;
         float laneX = LaneGeometry.LaneX(laneTwo);
         var seen = sight.Obstacles(laneX, from.Y);
-        return LaneSight.Line(seen, laneX, from, SteerEnd, aims, pace, Clock.Time + throwIn, start);
+        return sight.Line(seen, laneX, from, SteerEnd, aims, pace, Clock.Time + throwIn, start);
     }
 
     /// <summary>The lane's pins still standing and not yet counted.</summary>
@@ -263,6 +263,8 @@ public sealed class AutoThrower : Behaviour
 
         readonly Dictionary<SceneObject, Watched> watched = new(ReferenceEqualityComparer.Instance);
         readonly List<SceneObject> inSight = new();
+        float[] cost = [], near = [];
+        sbyte[] step = [];
 
         /// <summary>Looks the lane over for obstacles (they come and go with the layout of the stage, not by the frame).</summary>
         public void LookOver(Behaviour from)
@@ -406,15 +408,19 @@ public sealed class AutoThrower : Behaviour
         /// and ending as near one of the <paramref name="aims"/> as it can. Time runs at <paramref name="pace"/>
         /// down the lane from <paramref name="time"/>, so a slider is met where it will be then.
         /// </summary>
-        public static float[] Line(List<Ground> ground, float laneX, Vector3 from, float end, (float X, float Dislike)[] aims, float pace, double time, (float Min, float Max)? start)
+        public float[] Line(List<Ground> ground, float laneX, Vector3 from, float end, (float X, float Dislike)[] aims, float pace, double time, (float Min, float Max)? start)
         {
             int rows = Math.Max(1, (int)MathF.Ceiling((end - from.Z) / Row) + 1);
             float cell = KeyRotate.SteerSpeed * SteerShare * Row / pace;
             float x0 = laneX - SafeReach;
             int cells = (int)(2 * SafeReach / cell) + 1;
-            var cost = new float[rows, cells];
-            var step = new sbyte[rows, cells];
-            var near = new float[cells];
+            // Laid every frame of a roll: the tables are kept, row by row in one array each.
+            if (cost.Length < rows * cells)
+            {
+                cost = new float[rows * cells];
+                step = new sbyte[rows * cells];
+            }
+            if (near.Length != cells) near = new float[cells];
             for (int i = rows - 1; i >= 0; i--)
             {
                 float z = from.Z + i * Row;
@@ -427,20 +433,21 @@ public sealed class AutoThrower : Behaviour
                     {
                         float x = x0 + j * cell, worst = float.MaxValue;
                         foreach (var (aim, dislike) in aims) worst = MathF.Min(worst, 200f * (x - aim) * (x - aim) + dislike);
-                        cost[i, j] = here + worst;
+                        cost[i * cells + j] = here + worst;
                         continue;
                     }
+                    // Left, straight on, right, in that order: the first of equal costs is kept.
+                    int next = (i + 1) * cells + j;
+                    float left = j > 0 ? cost[next - 1] + 0.05f : float.MaxValue;
+                    float ahead = cost[next] + 0f;
+                    float right = j + 1 < cells ? cost[next + 1] + 0.05f : float.MaxValue;
                     float best = float.MaxValue;
                     sbyte move = 0;
-                    for (sbyte d = -1; d <= 1; d++)
-                    {
-                        int k = j + d;
-                        if (k < 0 || k >= cells) continue;
-                        float c = cost[i + 1, k] + (d == 0 ? 0 : 0.05f);
-                        if (c < best) { best = c; move = d; }
-                    }
-                    cost[i, j] = here + best;
-                    step[i, j] = move;
+                    if (left < best) { best = left; move = -1; }
+                    if (ahead < best) { best = ahead; move = 0; }
+                    if (right < best) { best = right; move = 1; }
+                    cost[i * cells + j] = here + best;
+                    step[i * cells + j] = move;
                 }
             }
 
@@ -451,7 +458,7 @@ public sealed class AutoThrower : Behaviour
                 int hi = Math.Clamp((int)MathF.Floor((range.Max - x0) / cell), 0, cells - 1);
                 at0 = lo;
                 for (int j = lo; j <= hi; j++)
-                    if (cost[0, j] < cost[0, at0]) at0 = j;
+                    if (cost[j] < cost[at0]) at0 = j;
             }
             else at0 = Math.Clamp((int)MathF.Round((from.X - x0) / cell), 0, cells - 1);
 
@@ -460,7 +467,7 @@ public sealed class AutoThrower : Behaviour
             for (int i = 0; i < rows; i++)
             {
                 line[i] = x0 + jj * cell;
-                if (i < rows - 1) jj += step[i, jj];
+                if (i < rows - 1) jj += step[i * cells + jj];
             }
             // Once rolling, the line starts where the ball truly is.
             if (start == null) line[0] = from.X;

@@ -2,27 +2,6 @@ using System.Globalization;
 
 namespace Pinvarro.Game.Autoplay;
 
-/// <summary>One planned throw: a placement and a straight roll, the built-in player, a rig that topples N pins, or the player's own hand.</summary>
-public readonly record struct PlannedThrow(ThrowKind Kind, double Placement = 0, int Pins = 0)
-{
-    public override string ToString() => Kind switch
-    {
-        ThrowKind.Auto => "auto",
-        ThrowKind.Topple => "k" + Pins.ToString(CultureInfo.InvariantCulture),
-        ThrowKind.Hand => "hand",
-        _ => Placement.ToString(CultureInfo.InvariantCulture),
-    };
-}
-
-public enum ThrowKind
-{
-    Placement,
-    Auto,
-    Topple,
-    /// <summary>The ball is left to the pointer and keys of whoever plays (a person, or a test's script).</summary>
-    Hand,
-}
-
 /// <summary>The throws of a run, used in order; the last one repeats.</summary>
 public sealed class ThrowPlan
 {

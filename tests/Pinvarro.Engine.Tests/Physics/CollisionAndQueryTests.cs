@@ -175,6 +175,50 @@ public class CollisionAndQueryTests
         }
     }
 
+    public enum BetweenRays
+    {
+        Moved,
+        Reshaped,
+        LayerChanged,
+        SwitchedOff,
+        RemovedBody,
+    }
+
+    /// <summary>Rays in one burst share one look at the scene: a change between two of them must still be seen by the second.</summary>
+    [Theory]
+    [InlineData(BetweenRays.Moved, null)]
+    [InlineData(BetweenRays.Reshaped, null)]
+    [InlineData(BetweenRays.LayerChanged, null)]
+    [InlineData(BetweenRays.SwitchedOff, null)]
+    [InlineData(BetweenRays.RemovedBody, "target")]
+    public void ARayAfterAChangeSeesTheChange(BetweenRays change, string? expected)
+    {
+        SceneObject target = null!;
+        using var host = Host(scene =>
+        {
+            var holder = scene.CreateObject("holder");
+            target = holder.CreateChild("target");
+            target.Position = new Vector3(0, 0, 5);
+            target.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 1) });
+            target.AddComponent(new RigidBody { IsKinematic = true });
+        });
+        host.Steps(2);
+        var physics = host.Runtime.Physics;
+        RayHit? Ray() => physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, 20, 1 << 0);
+        Assert.Equal("target", Ray()?.Collider.Owner.Name);
+
+        switch (change)
+        {
+            case BetweenRays.Moved: target.Position = new Vector3(6, 0, 5); break;
+            case BetweenRays.Reshaped: target.GetComponent<BoxCollider>()!.Center = new Vector3(3, 0, 0); break;
+            case BetweenRays.LayerChanged: target.Layer = 3; break;
+            case BetweenRays.SwitchedOff: target.GetComponent<BoxCollider>()!.Enabled = false; break;
+            // Without its body the collider stays where it is, fixed: the ray still meets it.
+            case BetweenRays.RemovedBody: target.GetComponent<RigidBody>()!.Enabled = false; break;
+        }
+        Assert.Equal(expected, Ray()?.Collider.Owner.Name);
+    }
+
     [Fact]
     public void StaticTriangleMeshHoldsWhatFallsOnItsFaceSide()
     {
@@ -188,6 +232,47 @@ public class CollisionAndQueryTests
         });
         host.Steps(100);
         Near(new Vector3(7, 0.9f, 0), ball.Owner.Position, 0.02f);
+    }
+
+    /// <summary>
+    /// Bodies of one mesh and scale share a hull: a pin built after many of its kind, and rebuilt
+    /// when it is scaled, falls exactly as the same pin alone in a world of its own.
+    /// </summary>
+    [Fact]
+    public void APinSharingItsHullFallsAsAPinWithAHullOfItsOwn()
+    {
+        static List<(Vector3, Quaternion)> Fall(int others)
+        {
+            SceneObject pin = null!;
+            using var host = Host(scene =>
+            {
+                scene.Floor();
+                var mesh = Primitives.Cylinder("pin", 0.24f, 1.7f, 10);
+                SceneObject Pin(string name, Vector3 at)
+                {
+                    var o = scene.CreateObject(name);
+                    o.Position = at;
+                    o.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
+                    o.AddComponent(new MeshCollider { Mesh = mesh, Convex = true });
+                    o.AddComponent(new RigidBody { Mass = 1.5f });
+                    return o;
+                }
+                for (int i = 0; i < others; i++) Pin($"other {i}", new Vector3(-15 + 3 * i, 2, 12));
+                pin = Pin("pin", new Vector3(0, 2, 0));
+            });
+            var path = new List<(Vector3, Quaternion)>();
+            for (int i = 0; i < 90; i++)
+            {
+                if (i == 30) pin.LocalScale = new Vector3(1.2f);
+                host.Steps(1);
+                path.Add((pin.Position, pin.Rotation));
+            }
+            return path;
+        }
+
+        var alone = Fall(0);
+        Assert.Equal(alone, Fall(9));
+        Assert.True(alone[^1].Item1.Y < 1.5f, "the pin should have fallen over");
     }
 
     /// <summary>Side by side, on one thread or many: the same scene gives the same poses to the last bit.</summary>

@@ -141,6 +141,50 @@ public class TriggerTests
         Assert.Equal(2, journal.Reports().Count);
     }
 
+    public enum StillChange
+    {
+        BodySwitchedOff,
+        VisitorLayerIgnored,
+        VisitorGrown,
+        VolumeMadeSolid,
+    }
+
+    /// <summary>
+    /// A world where nothing moves keeps its pairs without looking again: every other change to a
+    /// pair must still be heard, in a world as still as that.
+    /// </summary>
+    [Theory]
+    [InlineData(StillChange.BodySwitchedOff, "zone:leave box")]
+    [InlineData(StillChange.VisitorLayerIgnored, "zone:leave box")]
+    [InlineData(StillChange.VisitorGrown, "wide:enter box")]
+    [InlineData(StillChange.VolumeMadeSolid, "zone:leave box")]
+    public void AStillWorldHearsEveryChangeToItsPairs(StillChange change, string expected)
+    {
+        var journal = new Journal();
+        BoxCollider zone = null!;
+        RigidBody box = null!;
+        using var host = Host(scene =>
+        {
+            scene.Floor();
+            zone = scene.Volume("zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3)).Listen(journal);
+            scene.Volume("wide", new Vector3(3.2f, 1, 0), new Vector3(1, 2, 3)).Listen(journal);
+            box = scene.Box("box", new Vector3(0, 0.5f, 0)).Listen(journal);
+        }, world => world.IgnoreLayerCollision(0, 5));
+        host.Steps(80);
+        Assert.True(box.IsSleeping, "the box should have come to rest");
+        journal.Clear();
+
+        switch (change)
+        {
+            case StillChange.BodySwitchedOff: box.Enabled = false; break;
+            case StillChange.VisitorLayerIgnored: box.Owner.Layer = 5; break;
+            case StillChange.VisitorGrown: box.Owner.GetComponent<BoxCollider>()!.Size = new Vector3(5.6f, 1, 5.6f); break;
+            case StillChange.VolumeMadeSolid: zone.IsTrigger = false; break;
+        }
+        host.Steps(3);
+        Assert.Contains(expected, journal.Reports());
+    }
+
     [Fact]
     public void VisitorSwitchedOffAndOnAgainInsideEntersAgain()
     {

@@ -24,15 +24,3 @@ public sealed class OffMark : Behaviour
         label.Text = off ? OffLabel : onLabel ?? label.Text;
     }
 }
-
-/// <summary>The stars won, in words under the stars ("2 OF 3 STARS"), as the stars themselves show them.</summary>
-public sealed class StarTally : Behaviour
-{
-    public List<SceneObject> Stars = new();
-
-    protected override void OnFrame()
-    {
-        int won = Stars.Count(s => s.ActiveSelf);
-        Owner.Require<UiText>().Text = won == 0 ? "NO STARS" : $"{won} OF {Stars.Count} STAR{(Stars.Count == 1 ? "" : "S")}";
-    }
-}

@@ -1,0 +1,4 @@
+namespace Pinvarro.Desktop.Rendering;
+
+/// <summary>How a surface takes part in the floor's reflection.</summary>
+enum SurfaceRole { Plain, MirrorFloor, InReflection }

@@ -1,0 +1,8 @@
+namespace Pinvarro.Engine.Physics;
+
+public enum CapsuleAxis
+{
+    X,
+    Y,
+    Z,
+}

@@ -1,0 +1,8 @@
+namespace Pinvarro.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
