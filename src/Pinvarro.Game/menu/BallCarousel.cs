@@ -7,7 +7,7 @@ namespace Pinvarro.Game.Menu;
 
 /// <summary>
 /// The stand of the ball display: five balls round a turntable that the player turns by dragging
-/// across it (or with ← and →, or a ball's button), so each ball in turn comes round to the front
+/// across it (or with ← and →, the d-pad, or a ball's button), so each ball in turn comes round to the front
 /// through the price volume. Let go, it settles on the nearest ball.
 /// </summary>
 public sealed class BallCarousel : Behaviour
@@ -47,8 +47,8 @@ public sealed class BallCarousel : Behaviour
                 dragging = false;
                 target = MathF.Round(target / Step) * Step;
             }
-            if (Input.GetKeyDown(Key.Right)) Show(Front + 1);
-            if (Input.GetKeyDown(Key.Left)) Show(Front - 1);
+            if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PadRight)) Show(Front + 1);
+            if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PadLeft)) Show(Front - 1);
         }
         else dragging = false;
         if (!dragging && !listening) target = MathF.Round(target / Step) * Step;
