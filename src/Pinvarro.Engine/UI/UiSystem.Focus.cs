@@ -56,15 +56,20 @@ public sealed partial class UiSystem
         screenControls = controls;
         bool editing = focused != null;
 
+        bool placed = false;
         if (Direction(input, editing) is Key step)
         {
             Move(step, input.GetKey(Key.Shift));
             input.Consume(step);
         }
         else if (keyFocus == null && (screenChanged || input.AnyKeyPressed) && !editing)
-            SetKeyFocus(Default(includeKept: false));
+        {
+            // Shown, not pressed: the key that brings the ring back does nothing else.
+            SetKeyFocus(Default(includeKept: false, fields: false));
+            placed = keyFocus != null;
+        }
 
-        if (!editing && keyFocus != null && input.AnyDown(KeyGroups.Submit))
+        if (!editing && !placed && keyFocus != null && input.AnyDown(KeyGroups.Submit))
         {
             foreach (var k in KeyGroups.Submit) input.Consume(k);
             Activate(keyFocus);
@@ -97,7 +102,7 @@ public sealed partial class UiSystem
         RefreshCandidates();
         var from = keyFocus ?? focused;
         Component? to;
-        if (from == null || !candidates.Contains(from)) to = Default(includeKept: true);
+        if (from == null || !candidates.Contains(from)) to = Default(includeKept: true, fields: true);
         else if (step == Key.Tab) to = TabNeighbour(from, back ? -1 : 1);
         else to = Nearest(from, step switch
         {
@@ -106,17 +111,18 @@ public sealed partial class UiSystem
             Key.Left or Key.PadLeft => -Vector2.UnitX,
             _ => Vector2.UnitX,
         });
-        if (to != null) SetKeyFocus(to);
+        if (to != null) SetKeyFocus(to, edit: true);
     }
 
-    void SetKeyFocus(Component? to)
+    void SetKeyFocus(Component? to, bool edit = false)
     {
         if (keyFocus is UiButton old) old.Focused = false;
         keyFocus = to;
         if (to is UiButton b) b.Focused = true;
-        if (focused != null && focused != to) EndEdit();
-        // A field in focus takes the typing, as a click on it would.
-        if (to is UiInputField field) Focus(field);
+        // Moving on by key ends an edit; the pointer taking over leaves the field it pressed being edited.
+        if (to != null && focused != null && focused != to) EndEdit();
+        // A field the player moved to takes the typing, as a click on it would.
+        if (edit && to is UiInputField field) Focus(field);
     }
 
     void Activate(Component c)
@@ -139,14 +145,17 @@ public sealed partial class UiSystem
         if (inKept && keyFocus == c) SetKeyFocus(null);
     }
 
-    /// <summary>The screen's first control: one marked to take the focus first, else the first in reading order.</summary>
-    Component? Default(bool includeKept)
+    /// <summary>
+    /// The screen's first control: one marked to take the focus first, else the first in reading
+    /// order; play's own buttons and text fields only when the player asked for the focus.
+    /// </summary>
+    Component? Default(bool includeKept, bool fields)
     {
         RefreshCandidates();
         Component? first = null;
         foreach (var c in ReadingOrder())
         {
-            if (!includeKept && KeepOver(c) != null) continue;
+            if ((!includeKept && KeepOver(c) != null) || (!fields && c is UiInputField)) continue;
             if (c is UiButton { FocusFirst: true }) return c;
             first ??= c;
         }
