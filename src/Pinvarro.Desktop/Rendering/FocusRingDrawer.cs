@@ -15,15 +15,16 @@ static class FocusRingDrawer
     {
         var r = ring.Rect;
         float scale = ring.Scale;
-        float gap = MathF.Max(2f, 4f * scale), band = MathF.Max(2f, 3.5f * scale), edge = MathF.Max(1f, 1.5f * scale);
+        float gap = MathF.Max(2f, 4f * scale), band = MathF.Max(3f, 5f * scale), edge = MathF.Max(1f, 1.5f * scale), glow = MathF.Max(3f, 6f * scale);
         float radius = (ring.Element.GetComponent<UiImage>()?.CornerRadius ?? 0) * scale + gap;
         if (ring.Clip is { } c) Raylib.BeginScissorMode((int)c.X, (int)(screenHeight - c.Top), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
         var inner = new Rectangle(r.X - gap, screenHeight - r.Top - gap, r.Width + 2 * gap, r.Height + 2 * gap);
-        float breathe = 0.8f + 0.2f * (float)Math.Cos(now * Math.PI * 2 / 1.4);
-        // raylib draws a line outward from the rectangle it is given: dark edge, band, dark edge.
-        Lines(Grow(inner, -edge), radius - edge, edge, new Color(0, 0, 0, 150));
+        float breathe = 0.9f + 0.1f * (float)Math.Cos(now * Math.PI * 2 / 1.4);
+        // raylib draws a line outward from the rectangle it is given: dark edge, band, dark edge, a soft glow.
+        Lines(Grow(inner, band + edge), radius + band + edge, glow, Colors.ToColor(color with { W = color.W * 0.22f * breathe }));
+        Lines(Grow(inner, -edge), radius - edge, edge, new Color(0, 0, 0, 170));
         Lines(inner, radius, band, Colors.ToColor(color with { W = color.W * breathe }));
-        Lines(Grow(inner, band), radius + band, edge, new Color(0, 0, 0, 150));
+        Lines(Grow(inner, band), radius + band, edge, new Color(0, 0, 0, 170));
         if (ring.Clip != null) Raylib.EndScissorMode();
     }
 
