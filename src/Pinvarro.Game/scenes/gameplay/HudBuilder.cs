@@ -241,7 +241,7 @@ public static class HudBuilder
 
     static void Hints(SceneObject parent, HudParts hud)
     {
-        hud.SwipeHint = Hint(parent, "swipeAnim", "Drag or ← → to aim, then swipe up or Space to throw", "swipe-up");
+        hud.SwipeHint = Hint(parent, "swipeAnim", "Drag or ← → to aim, swipe up or Space to throw", "swipe-up");
         var tiltRoot = parent.CreateChild("Tilt hint");
         tiltRoot.AddComponent<UiRect>().Fill();
         hud.TiltHint = Hint(tiltRoot, "tiltAnim", "Steer with Left / Right, A / D or a stick", "tilt");
@@ -260,7 +260,7 @@ public static class HudBuilder
         // Low, under the waiting ball and its ring, so the ball it talks about stays in sight.
         card.Require<UiRect>().At(0.5f, 0, 640, 70, 0, HintHeight);
         var label = UiBuild.Text(card, name + " text", text, 26, Palette.Ink);
-        label.Owner.Require<UiRect>().At(0.5f, 0.5f, 520, 60, 30, 0);
+        label.Owner.Require<UiRect>().At(0.5f, 0.5f, 560, 60, 34, 0);
         var icon = UiBuild.Image(card, name + " icon", Palette.Accent);
         icon.Sprite = sprite;
         icon.RaycastTarget = false;
