@@ -35,6 +35,12 @@ public sealed partial class UiSystem
     /// <summary>The ring's colour; the game sets it to its own.</summary>
     public Vector4 RingColor { get; set; } = Vector4.One;
 
+    /// <summary>Moves the keys' focus to <paramref name="control"/> while the keys are in use (the stand turned by ← puts it on the ball in front).</summary>
+    public void FocusByKeys(Component control)
+    {
+        if (keysMode && IsUsable(control)) SetKeyFocus(control);
+    }
+
     void NavigateByKeys()
     {
         var input = runtime.Input;
@@ -169,24 +175,34 @@ public sealed partial class UiSystem
         return order[((i + step) % order.Count + order.Count) % order.Count];
     }
 
-    /// <summary>The control whose centre lies most nearly that way from <paramref name="from"/>'s, favouring the straight line.</summary>
+    /// <summary>
+    /// The nearest control that way from <paramref name="from"/>: by the distance of the centres along
+    /// the way, plus thrice the gap between the two across it, so a button in line (sharing some of
+    /// its span, as BALLS under 2 PLAYERS) wins over a nearer one off to the side.
+    /// </summary>
     Component? Nearest(Component from, Vector2 way)
     {
         var at = Centre(from);
+        var own = RectOf(from);
+        bool vertical = way.X == 0;
         Component? best = null;
         float bestScore = float.MaxValue;
         foreach (var c in candidates)
         {
             if (c == from) continue;
-            var d = Centre(c) - at;
-            float along = Vector2.Dot(d, way);
+            float along = Vector2.Dot(Centre(c) - at, way);
             if (along <= 1f) continue;
-            float across = MathF.Abs(d.X * way.Y - d.Y * way.X);
-            float score = along + 2 * across;
+            var r = RectOf(c);
+            float gap = vertical ? Gap(own.X, own.Right, r.X, r.Right) : Gap(own.Y, own.Top, r.Y, r.Top);
+            float score = along + 3 * gap;
             if (score < bestScore) (best, bestScore) = (c, score);
         }
         return best;
     }
+
+    static float Gap(float a0, float a1, float b0, float b1) => MathF.Max(0, MathF.Max(b0 - a1, a0 - b1));
+
+    static ScreenRect RectOf(Component c) => c.Owner.GetComponent<UiRect>()?.ScreenRect ?? default;
 
     /// <summary>Top to bottom, then left to right; centres within a row's height of each other share a row.</summary>
     List<Component> ReadingOrder()
@@ -220,8 +236,14 @@ public sealed partial class UiSystem
 
     bool IsCandidate(Component c) => c is not UiScrollView && c is not UiButton { Focusable: false } && IsReachable(c);
 
-    /// <summary>Usable and not covered: a click on its centre would land on it.</summary>
-    bool IsReachable(Component c) => IsUsable(c) && ControlFor(TopAt(hitList, Centre(c))) == c;
+    /// <summary>Usable, in the window (not a panel slid out of it) and not covered: a click on its centre would land on it.</summary>
+    bool IsReachable(Component c)
+    {
+        if (!IsUsable(c)) return false;
+        var at = Centre(c);
+        var screen = runtime.Screen;
+        return at.X >= 0 && at.Y >= 0 && at.X <= screen.Width && at.Y <= screen.Height && ControlFor(TopAt(hitList, at)) == c;
+    }
 
     static Vector2 Centre(Component c) => c.Owner.GetComponent<UiRect>()?.ScreenRect.Center ?? new Vector2(float.NaN);
 
@@ -246,10 +268,12 @@ public sealed partial class UiSystem
         return false;
     }
 
+    /// <summary>The screen of play the control belongs to, or null.</summary>
     UiKeepKeys? KeepOver(Component c)
     {
         foreach (var k in keeps)
-            for (var o = c.Owner; o != null; o = o.Parent)
+            if (k.InPlay)
+                for (var o = c.Owner; o != null; o = o.Parent)
                 if (o == k.Owner) return k;
         return null;
     }

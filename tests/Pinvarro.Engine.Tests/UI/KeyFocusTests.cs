@@ -53,6 +53,20 @@ public sealed class KeyFocusTests
     }
 
     [Fact]
+    public void Down_goes_to_the_next_button_in_line_before_a_further_one_straight_below()
+    {
+        using var stage = new UiStage(s =>
+        {
+            var canvas = Canvas(s);
+            Button(canvas, "Wide", 100, 500, 600).FocusFirst = true;
+            Button(canvas, "Under its left end", 100, 350);
+            Button(canvas, "Far below its middle", 350, 100, 100);
+        });
+        Assert.Equal("Under its left end", Press(stage, Key.Tab, Key.Down));
+        Assert.Equal("Far below its middle", Press(stage, Key.Down));
+    }
+
+    [Fact]
     public void Shift_Tab_goes_back_through_the_reading_order()
     {
         using var stage = Square();
@@ -114,7 +128,8 @@ public sealed class KeyFocusTests
         {
             var canvas = Canvas(s);
             var play = Element(canvas, "Play", 0, 0, 1280, 720);
-            play.AddComponent<UiKeepKeys>().Keys = [Key.Left, Key.Right];
+            var keep = play.AddComponent<UiKeepKeys>();
+            (keep.Keys, keep.InPlay) = ([Key.Left, Key.Right], true);
             Button(play, "Pause", 1000, 600);
             Button(play, "Power", 1000, 400);
         });
@@ -135,6 +150,17 @@ public sealed class KeyFocusTests
         Assert.Equal("Power", Press(stage, Key.Tab, Key.Down));
         Assert.Null(Press(stage, Key.Enter));
         Assert.Equal(1, powers);
+    }
+
+    [Fact]
+    public void On_a_screen_that_keeps_the_arrows_the_focus_still_comes_by_itself_and_stays_put_on_them()
+    {
+        using var stage = Square(canvas => canvas.AddComponent<UiKeepKeys>().Keys = [Key.Left, Key.PadRight]);
+        Assert.Equal("BR", Press(stage, Key.Enter));
+        Assert.Equal("BR", Press(stage, Key.Left, Key.PadRight));
+        // The kept key is left to the game.
+        Assert.True(stage.Host.Runtime.Input.GetKeyDown(Key.PadRight));
+        Assert.Equal("BL", Press(stage, Key.PadLeft));
     }
 
     [Fact]

@@ -128,6 +128,28 @@ public sealed class KeysAloneTests
         Assert.False(host.Input.PointerHeld);
     }
 
+    [Fact]
+    public void OnTheBallScreenThePadsLeftAndRightTurnTheStandAndTheFocusRidesOnTheBallInFront()
+    {
+        using var menu = new MenuHost();
+        var host = menu.Host;
+        var player = new Player(host, Pad);
+        player.Tap(Key.PadDown);
+        player.Choose("Balls");
+        player.CloseAd();
+        Assert.True(menu.Menu.ballSelectionPanel.ActiveSelf);
+        var stand = host.Runtime.Scenes.FindComponent<Pinvarro.Game.Menu.BallCarousel>()!;
+        int front = stand.Front;
+        player.Tap(Key.PadRight);
+        player.Tap(Key.PadRight);
+        Assert.Equal((front + 2) % stand.Count, stand.Front);
+        Assert.Equal($"Ball button {stand.Front + 1}", player.FocusName);
+        player.Tap(Key.PadLeft);
+        Assert.Equal($"Ball button {stand.Front + 1}", player.FocusName);
+        player.Tap(Key.PadB);
+        Assert.True(menu.Menu.MainMenuPanel.ActiveSelf);
+    }
+
     /// <summary>Runs until the ball can be thrown and its pins' hold is over, or the stage is over (null).</summary>
     static SceneObject? ReadyBall(HeadlessHost host, Func<bool> over)
     {

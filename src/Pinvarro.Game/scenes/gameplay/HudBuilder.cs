@@ -26,8 +26,9 @@ public static class HudBuilder
         var inPlay = canvas.CreateChild("otherPanels");
         inPlay.AddComponent<UiRect>().Fill();
         // In play ←/→ and Space are the ball's; Tab or ↑/↓ still reach the buttons here.
-        inPlay.AddComponent<UiKeepKeys>().Keys = [Engine.Input.Key.Left, Engine.Input.Key.Right, Engine.Input.Key.A, Engine.Input.Key.D,
-            Engine.Input.Key.PadLeft, Engine.Input.Key.PadRight, Engine.Input.Key.Space];
+        var keep = inPlay.AddComponent<UiKeepKeys>();
+        keep.Keys = [Engine.Input.Key.Left, Engine.Input.Key.Right, Engine.Input.Key.A, Engine.Input.Key.D, Engine.Input.Key.PadLeft, Engine.Input.Key.PadRight, Engine.Input.Key.Space];
+        keep.InPlay = true;
         hud.OtherPanels = inPlay;
 
         ScoreCards(inPlay, hud);

@@ -254,6 +254,7 @@ static class MenuScreens
             string label = i == 0 ? MenuScript.OpenLabel : "BUY " + Numbers.Show(menu.price[i]);
             var b = W.Button(card, $"Ball button {i + 1}", label, Palette.Accent, () => { stand.Show(index); menu.onBallbuybtn(index); }, 200, 58, 0, 14, 22, 0.5f, 0);
             menu.BuyButtonText.Add(b.Owner);
+            stand.Buttons.Add(b);
         }
         panel.SetActive(false);
     }
