@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Pinvarro.Desktop;
 
 /// <summary>
-/// The mouse as the pointer and first finger, the keyboard, and a tilt made from ←/→, A/D and a
-/// gamepad's left stick: a desktop has no accelerometer, so the tilt eases toward the keys' target
+/// The mouse as the pointer and first finger, the keyboard, the first gamepad's face buttons, start,
+/// d-pad and left stick, and a tilt made from ←/→, A/D and that stick: a desktop has no accelerometer, so the tilt eases toward the keys' target
 /// the way a tilted phone would. Held keys are reported as held; the engine repeats editing keys
 /// itself, so the window system's own repeats are not passed on.
 /// </summary>
@@ -27,6 +27,14 @@ public sealed class RaylibInput : IInputDevice, IClipboard
         (Key.Shift, KeyboardKey.LeftShift), (Key.Shift, KeyboardKey.RightShift),
     ];
 
+    // The pad's buttons by their place, as raylib names them: the lower face button is A on most pads.
+    static readonly (Key Key, GamepadButton Raylib)[] PadButtons =
+    [
+        (Key.PadA, GamepadButton.RightFaceDown), (Key.PadB, GamepadButton.RightFaceRight), (Key.PadStart, GamepadButton.MiddleRight),
+        (Key.PadUp, GamepadButton.LeftFaceUp), (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
+    ];
+
     float tilt;
 
     public void Poll(InputFrame frame)
@@ -44,6 +52,21 @@ public sealed class RaylibInput : IInputDevice, IClipboard
                 frame.KeysPressed.Add(key);
                 frame.KeysHeld.Add(key);
             }
+        }
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (key, rl) in PadButtons)
+            {
+                if (Raylib.IsGamepadButtonDown(0, rl)) frame.KeysHeld.Add(key);
+                if (Raylib.IsGamepadButtonPressed(0, rl))
+                {
+                    frame.KeysPressed.Add(key);
+                    frame.KeysHeld.Add(key);
+                }
+            }
+            // raylib's stick y grows downward; the engine's grows up.
+            frame.Stick = new Vector2(Deadzone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)), -Deadzone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
         }
 
         var typed = new System.Text.StringBuilder();
@@ -74,8 +97,7 @@ public sealed class RaylibInput : IInputDevice, IClipboard
         float target = 0;
         if (frame.KeysHeld.Contains(Key.Right) || frame.KeysHeld.Contains(Key.D)) target += 1;
         if (frame.KeysHeld.Contains(Key.Left) || frame.KeysHeld.Contains(Key.A)) target -= 1;
-        // An absent gamepad reads 0 on its sticks, so no availability check is needed.
-        target += Deadzone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        target += frame.Stick.X;
         return Math.Clamp(target, -1f, 1f);
     }
 

@@ -22,6 +22,7 @@ public static class PinvarroGame
     static Engine.Scenes.SceneBuilder InChosenColours(Engine.Scenes.SceneBuilder build) => scene =>
     {
         Palette.Use(Menu.Settings.ColourBlind(scene.Runtime.Store));
+        scene.Runtime.Ui.RingColor = Palette.Ink;
         build(scene);
     };
 }

@@ -15,13 +15,14 @@ namespace Pinvarro.Desktop.Tests;
 /// One of the game's screens in a window of a given size, as a player who has been here before
 /// sees it (terms agreed, today's prize taken): the window is sized on its first frame, the menu
 /// screen opened as its button opens it, and the screenshot written after <see cref="ShotAt"/>
-/// seconds, when the banner has long loaded. "play" is the first level's gameplay screen.
+/// seconds, when the banner has long loaded. "play" is the first level's gameplay screen; "focus" is
+/// the main menu after ↓ was pressed twice, the keys' focus ring on 2 PLAYERS.
 /// Call only after <see cref="DisplayCheck.Problem"/> found a display.
 /// </summary>
 public static class ScreenCheck
 {
     public const double ShotAt = 5;
-    public static readonly string[] Screens = ["main", "levels", "shop", "balls", "two-players", "play"];
+    public static readonly string[] Screens = ["main", "levels", "shop", "balls", "two-players", "play", "focus"];
 
     public static int Run(string screen, string size, string shot)
     {
@@ -52,6 +53,9 @@ public static class ScreenCheck
                         "levels" => menu.onPlaybutton,
                         "shop" => menu.OnShopClick,
                         "balls" => menu.OnballSelection,
+                        // The first ↓ shows the ring on PLAY, the second moves it down.
+                        "focus" => () => runtime.Input.Device = new KeyPresses(runtime.Input.Device,
+                            new Dictionary<int, Engine.Input.Key> { [0] = Engine.Input.Key.Down, [6] = Engine.Input.Key.Down }),
                         _ => menu.OnOneVsOne,
                     };
                     open();

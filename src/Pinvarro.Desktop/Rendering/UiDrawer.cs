@@ -73,6 +73,7 @@ public sealed class UiDrawer : IDisposable
             if (clipping != null) Raylib.EndScissorMode();
         }
         clipping = null;
+        if (runtime.Ui.Ring is { } ring) FocusRingDrawer.Draw(ring, runtime.Ui.RingColor, height, now);
         DrawImmediate(runtime.Gui.Drawn, screen);
     }
 

@@ -15,6 +15,8 @@ public sealed class InputFrame
     public List<Touch>? Touches;
     /// <summary>The device's acceleration in g; x is the sideways tilt (−1 … 1).</summary>
     public Vector3 Acceleration = new(0, 0, -1);
+    /// <summary>A gamepad's left stick, −1 … 1 each way (y up), its dead centre already removed; zero without a pad.</summary>
+    public Vector2 Stick;
     public readonly HashSet<Key> KeysHeld = new();
     public readonly HashSet<Key> KeysPressed = new();
     public string TypedText = "";
@@ -37,5 +39,6 @@ public sealed class InputFrame
         KeysHeld.Clear();
         TypedText = "";
         Wheel = 0;
+        Stick = Vector2.Zero;
     }
 }

@@ -48,9 +48,14 @@ public sealed class InputSystem
     public Vector3 Acceleration { get; private set; } = new(0, 0, -1);
     public string TypedText { get; private set; } = "";
     public float Wheel { get; private set; }
+    /// <summary>A gamepad's left stick this frame (−1 … 1 each way, y up).</summary>
+    public Vector2 Stick { get; private set; }
 
     public bool GetKey(Key key) => frame.KeysHeld.Contains(key);
     public bool GetKeyDown(Key key) => frame.KeysPressed.Contains(key);
+
+    /// <summary>Any key went down this frame (the interface then shows where the keys' focus is).</summary>
+    internal bool AnyKeyPressed => frame.KeysPressed.Count > 0;
 
     /// <summary>The clipboard's text, from a device that has one ("" otherwise).</summary>
     public string ReadClipboard() => device is IClipboard c ? c.ReadClipboard() ?? "" : "";
@@ -79,6 +84,7 @@ public sealed class InputSystem
         Acceleration = frame.Acceleration;
         TypedText = frame.TypedText;
         Wheel = frame.Wheel;
+        Stick = frame.Stick;
 
         touches.Clear();
         if (frame.Touches != null) touches.AddRange(frame.Touches);

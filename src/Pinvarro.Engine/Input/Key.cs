@@ -25,4 +25,14 @@ public enum Key
     Shift,
     Insert,
     V,
+    /// <summary>The gamepad's lower face button (A on most pads): press, throw.</summary>
+    PadA,
+    /// <summary>The gamepad's right face button (B): back, or pause in play.</summary>
+    PadB,
+    /// <summary>The gamepad's start button: pause.</summary>
+    PadStart,
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
 }

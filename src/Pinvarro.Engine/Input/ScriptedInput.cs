@@ -19,6 +19,8 @@ public sealed class ScriptedInput : IInputDevice, IClipboard
     public List<Touch>? Touches { get; set; }
     /// <summary>Sideways tilt, −1 … 1 (the x of the device's acceleration).</summary>
     public float Tilt { get; set; }
+    /// <summary>A gamepad's left stick, −1 … 1 each way.</summary>
+    public Vector2 Stick { get; set; }
 
     public void PressPointer(Vector2 at)
     {
@@ -64,6 +66,7 @@ public sealed class ScriptedInput : IInputDevice, IClipboard
         frame.PointerHeld = PointerHeld;
         frame.Touches = Touches == null ? null : new List<Touch>(Touches);
         frame.Acceleration = InputFrame.TiltedBy(Tilt);
+        frame.Stick = Vector2.Clamp(Stick, -Vector2.One, Vector2.One);
         foreach (var k in held) frame.KeysHeld.Add(k);
         foreach (var k in pressedOnce)
         {

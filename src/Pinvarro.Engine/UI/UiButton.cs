@@ -21,8 +21,17 @@ public sealed class UiButton : Component
     /// <summary>Set by the interface each frame.</summary>
     public bool Hovered { get; internal set; }
     public bool Pressed { get; internal set; }
+    /// <summary>The keys' focus is on it (its ring is drawn); it looks as if pointed at.</summary>
+    public bool Focused { get; internal set; }
 
-    public Vector4 CurrentTint => !Interactable ? DisabledTint : Pressed ? PressedTint : Hovered ? HoverTint : NormalTint;
+    /// <summary>Where the keys' focus lands first when its screen comes up (PLAY, NEXT, the level to play).</summary>
+    public bool FocusFirst { get; set; }
+    /// <summary>What Esc or the pad's B presses while its screen is on top (BACK, CLOSE, DONE).</summary>
+    public bool IsBack { get; set; }
+    /// <summary>Whether the keys' focus can land on it (not a full-screen "click beside the panel" layer).</summary>
+    public bool Focusable { get; set; } = true;
+
+    public Vector4 CurrentTint => !Interactable ? DisabledTint : Pressed ? PressedTint : Hovered || Focused ? HoverTint : NormalTint;
 
     /// <summary>Runs the handlers as a click would (the interface calls this; tests go through the pointer).</summary>
     internal void Click()

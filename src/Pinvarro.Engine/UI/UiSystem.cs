@@ -54,6 +54,7 @@ public sealed partial class UiSystem
         if (input.PointerReleased) Release(control);
         else if (pressed != null && !IsUsable(pressed)) CancelPress();
         Scroll(input);
+        NavigateByKeys();
         EditFocusedField();
     }
 

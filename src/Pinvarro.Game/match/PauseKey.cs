@@ -3,7 +3,7 @@ using Pinvarro.Engine.Scenes;
 
 namespace Pinvarro.Game.Match;
 
-/// <summary>Esc pauses the stage, as the pause button does, and a second Esc resumes it.</summary>
+/// <summary>Esc (or the pad's B or start) pauses the stage, as the pause button does, and a second press resumes it.</summary>
 public sealed class PauseKey : Behaviour
 {
     GamePlayeController? gpc;
@@ -12,7 +12,7 @@ public sealed class PauseKey : Behaviour
 
     protected override void OnFrame()
     {
-        if (gpc == null || !Input.GetKeyDown(Key.Escape) || Runtime.Ui.FocusedField != null) return;
+        if (gpc == null || !(Input.AnyDown(KeyGroups.Back) || Input.GetKeyDown(Key.PadStart)) || Runtime.Ui.FocusedField != null) return;
         // Esc over an advertisement closes the advertisement only.
         if (Services.AdsManager.For(this)?.HoldsTheScreen == true) return;
         if (gpc.StagePausePanel.ActiveSelf) gpc.OnlevelResume();

@@ -7,7 +7,7 @@ namespace Pinvarro.Game.Menu;
 
 /// <summary>
 /// The stand of the ball display: five balls round a turntable that the player turns by dragging
-/// across it (or with ← and →, or a ball's button), so each ball in turn comes round to the front
+/// across it (or with ← and →, the d-pad, or a ball's button), so each ball in turn comes round to the front
 /// through the price volume. Let go, it settles on the nearest ball.
 /// </summary>
 public sealed class BallCarousel : Behaviour
@@ -17,6 +17,8 @@ public sealed class BallCarousel : Behaviour
     /// <summary>The screen panel the drag belongs to; the stand only listens while it shows.</summary>
     public SceneObject? Panel;
     public int Count = 5;
+    /// <summary>Each ball's button, in the stand's order: the keys' focus follows the ball a key brings to the front.</summary>
+    public List<Engine.UI.UiButton> Buttons = new();
 
     float angle, target;
     bool dragging;
@@ -47,8 +49,12 @@ public sealed class BallCarousel : Behaviour
                 dragging = false;
                 target = MathF.Round(target / Step) * Step;
             }
-            if (Input.GetKeyDown(Key.Right)) Show(Front + 1);
-            if (Input.GetKeyDown(Key.Left)) Show(Front - 1);
+            int turn = (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PadRight) ? 1 : 0) - (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PadLeft) ? 1 : 0);
+            if (turn != 0)
+            {
+                Show(Front + turn);
+                if (Front < Buttons.Count) Runtime.Ui.FocusByKeys(Buttons[Front]);
+            }
         }
         else dragging = false;
         if (!dragging && !listening) target = MathF.Round(target / Step) * Step;

@@ -43,5 +43,7 @@ public sealed class LevelButtonLook : Behaviour
     {
         Pointer?.SetActive(true);
         if (Owner.GetComponent<UiImage>() is { } face) face.Outline = 5;
+        // The keys start where the menu points (a tile earlier in the grid comes first).
+        if (Owner.GetComponent<UiButton>() is { } button) button.FocusFirst = true;
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class MenuScript : Behaviour
     public SceneObject ballSelectionPanel = null!;
     /// <summary>The level buttons in the order they open: entry j is enabled once "Levels" exceeds j.</summary>
     public List<SceneObject> Levels = new();
+    /// <summary>The first level's button, open from the start (not in <see cref="Levels"/>).</summary>
+    public UiButton? FirstLevel;
     public UiText CoinsText = null!;
     public UiText CoinsText1 = null!;
     public UiText CoinsText2 = null!;
@@ -229,6 +231,16 @@ public sealed partial class MenuScript : Behaviour
             if (Levels[j].GetComponent<UiImage>() is { } image) image.Color = new System.Numerics.Vector4(255f, 255f, 255f, 1f);
             Levels[j].GetComponent<LevelButtonLook>()?.Unlock();
         }
+        // The keys start on the furthest open level, the one a player most likely plays next.
+        var furthest = FirstLevel;
+        foreach (var level in Levels)
+            if (level.GetComponent<UiButton>() is { } button)
+            {
+                button.FocusFirst = false;
+                if (button.Interactable) furthest = button;
+            }
+        if (FirstLevel != null) FirstLevel.FocusFirst = false;
+        if (furthest != null) furthest.FocusFirst = true;
     }
 
     /// <summary>The loading panel for 3 s, then the gameplay scene.</summary>

@@ -67,6 +67,7 @@ public static class RackBuilder
         ball.AddComponent<Swipe>();
         ball.AddComponent<KeyRotate>();
         ball.AddComponent<onMouseDrag>();
+        ball.AddComponent<KeyThrow>();
         if (hundredPins) ball.AddComponent<HundradPinsBall>();
         else
         {

@@ -81,7 +81,7 @@ public sealed class AdsManager : Behaviour
     protected override void OnFrame()
     {
         if (_instance != this) return;
-        if (Input.GetKeyDown(Key.Escape) && interstitial is { Showing: true })
+        if (Input.AnyDown(KeyGroups.Back) && interstitial is { Showing: true })
         {
             CloseInterstitial();
             escapeTakenOnFrame = Clock.FrameCount;

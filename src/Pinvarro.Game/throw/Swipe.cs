@@ -104,11 +104,17 @@ public sealed class Swipe : Behaviour
         endPos = touch.Position;
         float travel = touch.Position.Y - startPos.Y;
         if (MathF.Abs(travel) <= minSwipeDistY || travel <= 0) return;
+        ThrowOrRefuse();
+    }
+
+    /// <summary>Throws the ball if it is ready; a ball not ready yet notes the refusal for the ready cue.</summary>
+    internal void ThrowOrRefuse()
+    {
         if (isClick) Throw();
         else if (!G.Istime || (Owner.GetComponent<BallCollider>()?.ReachedPit ?? false))
         {
             RefusedAt = Clock.Time;
-            Log.Log("swipe before the ball was ready");
+            Log.Log("throw before the ball was ready");
         }
     }
 

@@ -25,6 +25,10 @@ public static class HudBuilder
 
         var inPlay = canvas.CreateChild("otherPanels");
         inPlay.AddComponent<UiRect>().Fill();
+        // In play ←/→ and Space are the ball's; Tab or ↑/↓ still reach the buttons here.
+        var keep = inPlay.AddComponent<UiKeepKeys>();
+        keep.Keys = [Engine.Input.Key.Left, Engine.Input.Key.Right, Engine.Input.Key.A, Engine.Input.Key.D, Engine.Input.Key.PadLeft, Engine.Input.Key.PadRight, Engine.Input.Key.Space];
+        keep.InPlay = true;
         hud.OtherPanels = inPlay;
 
         ScoreCards(inPlay, hud);
@@ -238,7 +242,7 @@ public static class HudBuilder
 
     static void Hints(SceneObject parent, HudParts hud)
     {
-        hud.SwipeHint = Hint(parent, "swipeAnim", "Drag the ball to aim, then swipe up to throw", "swipe-up");
+        hud.SwipeHint = Hint(parent, "swipeAnim", "Drag or ← → to aim, swipe up or Space to throw", "swipe-up");
         var tiltRoot = parent.CreateChild("Tilt hint");
         tiltRoot.AddComponent<UiRect>().Fill();
         hud.TiltHint = Hint(tiltRoot, "tiltAnim", "Steer with Left / Right, A / D or a stick", "tilt");
@@ -257,7 +261,7 @@ public static class HudBuilder
         // Low, under the waiting ball and its ring, so the ball it talks about stays in sight.
         card.Require<UiRect>().At(0.5f, 0, 640, 70, 0, HintHeight);
         var label = UiBuild.Text(card, name + " text", text, 26, Palette.Ink);
-        label.Owner.Require<UiRect>().At(0.5f, 0.5f, 520, 60, 30, 0);
+        label.Owner.Require<UiRect>().At(0.5f, 0.5f, 560, 60, 34, 0);
         var icon = UiBuild.Image(card, name + " icon", Palette.Accent);
         icon.Sprite = sprite;
         icon.RaycastTarget = false;
@@ -332,7 +336,7 @@ public static class HudBuilder
         MatchResult(card, hud);
         CardButton(panel, "Restart", "RETRY", Palette.InkSoft, -170, 28, () => gpc.OnRestart());
         CardButton(panel, "Menu", "MENU", Palette.InkSoft, 0, 28, () => gpc.OnQuit());
-        CardButton(panel, "Next", "NEXT", Palette.Accent, 170, 28, () => gpc.OnNextLEvel());
+        CardButton(panel, "Next", "NEXT", Palette.Accent, 170, 28, () => gpc.OnNextLEvel()).FocusFirst = true;
         ReplayButton(panel, "Replay");
         // Share the moment: the screen as it is, and the game's text.
         var share = UiBuild.Button(card, "Share", "", Palette.InkSoft, () => gpc.OnShareClick(), 16);
@@ -410,7 +414,7 @@ public static class HudBuilder
         hud.TotalOnFail = UiBuild.Text(card, "totalonFAil", "0", 72, Palette.Ink);
         hud.TotalOnFail.Bold = true;
         hud.TotalOnFail.Owner.Require<UiRect>().At(0.5f, 0.5f, 300, 90, 0, -10);
-        CardButton(panel, "Restart", "RETRY", Palette.Accent, -90, 28, () => gpc.OnRestart());
+        CardButton(panel, "Restart", "RETRY", Palette.Accent, -90, 28, () => gpc.OnRestart()).FocusFirst = true;
         CardButton(panel, "Menu", "MENU", Palette.InkSoft, 90, 28, () => gpc.OnQuit());
         ReplayButton(panel, "Replay on fail");
         panel.SetActive(false);
@@ -420,7 +424,7 @@ public static class HudBuilder
     static void PausePanel(SceneObject canvas, HudParts hud, GamePlayeController gpc)
     {
         var panel = Card(canvas, "StagePausePanel", "PAUSED", 200);
-        CardButton(panel, "Resume", "PLAY", Palette.Accent, -170, 30, () => gpc.OnlevelResume());
+        CardButton(panel, "Resume", "PLAY", Palette.Accent, -170, 30, () => gpc.OnlevelResume()).FocusFirst = true;
         CardButton(panel, "Restart", "RETRY", Palette.InkSoft, 0, 30, () => gpc.OnRestart());
         CardButton(panel, "Menu", "MENU", Palette.InkSoft, 170, 30, () => gpc.OnQuit());
         panel.SetActive(false);
@@ -454,8 +458,8 @@ public static class HudBuilder
         var card = panel.GetChild(0);
         var ask = UiBuild.Text(card, "Ask", "A rating helps Pinvarro a lot.", 24, Palette.InkSoft);
         ask.Owner.Require<UiRect>().At(0.5f, 0.5f, 500, 40, 0, 0);
-        CardButton(panel, "Rate", "RATE", Palette.Accent, -90, 28, () => gpc.RateUs());
-        CardButton(panel, "Not now", "LATER", Palette.InkSoft, 90, 28, () => gpc.onRateUsNo());
+        CardButton(panel, "Rate", "RATE", Palette.Accent, -90, 28, () => gpc.RateUs()).FocusFirst = true;
+        CardButton(panel, "Not now", "LATER", Palette.InkSoft, 90, 28, () => gpc.onRateUsNo()).IsBack = true;
         panel.SetActive(false);
         hud.RateUsPanel = panel;
     }

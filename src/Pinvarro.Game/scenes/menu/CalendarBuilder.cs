@@ -71,8 +71,10 @@ public static class CalendarBuilder
         screen.textTimeDue = W.Caption(card, "Time due", "", 22, 0, 108, 900, TextAlign.Center, 0.5f, 0);
         screen.textTimeDue.Color = Palette.Ink;
         screen.buttonClaim = W.Button(card, "Claim", "CLAIM", Palette.Accent, () => { }, 220, 64, 0, 30, 30, 0.5f, 0);
+        screen.buttonClaim.FocusFirst = true;
         screen.buttonClose = W.Button(card, "Calendar close", "CLOSE", Palette.InkSoft, () => { }, 220, 64, 0, 30, 26, 0.5f, 0);
         screen.buttonCloseWindow = W.IconButton(card, "Calendar x", "back", () => { }, 52, -20, -20);
+        screen.buttonCloseWindow.IsBack = true;
 
         var message = W.Screen(canvas, "panelReward", 0.6f);
         var note = W.Card(message, "Reward card", 520, 320);

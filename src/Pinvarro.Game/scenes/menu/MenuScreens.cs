@@ -54,6 +54,7 @@ static class MenuScreens
         W.Caption(side, "Tagline", "TEN-PIN BOWLING", 20, 0, -118, 440, TextAlign.Center, 0.5f, 1);
 
         menu.start = W.Button(side, "start", "PLAY", Palette.Accent, menu.onPlaybutton, 360, 84, 0, -184, 40, 0.5f, 1);
+        menu.start.FocusFirst = true;
         W.Button(side, "Two players", "2 PLAYERS", Palette.InkSoft, menu.OnOneVsOne, 360, 68, 0, -280, 28, 0.5f, 1);
         W.Button(side, "Balls", "BALLS", Palette.InkSoft, menu.OnballSelection, 114, 68, -123, -360, 22, 0.5f, 1);
         W.Button(side, "Shop", "SHOP", Palette.InkSoft, menu.OnShopClick, 114, 68, 0, -360, 22, 0.5f, 1);
@@ -141,6 +142,7 @@ static class MenuScreens
             padlock.SetActive(!open);
             look.StarRow!.SetActive(open);
             if (i > 0) menu.Levels.Add(o);
+            else menu.FirstLevel = button;
         }
         W.Caption(panel, "Selector hint", "Clear a level to open the next", 20, 40, 40, 820, TextAlign.Left, 0, 0);
         W.Caption(panel, "Trophy hint", "drag the trophy", 18, -150, 40, 260, TextAlign.Center, 1, 0);
@@ -235,6 +237,8 @@ static class MenuScreens
         panel.AddComponent<UiRect>().Fill();
         menu.ballSelectionPanel = panel;
         stand.Panel = panel;
+        // ←/→ turn the stand here, as they always have; ↑/↓ and Tab reach the buttons.
+        panel.AddComponent<UiKeepKeys>().Keys = [Engine.Input.Key.Left, Engine.Input.Key.Right, Engine.Input.Key.PadLeft, Engine.Input.Key.PadRight];
         var top = UiBuild.Image(panel, "Top bar", W.Shade, 0).Owner;
         top.Require<UiRect>().At(0.5f, 1, 1280, 100, 0, 0);
         menu.CoinsText1 = W.Header(panel, "BALLS", menu.backinLEvelSelection, "CoinsText1")!;
@@ -252,6 +256,7 @@ static class MenuScreens
             string label = i == 0 ? MenuScript.OpenLabel : "BUY " + Numbers.Show(menu.price[i]);
             var b = W.Button(card, $"Ball button {i + 1}", label, Palette.Accent, () => { stand.Show(index); menu.onBallbuybtn(index); }, 200, 58, 0, 14, 22, 0.5f, 0);
             menu.BuyButtonText.Add(b.Owner);
+            stand.Buttons.Add(b);
         }
         panel.SetActive(false);
     }
@@ -266,7 +271,7 @@ static class MenuScreens
         menu.player1 = NameField(card, "player1", "PLAYER 1 — THROWS FIRST", "Player 1", -160);
         menu.player2 = NameField(card, "player2", "PLAYER 2", "Player 2", -262);
         menu.playerOneVsOne = W.Button(card, "playerOneVsOne", "START", Palette.Accent, menu.OnOneVsOnePlay, 220, 68, 120, 34, 30, 0.5f, 0);
-        W.Button(card, "Back", "BACK", Palette.InkSoft, menu.backinOneVsOne, 180, 68, -130, 34, 26, 0.5f, 0);
+        W.Button(card, "Back", "BACK", Palette.InkSoft, menu.backinOneVsOne, 180, 68, -130, 34, 26, 0.5f, 0).IsBack = true;
         menu.CoinsText2 = W.CoinPill(panel, "CoinsText2", -36, -34);
         panel.SetActive(false);
     }
@@ -294,7 +299,10 @@ static class MenuScreens
         // A click anywhere beside the panel closes it; the dimming is a plain layer under the click.
         var closer = canvas.CreateChild("gamepanelBtn");
         closer.AddComponent<UiRect>().Fill();
-        closer.AddComponent<UiButton>().OnClick.Add(menu.OnGamePanelOffCLick);
+        var close = closer.AddComponent<UiButton>();
+        close.OnClick.Add(menu.OnGamePanelOffCLick);
+        // The keys' focus never rings the whole window; Esc closes the panel as a click beside it does.
+        (close.Focusable, close.IsBack) = (false, true);
         UiBuild.Panel(closer, "Dim", new Vector4(0, 0, 0, 0.35f)).Require<UiImage>().RaycastTarget = false;
         menu.gamepanelBtn = closer;
 
@@ -334,7 +342,7 @@ static class MenuScreens
         }
         menu.aimLineText = Row("Aim line", "Aim line", "Where a straight throw goes, while you place the ball", -110, menu.OnAimLineClick);
         menu.colourBlindText = Row("Colour-blind friendly", "Colour-blind friendly", "Colours that stay apart for every kind of colour vision", -210, menu.OnColourBlindClick);
-        W.Button(card, "Settings back", "DONE", Palette.InkSoft, menu.OnSettingsBack, 200, 60, 0, 30, 24, 0.5f, 0);
+        W.Button(card, "Settings back", "DONE", Palette.InkSoft, menu.OnSettingsBack, 200, 60, 0, 30, 24, 0.5f, 0).IsBack = true;
         menu.settingsPanel = panel;
         panel.SetActive(false);
     }
@@ -367,6 +375,7 @@ static class MenuScreens
 
         var agree = W.Button(card, "Agreebtn", "AGREE", Palette.Accent, menu.OnAgreeBtnClick, 240, 64, 0, 32, 28, 0.5f, 0);
         agree.Interactable = false;
+        agree.FocusFirst = true;
         menu.Agreebtn = agree.Owner;
         menu.gdprPanel = panel;
     }

@@ -79,7 +79,7 @@ static class MenuWidgets
     /// <summary>A screen's top bar: a back button, the title and, when asked, the coins.</summary>
     public static UiText? Header(SceneObject panel, string title, Action back, string? coinsName)
     {
-        Button(panel, title + " back", "BACK", Palette.InkSoft, back, 150, 58, 36, -34, 22, 0, 1);
+        Button(panel, title + " back", "BACK", Palette.InkSoft, back, 150, 58, 36, -34, 22, 0, 1).IsBack = true;
         Title(panel, title + " title", title, 46, -22);
         return coinsName == null ? null : CoinPill(panel, coinsName, -36, -34);
     }

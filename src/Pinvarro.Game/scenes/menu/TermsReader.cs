@@ -39,7 +39,7 @@ static class TermsReader
         content.AddComponent<UiRect>().At(0.5f, 1, Width, -y, 0, 0);
 
         menu.termsWebPage = W.Button(card, "Terms web page", "WEB PAGE", Palette.InkSoft, menu.OnTermsWebPage, 200, 60, -300, 30, 22, 0.5f, 0).Owner;
-        W.Button(card, "Terms close", "CLOSE", Palette.Accent, menu.OnTermsClose, 220, 60, 0, 30, 24, 0.5f, 0);
+        W.Button(card, "Terms close", "CLOSE", Palette.Accent, menu.OnTermsClose, 220, 60, 0, 30, 24, 0.5f, 0).IsBack = true;
         menu.termsReader = panel;
         panel.SetActive(false);
     }

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Pinvarro.Engine.Input;
+using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Scenes;
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
+namespace Pinvarro.Game.Throw;
+
+/// <summary>
+/// The throw without the pointer. While the ball waits, ←/→ (A/D, the d-pad) or the stick slide it
+/// along the foul line within the placement range, as a drag would; Space, Enter or the pad's A
+/// throw it with the swipe's own push. Once it rolls the same keys steer it (<see cref="KeyRotate"/>),
+/// so → means "to the right" before and after the throw. A key in a name field, or a press the
+/// interface took for a focused button, is not the ball's.
+/// </summary>
+public sealed class KeyThrow : Behaviour
+{
+    /// <summary>Units a second the ball slides along the foul line at full key or stick.</summary>
+    public const float PlaceSpeed = 2.5f;
+
+    static readonly Key[] ThrowKeys = [Key.Space, Key.Enter, Key.PadA];
+
+    Swipe? swipe;
+
+    protected override void OnCreated() => swipe = Owner.GetComponent<Swipe>();
+
+    protected override void OnFrame()
+    {
+        if (swipe == null || Runtime.Ui.FocusedField != null || Clock.TimeScale <= 0) return;
+        if (Input.AnyDown(ThrowKeys))
+        {
+            swipe.ThrowOrRefuse();
+            return;
+        }
+        if (swipe.isClick) Place(Direction());
+    }
+
+    /// <summary>−1 … 1: the keys held, or the stick where it is pushed further.</summary>
+    float Direction()
+    {
+        float keys = (Input.AnyHeld(KeyGroups.Right) ? 1 : 0) - (Input.AnyHeld(KeyGroups.Left) ? 1 : 0);
+        float stick = Input.Stick.X;
+        return Math.Clamp(MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys, -1f, 1f);
+    }
+
+    void Place(float direction)
+    {
+        if (direction == 0) return;
+        float min = G.OneVsOne ? LaneGeometry.Lane2PlaceMinX : LaneGeometry.Lane1PlaceMinX;
+        float max = G.OneVsOne ? LaneGeometry.Lane2PlaceMaxX : LaneGeometry.Lane1PlaceMaxX;
+        var p = Owner.Position;
+        float x = Math.Clamp(p.X + direction * PlaceSpeed * Clock.DeltaTime, min, max);
+        Owner.Position = new Vector3(x, p.Y, p.Z);
+    }
+}

@@ -1,0 +1,31 @@
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Pinvarro.Desktop.Tests;
+
+/// <summary>The keys' focus ring in the real window: drawn round the button the keys moved to, and round no other.</summary>
+public sealed class FocusRingWindowTests(ITestOutputHelper output)
+{
+    // Light and without a tint: the lavender and amber faces of the buttons are neither.
+    static bool White(Color c) => Math.Min(c.R, Math.Min(c.G, c.B)) > 185 && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 20;
+
+    [SkippableFact]
+    public void TwoPressesOfDownRingTwoPlayersInWhiteAndLeavePlayBare()
+    {
+        using var temp = new TempFolder();
+        var path = temp["focus.png"];
+        var run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), "screen", "focus", "1280x720", path);
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var shot = Screenshot.Open(path);
+
+        // At 1280×720 the side's buttons sit as laid out: PLAY from 184 to 268 px down, 2 PLAYERS from 280 to 348,
+        // both from x 55 to 415. The ring's band lies a few pixels outside the button's edge.
+        int Columns(int top, int bottom) => shot.Where(80, top, 390, bottom, White).Select(p => p.X).Distinct().Count();
+        int ringed = Columns(270, 278), bare = Columns(174, 182);
+        Assert.True(ringed > 280, $"only {ringed} columns of white ring above 2 PLAYERS");
+        Assert.True(bare < 20, $"{bare} columns of white above PLAY, which has no focus");
+        // And down its sides, not only along the top.
+        Assert.True(shot.Where(44, 290, 52, 340, White).Count > 40, "no ring down the left of 2 PLAYERS");
+    }
+}
