@@ -30,6 +30,10 @@ public static class DesktopHost
     public static int Run(HostOptions options, DesktopGame game, DebugLog log, Task<(IKeyValueStore Store, string? Notice)> opening, HostProbe? probe = null)
     {
         RaylibLog.RouteTo(log);
+        // A screenshot is a picture of one moment of the game: the same frames every time, however
+        // busy the machine, so the game steps a fixed frame and the picture keeps its full scale.
+        bool shooting = options.ScreenshotPath != null;
+        probe ??= shooting ? new HostProbe() : null;
         var settings = RenderSettings.FromEnvironment();
         // Everything the first screen needs that needs no window (the faces, the save, the sound
         // device, the game and its first scene) is made on threads of their own while the window
@@ -97,7 +101,7 @@ public static class DesktopHost
                 }
                 renderer.Present();
                 double busy = frameClock.Elapsed.TotalSeconds, budget = 1.0 / frameRate;
-                renderer.Governor.Observe(busy, budget);
+                if (!shooting) renderer.Governor.Observe(busy, budget);
                 if (probe == null && busy < budget) Raylib.WaitTime(budget - busy);
                 dt = probe?.FrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds);
                 if (probe?.AfterFrame is { } after && !after(runtime, renderer)) break;
