@@ -1,3 +1,4 @@
+
 // Runs screenshots through the three common dichromacies (Machado, Oliveira and Fernandes 2009,
 // full severity, in linear RGB), for judging the interface as those players see it:
 //   dotnet run tools/colour-vision.cs -- shot.png [more.png ...]
@@ -7,7 +8,7 @@
 #:property AllowUnsafeBlocks=true
 
 using System.Numerics;
-using Pinvarro.Game.Scenes;
+using Pinvarro.Game.Assets;
 using Raylib_cs;
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

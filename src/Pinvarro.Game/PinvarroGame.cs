@@ -1,4 +1,5 @@
 using Pinvarro.Engine.Hosting;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Scenes;
 
 namespace Pinvarro.Game;

@@ -4,6 +4,7 @@ using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Scoring;
 using Pinvarro.Game.Throw;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Lane;

@@ -7,6 +7,7 @@ using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Scoring;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Throw;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Match;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Pinvarro.Engine.Animation;
 using Pinvarro.Engine.Timing;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Rules;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Services;

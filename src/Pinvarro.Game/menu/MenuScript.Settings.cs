@@ -1,5 +1,6 @@
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.State;
 

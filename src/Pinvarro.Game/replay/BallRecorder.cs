@@ -1,8 +1,9 @@
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Common;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Scenes.Gameplay;
-using Pinvarro.Game.State;
 using Pinvarro.Game.Scoring;
+using Pinvarro.Game.State;
 using Pinvarro.Game.Throw;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Common;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Scenes.Gameplay;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Replay;
 

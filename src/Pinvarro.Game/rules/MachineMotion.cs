@@ -1,4 +1,5 @@
 using Pinvarro.Game.Scenes;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Rules;
 

@@ -2,8 +2,11 @@ using System.Numerics;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Assets;
+using Pinvarro.Game.Common;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Rules;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes;
 

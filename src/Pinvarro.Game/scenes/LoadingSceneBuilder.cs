@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Menu;
 
 namespace Pinvarro.Game.Scenes;
@@ -53,21 +54,5 @@ public static class LoadingSceneBuilder
         var end = start + new Vector2(560, 0);
         ball.Owner.AddComponent<Engine.Animation.Animator>().Clips = new Engine.Animation.PoseClips().Idle(new Engine.Animation.PoseClip("roll",
             [new(0, UiPosition: start, Alpha: 0f), new(0.3f, UiPosition: start, Alpha: 1f), new(seconds, UiPosition: end, Alpha: 1f)]));
-    }
-}
-
-/// <summary>Fills the image on its object from empty to full over real seconds (a loading bar).</summary>
-public sealed class FillOverTime : Behaviour
-{
-    public float Seconds = 3f;
-    UiImage? image;
-    float elapsed;
-
-    protected override void OnStart() => image = Owner.Require<UiImage>();
-
-    protected override void OnFrame()
-    {
-        elapsed += Clock.UnscaledDeltaTime;
-        if (image != null) image.FillAmount = Math.Clamp(elapsed / Seconds, 0f, 1f);
     }
 }

@@ -3,10 +3,12 @@ using Pinvarro.Engine.Audio;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Rules;
 using Pinvarro.Game.Scoring;
 using Pinvarro.Game.Throw;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes;
 

@@ -10,6 +10,7 @@ using Pinvarro.Game.Match;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Throw;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Scoring;

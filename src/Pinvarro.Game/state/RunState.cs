@@ -1,5 +1,6 @@
 using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Services;
 
@@ -77,7 +78,7 @@ public sealed class RunState
     internal void RaiseThrown(SceneObject ball) => Thrown?.Invoke(ball);
 
     /// <summary>The interface colours the run's scenes are built in.</summary>
-    public Palette.Set Palette = Scenes.Palette.Classic;
+    public Palette.Set Palette = Assets.Palette.Classic;
 
     /// <summary>The advertising facade of the run, once one has woken.</summary>
     internal AdsManager? Ads;

@@ -3,6 +3,7 @@ using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Menu;
 using Pinvarro.Game.Scenes;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Throw;
 

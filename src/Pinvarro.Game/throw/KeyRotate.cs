@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Scenes;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Throw;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Scenes;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Throw;

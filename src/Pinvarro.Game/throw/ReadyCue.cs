@@ -2,7 +2,9 @@ using System.Numerics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Scenes;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Throw;

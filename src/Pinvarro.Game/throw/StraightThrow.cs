@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pinvarro.Game.Scenes;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Throw;
 

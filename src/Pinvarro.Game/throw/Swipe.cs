@@ -6,11 +6,13 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.Timing;
+using Pinvarro.Game.Common;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Scoring;
 using Pinvarro.Game.State;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Throw;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Tests.Menu;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Tests.Cameras;
 
@@ -31,7 +32,7 @@ public sealed class MenuOrbitTests : IDisposable
     {
         var home = (Camera.Position, Camera.Forward);
         // The orbit takes over from where the scene put the camera, not from somewhere near it.
-        Assert.True(Vector3.Distance(home.Position, new Vector3(Scenes.LaneGeometry.Lane1X - 2.4f, Scenes.LaneGeometry.SurfaceY + 2.1f, Scenes.LaneGeometry.HeadPinZ - 9f)) < 0.01f);
+        Assert.True(Vector3.Distance(home.Position, new Vector3(World.LaneGeometry.Lane1X - 2.4f, World.LaneGeometry.SurfaceY + 2.1f, World.LaneGeometry.HeadPinZ - 9f)) < 0.01f);
 
         Drag(new Vector2(235, 262), new Vector2(200, 0));
         Assert.True(Vector3.Distance(home.Position, Camera.Position) < 0.01f, "a drag over PLAY turned the view");

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Scenes;
 using Xunit.Abstractions;
-using CV = Pinvarro.Game.Scenes.ColourVision;
+using CV = Pinvarro.Game.Assets.ColourVision;
 
 namespace Pinvarro.Game.Tests.Extras;
 

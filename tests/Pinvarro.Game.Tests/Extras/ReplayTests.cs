@@ -9,6 +9,7 @@ using Pinvarro.Game.Replay;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Tests.Fixtures;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Tests.Extras;

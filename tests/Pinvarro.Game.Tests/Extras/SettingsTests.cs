@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvarro.Engine.Storage;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Tests.Menu;

@@ -3,6 +3,7 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Tests.Fixtures;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Tests.Lane;

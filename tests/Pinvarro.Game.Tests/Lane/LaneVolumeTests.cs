@@ -4,6 +4,7 @@ using Pinvarro.Engine.Storage;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Tests.Fixtures;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Tests.Lane;
@@ -34,7 +35,7 @@ public class LaneVolumeTests
         stage.Host.Input.Tilt = 1;
         Assert.True(stage.Host.RunUntil(() => stage.Host.Runtime.Log.Contains("Ad forece"), 5));
         Assert.True(stage.Host.RunUntil(() => G.isgutter, 3));
-        Assert.True(ball.Position.X > Scenes.LaneGeometry.Lane1X + Scenes.LaneGeometry.LaneHalfWidth, "pushed the wrong way");
+        Assert.True(ball.Position.X > World.LaneGeometry.Lane1X + World.LaneGeometry.LaneHalfWidth, "pushed the wrong way");
     }
 
     [Fact]
@@ -60,7 +61,7 @@ public class LaneVolumeTests
         var pins = stage.Pins();
         var thrown = pins.First();
         var kept = pins.Last();
-        thrown.Position = new Vector3(Scenes.LaneGeometry.Lane1X + Scenes.LaneGeometry.LaneHalfWidth + Scenes.LaneGeometry.GutterWidth / 2, Scenes.LaneGeometry.SurfaceY - 0.3f, thrown.Position.Z - 20);
+        thrown.Position = new Vector3(World.LaneGeometry.Lane1X + World.LaneGeometry.LaneHalfWidth + World.LaneGeometry.GutterWidth / 2, World.LaneGeometry.SurfaceY - 0.3f, thrown.Position.Z - 20);
         stage.Host.RunFor(0.9);
         Assert.False(thrown.IsRemoved);
         stage.Host.RunFor(0.3);

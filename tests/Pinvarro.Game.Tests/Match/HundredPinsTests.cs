@@ -3,6 +3,7 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Tests.Fixtures;
 using Pinvarro.Game.Throw;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Tests.Match;
@@ -48,7 +49,7 @@ public class HundredPinsTests
         foreach (var pin in standing)
         {
             // Down toward the foul line, through the pins around it.
-            pin.Layer = Scenes.Layers.ToppledPins;
+            pin.Layer = World.Layers.ToppledPins;
             var body = pin.Require<RigidBody>();
             body.AngularDrag = 3;
             body.AngularVelocity = new Vector3(-6, 0, 0);

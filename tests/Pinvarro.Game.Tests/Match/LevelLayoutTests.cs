@@ -2,11 +2,14 @@ using System.Numerics;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Autoplay;
+using Pinvarro.Game.Common;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Scenes.Gameplay;
 using Pinvarro.Game.Scoring;
 using Pinvarro.Game.Tests.Fixtures;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Tests.Match;

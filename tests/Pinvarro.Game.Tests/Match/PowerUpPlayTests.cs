@@ -2,12 +2,14 @@ using System.Numerics;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Storage;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Autoplay;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Tests.Fixtures;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Tests.Match;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Scoring;
 using Pinvarro.Game.Tests.Fixtures;

@@ -7,6 +7,7 @@ using Pinvarro.Game.Match;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Tests.Fixtures;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Tests.Match;

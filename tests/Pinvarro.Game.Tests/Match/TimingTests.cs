@@ -5,6 +5,7 @@ using Pinvarro.Game.Autoplay;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Tests.Fixtures;
 using Pinvarro.Game.Throw;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Tests.Match;
@@ -80,7 +81,7 @@ public class TimingTests
     {
         foreach (var pin in pins)
         {
-            pin.Layer = Scenes.Layers.ToppledPins;
+            pin.Layer = World.Layers.ToppledPins;
             var body = pin.Require<RigidBody>();
             body.AngularDrag = 3;
             body.AngularVelocity = new Vector3(-6, 0, 0);

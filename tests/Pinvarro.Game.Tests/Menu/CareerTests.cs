@@ -1,7 +1,9 @@
 using Microsoft.Data.Sqlite;
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Storage;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Autoplay;
+using Pinvarro.Game.Menu;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Scenes.MainMenu;
 using Pinvarro.Game.State;

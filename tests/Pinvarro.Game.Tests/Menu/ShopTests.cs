@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Match;
 using Pinvarro.Game.Menu;
 using Pinvarro.Game.Scenes;

@@ -4,6 +4,7 @@ using Pinvarro.Game.Autoplay;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Tests.Fixtures;
 using Pinvarro.Game.Throw;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Tests.Proof;

@@ -1,5 +1,6 @@
 using Pinvarro.Game.Rules;
 using Pinvarro.Game.Scenes;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Tests.Rules;
 

@@ -1,4 +1,5 @@
 using Pinvarro.Engine.Hosting;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Autoplay;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Scenes;

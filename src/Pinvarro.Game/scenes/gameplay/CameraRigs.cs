@@ -3,6 +3,8 @@ using Pinvarro.Engine.Animation;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes.Gameplay;
 

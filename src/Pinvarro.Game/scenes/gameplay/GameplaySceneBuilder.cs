@@ -5,10 +5,14 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
+using Pinvarro.Game.Common;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
 using Pinvarro.Game.Rules;
 using Pinvarro.Game.State;
+using Pinvarro.Game.Throw;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes.Gameplay;
 
@@ -128,14 +132,27 @@ public static class GameplaySceneBuilder
         // One rig per lane, each with its lane's pace.
         LaneRig Rig(LaneFields fields, LaneCameras cams, LaneParts parts, SceneObject spawn, SceneObject pin, SceneObject ball,
             List<SceneObject> spots, IReadOnlyList<List<UiText>> cells, List<UiText> totals, UiText score, UiImage bar, LanePace pace) => new()
-        {
-            Fields = fields,
-            FollowCamera = cams.Follow, FollowStart = cams.FollowStart, FollowRoll = cams.FollowRoll, DeckCamera = cams.PinDeck, IntroCamera = cams.AnimCam,
-            Counter = parts.Counter, Sweeper = parts.Sweeper, SpawnPoint = spawn, PinTemplate = pin, BallTemplate = ball, PinSpots = spots,
-            Gutter = parts.Gutter, Line = parts.Line,
-            Cells = cells, Totals = totals, Score = score, ScoreBar = bar,
-            Pace = pace,
-        };
+            {
+                Fields = fields,
+                FollowCamera = cams.Follow,
+                FollowStart = cams.FollowStart,
+                FollowRoll = cams.FollowRoll,
+                DeckCamera = cams.PinDeck,
+                IntroCamera = cams.AnimCam,
+                Counter = parts.Counter,
+                Sweeper = parts.Sweeper,
+                SpawnPoint = spawn,
+                PinTemplate = pin,
+                BallTemplate = ball,
+                PinSpots = spots,
+                Gutter = parts.Gutter,
+                Line = parts.Line,
+                Cells = cells,
+                Totals = totals,
+                Score = score,
+                ScoreBar = bar,
+                Pace = pace,
+            };
         var rig1 = Rig(LaneFields.One, cams1, lane1, spawn1, templates.Pin, templates.Ball, RackBuilder.Markers(markers, "Pin spot", LaneGeometry.PinSpots(false)),
             hud.Lane1Cells, hud.Lane1Totals, hud.PinCountText, hud.FillScore, LanePace.LaneOne);
         var rig2 = Rig(LaneFields.Two, cams2, lane2, spawn2, templates.PinTwo, templates.BallTwo, RackBuilder.Markers(markers, "Pin spot 2", LaneGeometry.PinSpots(true)),

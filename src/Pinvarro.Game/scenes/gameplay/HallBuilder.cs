@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Assets;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes.Gameplay;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Pinvarro.Engine.Animation;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
+using Pinvarro.Game.Common;
 using Pinvarro.Game.Match;
 
 namespace Pinvarro.Game.Scenes.Gameplay;

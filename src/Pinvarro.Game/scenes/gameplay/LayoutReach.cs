@@ -1,3 +1,5 @@
+using Pinvarro.Game.World;
+
 namespace Pinvarro.Game.Scenes.Gameplay;
 
 /// <summary>
@@ -66,10 +68,10 @@ public static class LayoutReach
         {
             case ObstacleKind.Dome:
             case ObstacleKind.Post:
-            {
-                float reach = piece.Width / 2 + r;
-                return dz < reach ? MathF.Sqrt(reach * reach - dz * dz) : null;
-            }
+                {
+                    float reach = piece.Width / 2 + r;
+                    return dz < reach ? MathF.Sqrt(reach * reach - dz * dz) : null;
+                }
             default:
                 return dz < piece.Depth / 2 + r ? piece.Width / 2 + piece.Span + r : null;
         }

@@ -1,3 +1,5 @@
+using Pinvarro.Game.World;
+
 namespace Pinvarro.Game.Scenes.Gameplay;
 
 public enum ObstacleKind
@@ -258,23 +260,23 @@ public static class LevelDesign
         switch (kind)
         {
             case ObstacleKind.Dome:
-            {
-                float d = MathF.Min(room, Draw(1.0f, 1.5f));
-                return new ObstaclePiece(kind, 0, 0, Quantised(d), Quantised(d));
-            }
+                {
+                    float d = MathF.Min(room, Draw(1.0f, 1.5f));
+                    return new ObstaclePiece(kind, 0, 0, Quantised(d), Quantised(d));
+                }
             case ObstacleKind.Block:
                 return new ObstaclePiece(kind, 0, 0, Quantised(MathF.Min(room, Draw(0.8f, 1.6f))), DepthOf(kind));
             case ObstacleKind.Post:
-            {
-                float d = MathF.Min(room, Draw(0.5f, 0.6f));
-                return new ObstaclePiece(kind, 0, 0, Quantised(d), Quantised(d));
-            }
+                {
+                    float d = MathF.Min(room, Draw(0.5f, 0.6f));
+                    return new ObstaclePiece(kind, 0, 0, Quantised(d), Quantised(d));
+                }
             case ObstacleKind.Slider:
-            {
-                float width = Quantised(MathF.Min(room - 0.7f, Draw(0.9f, 1.2f)));
-                float span = MathF.Min(1.1f, (room - width) / 2);
-                return new ObstaclePiece(kind, 0, 0, width, DepthOf(kind), span, Lerp(2.6f, 1.5f, hard));
-            }
+                {
+                    float width = Quantised(MathF.Min(room - 0.7f, Draw(0.9f, 1.2f)));
+                    float span = MathF.Min(1.1f, (room - width) / 2);
+                    return new ObstaclePiece(kind, 0, 0, width, DepthOf(kind), span, Lerp(2.6f, 1.5f, hard));
+                }
             default:
                 return new ObstaclePiece(kind, 0, 0, Quantised(MathF.Min(room, Draw(1.1f, 1.6f))), DepthOf(kind));
         }

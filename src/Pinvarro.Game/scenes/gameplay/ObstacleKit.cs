@@ -2,6 +2,9 @@ using System.Numerics;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Assets;
+using Pinvarro.Game.Common;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes.Gameplay;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Services;
 using W = Pinvarro.Game.Scenes.MainMenu.MenuWidgets;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Menu;
 using Pinvarro.Game.State;
 using W = Pinvarro.Game.Scenes.MainMenu.MenuWidgets;
@@ -83,82 +84,4 @@ static class CareerScreen
         menu.careerPanel = panel;
         panel.SetActive(false);
     }
-}
-
-/// <summary>Fills the career screen from the history and the save each time it is shown.</summary>
-public sealed class CareerBoard : Behaviour
-{
-    /// <summary>How many of the newest stages the score line shows.</summary>
-    public const int ShownStages = 30;
-    const int FramesPerStage = 4;
-
-    public UiText Summary = null!, PassLabel = null!, Top = null!, Empty = null!;
-    public SceneObject PassLine = null!;
-    public UiPolyline Line = null!;
-    public readonly List<UiImage> Bars = new();
-    public readonly List<UiText> BarValues = new();
-    public readonly List<(UiImage Face, UiText Number, List<UiImage> Stars)> Tiles = new();
-
-    protected override void OnBecameActive() => Refresh();
-
-    public void Refresh()
-    {
-        var all = new StageHistory(Store).Newest();
-        // The hundred-pins stages have no frames: they count as stages, not in the line or the rates.
-        var bowled = all.Where(s => s.Mode != PlayedStage.HundredPinsMode).ToList();
-        var shown = bowled.Skip(Math.Max(0, bowled.Count - ShownStages)).ToList();
-
-        int best = bowled.Count == 0 ? 0 : bowled.Max(s => s.Score);
-        Summary.Text = $"STAGES {Numbers.Show(all.Count)}   BEST {Numbers.Show(best)}   STRIKES {Numbers.Show(bowled.Sum(s => s.Strikes))}   SPARES {Numbers.Show(bowled.Sum(s => s.Spares))}";
-
-        // The scale runs to the best score shown, in steps of 20, never below the pass mark's room.
-        int top = Math.Max(60, (shown.Count == 0 ? 0 : shown.Max(s => s.Score) + 19) / 20 * 20);
-        Top.Text = Numbers.Show(top);
-        Top.Owner.Require<UiRect>().Position = new Vector2(-4, 0);
-        float pass = Match.GamePlayeController.PassMark / (float)top;
-        var passRect = PassLine.Require<UiRect>();
-        passRect.AnchorMin = new Vector2(0, pass);
-        passRect.AnchorMax = new Vector2(1, pass);
-        passRect.Pivot = new Vector2(0.5f, 0.5f);
-        passRect.Size = new Vector2(0, 2);
-        passRect.Position = Vector2.Zero;
-        PassLabel.Text = Numbers.Show(Match.GamePlayeController.PassMark);
-        PassLabel.Owner.Require<UiRect>().Position = new Vector2(-4, pass * CareerScreen.ChartHeight - 10);
-
-        Line.Points.Clear();
-        for (int i = 0; i < shown.Count; i++)
-        {
-            // A little in from the chart's sides, so the end dots are whole.
-            float x = shown.Count == 1 ? 0.5f : 0.02f + 0.96f * i / (shown.Count - 1);
-            Line.Points.Add(new Vector2(x, Math.Clamp(shown[i].Score / (float)top, 0, 1)));
-        }
-        Empty.Owner.SetActive(all.Count == 0);
-
-        var last = bowled.Skip(Math.Max(0, bowled.Count - 10)).ToList();
-        float[] rates = [Rate(bowled, s => s.Strikes), Rate(last, s => s.Strikes), Rate(bowled, s => s.Spares), Rate(last, s => s.Spares)];
-        for (int i = 0; i < Bars.Count && i < rates.Length; i++)
-        {
-            Bars[i].FillAmount = rates[i];
-            BarValues[i].Text = Numbers.Show((int)MathF.Round(rates[i] * 100)) + "%";
-            // The figure rides on top of its bar.
-            BarValues[i].Owner.Require<UiRect>().AnchorMin = BarValues[i].Owner.Require<UiRect>().AnchorMax = new Vector2(0.5f, rates[i]);
-            BarValues[i].Owner.Require<UiRect>().Pivot = new Vector2(0.5f, 0);
-            BarValues[i].Owner.Require<UiRect>().Position = new Vector2(0, 4);
-        }
-
-        int open = Math.Max(1, Store.GetInt(StoredKeys.Levels));
-        for (int i = 0; i < Tiles.Count; i++)
-        {
-            var (face, number, stars) = Tiles[i];
-            int got = Math.Clamp(Store.GetInt(StoredKeys.LevelStars(i)), 0, 3);
-            bool reached = i < open || got > 0;
-            face.Color = reached ? Palette.Panel with { W = 1 } * new Vector4(1.6f, 1.6f, 1.6f, 1) : MenuWidgets.Locked;
-            number.Color = reached ? Palette.Ink : Palette.InkSoft with { W = 0.5f };
-            for (int k = 0; k < stars.Count; k++) stars[k].Color = k < got ? Palette.Accent : new Vector4(0, 0, 0, 0.35f);
-        }
-    }
-
-    /// <summary>Strikes (or spares) per frame over these stages, 0 … 1.</summary>
-    static float Rate(List<PlayedStage> stages, Func<PlayedStage, int> count) =>
-        stages.Count == 0 ? 0 : Math.Clamp(stages.Sum(count) / (float)(stages.Count * FramesPerStage), 0, 1);
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Menu;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes.MainMenu;
 

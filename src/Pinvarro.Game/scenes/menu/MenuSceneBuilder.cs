@@ -3,8 +3,11 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
+using Pinvarro.Game.Cameras;
 using Pinvarro.Game.Menu;
 using Pinvarro.Game.Scenes.Gameplay;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes.MainMenu;
 

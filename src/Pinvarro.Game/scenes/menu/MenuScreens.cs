@@ -2,6 +2,8 @@ using System.Numerics;
 using Pinvarro.Engine.Animation;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
+using Pinvarro.Game.Common;
 using Pinvarro.Game.Menu;
 using Pinvarro.Game.State;
 using W = Pinvarro.Game.Scenes.MainMenu.MenuWidgets;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pinvarro.Engine.Animation;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
 
 namespace Pinvarro.Game.Scenes.MainMenu;
 

@@ -3,8 +3,11 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
+using Pinvarro.Game.Common;
 using Pinvarro.Game.Menu;
 using Pinvarro.Game.State;
+using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes.MainMenu;
 
@@ -88,12 +91,4 @@ static class Showcase
         LaneBuilder.Shape(body, "Shackle right", new Vector3(0.1f, 0.2f, 0), GameMeshes.Box(new Vector3(0.05f, 0.16f, 0.05f)), Gold);
         LaneBuilder.Shape(body, "Shackle top", new Vector3(0, 0.28f, 0), GameMeshes.Box(new Vector3(0.25f, 0.05f, 0.05f)), Gold);
     }
-}
-
-/// <summary>A ball on the stand turns slowly about its own axis, so its finish catches the light.</summary>
-public sealed class Spin : Behaviour
-{
-    public float DegreesPerSecond = 25;
-
-    protected override void OnFrame() => Owner.Rotate(Vector3.UnitY, DegreesPerSecond * Clock.UnscaledDeltaTime, Space.Self);
 }

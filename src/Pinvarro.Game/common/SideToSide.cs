@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Scenes;
 
-namespace Pinvarro.Game.Scenes.Gameplay;
+namespace Pinvarro.Game.Common;
 
 /// <summary>
 /// Slides an obstacle across the lane and back, on the game clock: <see cref="Span"/> either side

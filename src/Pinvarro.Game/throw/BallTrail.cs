@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.World;
 
-namespace Pinvarro.Game.Scenes.Gameplay;
+namespace Pinvarro.Game.Throw;
 
 /// <summary>The rolling ball's trail: while it is on, it rides just behind the ball in play.</summary>
 public sealed class BallTrail : Behaviour

@@ -1,6 +1,6 @@
 using Pinvarro.Engine.Scenes;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.Common;
 
 /// <summary>A notice that goes by itself a few real seconds after it shows.</summary>
 public sealed class HideAfter : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Cameras;
 
-namespace Pinvarro.Game.Scenes.MainMenu;
+namespace Pinvarro.Game.Cameras;
 
 /// <summary>
 /// Lets the player turn the menu's view of the hall with a drag off the buttons, while the main

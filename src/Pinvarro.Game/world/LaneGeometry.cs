@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.World;
 
 /// <summary>
 /// Every number of the lanes in one place. The world is about 4.52 units to the metre: the ball's

@@ -1,9 +1,10 @@
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.Match;
+using Pinvarro.Game.Scenes.Gameplay;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
-namespace Pinvarro.Game.Scenes.Gameplay;
+namespace Pinvarro.Game.Match;
 
 /// <summary>In a two-player match, whose turn it is: the name of the player on the lane in play, in that lane's colour.</summary>
 public sealed class TurnBanner : Behaviour

@@ -1,7 +1,8 @@
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
 
-namespace Pinvarro.Game.Scenes.MainMenu;
+namespace Pinvarro.Game.Menu;
 
 /// <summary>A shop tab in the accent while its panel is the one open, in soft ink otherwise, whichever button opened it.</summary>
 public sealed class TabLook : Behaviour

@@ -1,7 +1,7 @@
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.Common;
 
 /// <summary>
 /// What a button's dimming says, said again by shape or words: <see cref="Mark"/> shows while the

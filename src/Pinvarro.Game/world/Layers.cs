@@ -1,4 +1,4 @@
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.World;
 
 /// <summary>The object layers of the gameplay scene.</summary>
 public static class Layers

@@ -1,7 +1,7 @@
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.Common;
 
 /// <summary>The stars won, in words under the stars ("2 OF 3 STARS"), as the stars themselves show them.</summary>
 public sealed class StarTally : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinvarro.Engine.Rendering;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.Assets;
 
 /// <summary>The materials of the lanes, made once per scene build.</summary>
 public sealed class LaneLooks

@@ -1,6 +1,6 @@
 using Pinvarro.Engine.Scenes;
 
-namespace Pinvarro.Game.Scenes.Gameplay;
+namespace Pinvarro.Game.Common;
 
 /// <summary>Shows its object's text exactly while a condition of play holds (checked each frame).</summary>
 public sealed class ShownWhile : Behaviour

@@ -1,6 +1,6 @@
 using Pinvarro.Engine.Audio;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.Assets;
 
 /// <summary>The game's sounds, synthesised once: nothing is loaded from files.</summary>
 public static class GameSounds

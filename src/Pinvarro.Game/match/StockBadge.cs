@@ -2,7 +2,7 @@ using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.State;
 
-namespace Pinvarro.Game.Scenes.Gameplay;
+namespace Pinvarro.Game.Match;
 
 /// <summary>A power-up tile's count: what is left of its stock, as the registry holds it now.</summary>
 public sealed class StockBadge : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pinvarro.Engine.Rendering;
+using Pinvarro.Game.World;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.Assets;
 
 /// <summary>The game's meshes, made once per run and shared by every scene that draws them.</summary>
 public static class GameMeshes

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinvarro.Engine.Rendering;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.Assets;
 
 /// <summary>
 /// The five ball designs, by ball index: what the shop sells and the gameplay controller's

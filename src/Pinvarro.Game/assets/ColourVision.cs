@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.Assets;
 
 /// <summary>
 /// How a colour looks to a person with one of the three common dichromacies, by the matrices of

@@ -1,7 +1,7 @@
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.Common;
 
 /// <summary>Shows another text's number in a sentence of its own, kept current.</summary>
 public sealed class Echo : Behaviour

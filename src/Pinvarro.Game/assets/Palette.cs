@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.Assets;
 
 /// <summary>
 /// The interface colours, in one place so every screen reads as one design. Two sets: the

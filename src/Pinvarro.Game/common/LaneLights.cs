@@ -2,8 +2,10 @@ using System.Numerics;
 using Pinvarro.Engine.Animation;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.Assets;
+using Pinvarro.Game.Scenes;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.Common;
 
 /// <summary>
 /// Lights that run on the live lane, played by the animator of the gutters or of the lane markings:

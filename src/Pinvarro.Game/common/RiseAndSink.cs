@@ -1,6 +1,6 @@
 using Pinvarro.Engine.Scenes;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.Common;
 
 /// <summary>
 /// Raises its object from below into place and sinks it away again, over a fraction of a second of

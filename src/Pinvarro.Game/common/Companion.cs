@@ -1,6 +1,6 @@
 using Pinvarro.Engine.Scenes;
 
-namespace Pinvarro.Game.Scenes;
+namespace Pinvarro.Game.Common;
 
 /// <summary>Keeps another object shown exactly while this one is.</summary>
 public sealed class Companion : Behaviour
