@@ -36,6 +36,7 @@ public sealed class RaylibInput : IInputDevice, IClipboard
     ];
 
     float tilt;
+    readonly HashSet<KeyboardKey> tapped = new();
 
     public void Poll(InputFrame frame)
     {
@@ -44,10 +45,14 @@ public sealed class RaylibInput : IInputDevice, IClipboard
         frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.Wheel = Raylib.GetMouseWheelMove();
 
+        // A key pressed and let go between two frames (a quick tap on a slow frame) reads up in both;
+        // raylib's queue of presses still holds it.
+        tapped.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) tapped.Add((KeyboardKey)k);
         foreach (var (key, rl) in Keys)
         {
             if (Raylib.IsKeyDown(rl)) frame.KeysHeld.Add(key);
-            if (Raylib.IsKeyPressed(rl))
+            if (Raylib.IsKeyPressed(rl) || tapped.Contains(rl))
             {
                 frame.KeysPressed.Add(key);
                 frame.KeysHeld.Add(key);
