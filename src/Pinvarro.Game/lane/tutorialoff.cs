@@ -15,7 +15,8 @@ public sealed class tutorialoff : Behaviour
     protected override void OnTriggerEntered(Collider other)
     {
         if (other.Owner.Tag != "Ball") return;
-        Store.SetInt(StoredKeys.Tutorial, 1);
+        // Practice keeps nothing, the tutorial's end neither.
+        if (!GlobalGameHandler.practice) Store.SetInt(StoredKeys.Tutorial, 1);
         gpc?.tiltAnim.SetActive(false);
         Owner.SetActive(false);
     }

@@ -178,7 +178,8 @@ public sealed partial class GamePlayeController
 
     public void scoreboradup()
     {
-        scoreboardDrop.SetActive(true);
+        // The practice lane has no board to show.
+        scoreboardDrop.SetActive(!G.practice);
         scoreboardup.SetActive(false);
         scoreboardPanel.GetComponent<Animator>()?.SetBool("sdrop", false);
     }

@@ -272,7 +272,8 @@ public sealed partial class GamePlayeController : Behaviour
             PinCountText.Owner.Parent?.SetActive(false);
             scoreboardDrop.SetActive(false);
         }
-        AdPlacements.GameplayStart(this);
+        if (G.practice) StartPractice();
+        else AdPlacements.GameplayStart(this);
     }
 
     protected override void OnFrame()

@@ -3,7 +3,7 @@ using Pinvarro.Engine.Scenes;
 
 namespace Pinvarro.Game.Match;
 
-/// <summary>Esc (or the pad's B or start) pauses the stage, as the pause button does, and a second press resumes it.</summary>
+/// <summary>Esc (or the pad's B or start) pauses the stage, as the pause button does, and a second press resumes it; on the practice lane it goes back to the menu.</summary>
 public sealed class PauseKey : Behaviour
 {
     GamePlayeController? gpc;
@@ -15,6 +15,12 @@ public sealed class PauseKey : Behaviour
         if (gpc == null || !(Input.AnyDown(KeyGroups.Back) || Input.GetKeyDown(Key.PadStart)) || Runtime.Ui.FocusedField != null) return;
         // Esc over an advertisement closes the advertisement only.
         if (Services.AdsManager.For(this)?.HoldsTheScreen == true) return;
+        // The practice lane has no pause: Esc goes back to the menu.
+        if (State.GlobalGameHandler.practice)
+        {
+            gpc.OnPracticeLeave();
+            return;
+        }
         if (gpc.StagePausePanel.ActiveSelf) gpc.OnlevelResume();
         else if (gpc.pause.ActiveInHierarchy) gpc.OnlevelPause();
     }

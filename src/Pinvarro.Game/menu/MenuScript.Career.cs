@@ -1,8 +1,9 @@
 using Pinvarro.Engine.Scenes;
+using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Menu;
 
-// The career screen: opened over the main panel, and back to it.
+// The career screen (over the main panel, and back to it) and the practice lane.
 public sealed partial class MenuScript
 {
     public SceneObject careerPanel = null!;
@@ -17,5 +18,16 @@ public sealed partial class MenuScript
     {
         careerPanel.SetActive(false);
         MainMenuPanel.SetActive(true);
+    }
+
+    /// <summary>The practice lane: level 1's open lane, nothing scored, paid or kept.</summary>
+    public void OnPracticeClick()
+    {
+        Clock.TimeScale = 1;
+        G.practice = true;
+        G.isOvO = G.OneVsOne = G.hundradPins = false;
+        G.Level_number = 0;
+        MainMenuPanel.SetActive(false);
+        StartSequence(loadingCorutine());
     }
 }

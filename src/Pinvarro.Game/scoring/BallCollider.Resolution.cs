@@ -16,6 +16,11 @@ public sealed partial class BallCollider
     /// <summary>Both lanes' resolution, written once; where the lanes differ, the rig's data says how.</summary>
     IEnumerator Resolve(LaneRig rig)
     {
+        if (G.practice)
+        {
+            yield return PracticeBall(rig);
+            yield break;
+        }
         var lane = rig.Fields;
         Score(lane);
 

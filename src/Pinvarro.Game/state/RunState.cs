@@ -55,6 +55,8 @@ public sealed class RunState
     public int Env_numb;
     public int h_Pins;
     public bool hundradPins;
+    /// <summary>The practice lane: a full rack every ball, nothing scored, paid or kept.</summary>
+    public bool practice;
     public bool isrewardMenu;
     public bool nextlevel;
     public bool issound;

@@ -33,6 +33,9 @@ public sealed class StageHost : IDisposable
     public static StageHost TwoPlayer(int seed = 1, IKeyValueStore? store = null) =>
         Enter(seed, store, true, () => { G.isOvO = true; G.OneVsOne = true; });
 
+    public static StageHost Practice(int seed = 1, IKeyValueStore? store = null) =>
+        Enter(seed, store, true, () => { G.practice = true; G.Level_number = 0; });
+
     public static StageHost Hundred(int seed = 1, IKeyValueStore? store = null) =>
         Enter(seed, store, true, () => G.hundradPins = true);
 

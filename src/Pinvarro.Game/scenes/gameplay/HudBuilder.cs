@@ -38,6 +38,7 @@ public static class HudBuilder
         PowerUps(inPlay, hud, gpc);
         TopButtons(inPlay, hud, gpc);
         Hints(inPlay, hud);
+        PracticeHud.Build(inPlay, gpc);
 
 
         hud.HundredCount = UiBuild.Text(canvas, "hundradPindText", "0", 96, Palette.Accent);

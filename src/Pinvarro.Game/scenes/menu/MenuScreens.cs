@@ -57,7 +57,8 @@ static class MenuScreens
 
         menu.start = W.Button(side, "start", "PLAY", Palette.Accent, menu.onPlaybutton, 360, 84, 0, -184, 40, 0.5f, 1);
         menu.start.FocusFirst = true;
-        W.Button(side, "Two players", "2 PLAYERS", Palette.InkSoft, menu.OnOneVsOne, 360, 68, 0, -280, 28, 0.5f, 1);
+        W.Button(side, "Two players", "2 PLAYERS", Palette.InkSoft, menu.OnOneVsOne, 174, 68, -93, -280, 22, 0.5f, 1);
+        W.Button(side, "Practice", "PRACTICE", Palette.InkSoft, menu.OnPracticeClick, 174, 68, 93, -280, 22, 0.5f, 1);
         W.Button(side, "Balls", "BALLS", Palette.InkSoft, menu.OnballSelection, 114, 68, -123, -360, 22, 0.5f, 1);
         W.Button(side, "Shop", "SHOP", Palette.InkSoft, menu.OnShopClick, 114, 68, 0, -360, 22, 0.5f, 1);
         W.Button(side, "Career", "CAREER", Palette.InkSoft, menu.OnCareerClick, 114, 68, 123, -360, 22, 0.5f, 1);
