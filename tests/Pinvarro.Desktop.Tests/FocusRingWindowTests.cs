@@ -19,11 +19,13 @@ public sealed class FocusRingWindowTests(ITestOutputHelper output)
         Assert.True(run.ExitCode == 0, run.ToString());
         using var shot = Screenshot.Open(path);
 
-        // At 1280×720 the side's buttons sit as laid out: PLAY from 184 to 268 px down, 2 PLAYERS from 280 to 348,
-        // both from x 55 to 415. The ring's band lies a few pixels outside the button's edge.
-        int Columns(int top, int bottom) => shot.Where(80, top, 390, bottom, White).Select(p => p.X).Distinct().Count();
-        int ringed = Columns(270, 278), bare = Columns(174, 182);
-        Assert.True(ringed > 280, $"only {ringed} columns of white ring above 2 PLAYERS");
+        // At 1280×720 the side's buttons sit as laid out: PLAY from 184 to 268 px down and from x 55 to 415,
+        // 2 PLAYERS from 280 to 348 and from x 55 to 229, PRACTICE beside it from 241 to 415. The ring's band
+        // lies a few pixels outside the button's edge.
+        int Columns(int left, int right, int top, int bottom) => shot.Where(left, top, right, bottom, White).Select(p => p.X).Distinct().Count();
+        int ringed = Columns(80, 215, 270, 278), beside = Columns(260, 390, 270, 278), bare = Columns(80, 390, 174, 182);
+        Assert.True(ringed > 120, $"only {ringed} columns of white ring above 2 PLAYERS");
+        Assert.True(beside < 20, $"{beside} columns of white above PRACTICE, which has no focus");
         Assert.True(bare < 20, $"{bare} columns of white above PLAY, which has no focus");
         // And down its sides, not only along the top.
         Assert.True(shot.Where(44, 290, 52, 340, White).Count > 40, "no ring down the left of 2 PLAYERS");

@@ -16,7 +16,7 @@ public sealed class tutorialoff : Behaviour
     {
         if (other.Owner.Tag != "Ball") return;
         // Practice keeps nothing, the tutorial's end neither.
-        if (!GlobalGameHandler.practice) Store.SetInt(StoredKeys.Tutorial, 1);
+        if (!PracticeLane.On) Store.SetInt(StoredKeys.Tutorial, 1);
         gpc?.tiltAnim.SetActive(false);
         Owner.SetActive(false);
     }

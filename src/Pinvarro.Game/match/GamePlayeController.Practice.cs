@@ -45,7 +45,7 @@ public sealed partial class GamePlayeController
     public void OnPracticeLeave()
     {
         Clock.TimeScale = 1;
-        G.practice = false;
+        PracticeLane.On = false;
         Scenes.Load(SceneNames.Menu);
     }
 }

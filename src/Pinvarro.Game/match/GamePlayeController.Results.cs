@@ -179,7 +179,7 @@ public sealed partial class GamePlayeController
     public void scoreboradup()
     {
         // The practice lane has no board to show.
-        scoreboardDrop.SetActive(!G.practice);
+        scoreboardDrop.SetActive(!PracticeLane.On);
         scoreboardup.SetActive(false);
         scoreboardPanel.GetComponent<Animator>()?.SetBool("sdrop", false);
     }

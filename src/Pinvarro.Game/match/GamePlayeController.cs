@@ -272,7 +272,7 @@ public sealed partial class GamePlayeController : Behaviour
             PinCountText.Owner.Parent?.SetActive(false);
             scoreboardDrop.SetActive(false);
         }
-        if (G.practice) StartPractice();
+        if (PracticeLane.On) StartPractice();
         else AdPlacements.GameplayStart(this);
     }
 

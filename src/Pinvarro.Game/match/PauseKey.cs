@@ -1,5 +1,6 @@
 using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.State;
 
 namespace Pinvarro.Game.Match;
 
@@ -16,7 +17,7 @@ public sealed class PauseKey : Behaviour
         // Esc over an advertisement closes the advertisement only.
         if (Services.AdsManager.For(this)?.HoldsTheScreen == true) return;
         // The practice lane has no pause: Esc goes back to the menu.
-        if (State.GlobalGameHandler.practice)
+        if (State.PracticeLane.On)
         {
             gpc.OnPracticeLeave();
             return;

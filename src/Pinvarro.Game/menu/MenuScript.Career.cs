@@ -1,4 +1,5 @@
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Game.State;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Menu;
@@ -24,7 +25,7 @@ public sealed partial class MenuScript
     public void OnPracticeClick()
     {
         Clock.TimeScale = 1;
-        G.practice = true;
+        PracticeLane.On = true;
         G.isOvO = G.OneVsOne = G.hundradPins = false;
         G.Level_number = 0;
         MainMenuPanel.SetActive(false);

@@ -93,7 +93,7 @@ public sealed partial class MenuScript : Behaviour
         G.selectedballs = 0;
         pricecollider = ballsPrice.Parent?.GetChild(0);
         G.hundradPins = false;
-        G.practice = false;
+        PracticeLane.On = false;
         Store.SetInt(StoredKeys.BallsSelected(0), 1);
 
         // The stored choice of sound is heard from here on; the buttons show it below.
@@ -252,6 +252,6 @@ public sealed partial class MenuScript : Behaviour
         yield return Wait.Seconds(LoadingSeconds);
         Scenes.Load(GameplayScene);
         // Practice is no stage: no advertisement on the way in.
-        if (!G.practice) AdPlacements.LevelChosen(this);
+        if (!PracticeLane.On) AdPlacements.LevelChosen(this);
     }
 }

@@ -41,7 +41,7 @@ public static class Settings
     };
 
     /// <summary>Whether the stage being played shows the aim line: the first levels by default, every stage or none when chosen.</summary>
-    public static bool ShowsAimLine(IKeyValueStore store) => G.practice || AimLine(store) switch
+    public static bool ShowsAimLine(IKeyValueStore store) => PracticeLane.On || AimLine(store) switch
     {
         AimLineChoice.AllLevels => true,
         AimLineChoice.Off => false,

@@ -71,7 +71,7 @@ public sealed partial class BallCollider
         lane.chance2_tota = 0;
         if (!G.Animcam2)
             foreach (var c in gpc.character) c.SetActive(false);
-        if (laneRig.Pace.ShowsTutorialHints && !G.practice && Store.GetInt(StoredKeys.Tutorial) == 0)
+        if (laneRig.Pace.ShowsTutorialHints && !PracticeLane.On && Store.GetInt(StoredKeys.Tutorial) == 0)
         {
             gpc.swipeAnim.SetActive(true);
             gpc.tiltAnim.SetActive(false);

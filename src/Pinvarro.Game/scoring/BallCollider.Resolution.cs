@@ -16,7 +16,7 @@ public sealed partial class BallCollider
     /// <summary>Both lanes' resolution, written once; where the lanes differ, the rig's data says how.</summary>
     IEnumerator Resolve(LaneRig rig)
     {
-        if (G.practice)
+        if (PracticeLane.On)
         {
             yield return PracticeBall(rig);
             yield break;

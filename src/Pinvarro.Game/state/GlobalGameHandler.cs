@@ -49,7 +49,6 @@ public static class GlobalGameHandler
     public static int Env_numb { get => S.Env_numb; set => S.Env_numb = value; }
     public static int h_Pins { get => S.h_Pins; set => S.h_Pins = value; }
     public static bool hundradPins { get => S.hundradPins; set => S.hundradPins = value; }
-    public static bool practice { get => S.practice; set => S.practice = value; }
     public static bool isrewardMenu { get => S.isrewardMenu; set => S.isrewardMenu = value; }
     public static bool nextlevel { get => S.nextlevel; set => S.nextlevel = value; }
     public static bool issound { get => S.issound; set => S.issound = value; }

@@ -36,6 +36,9 @@ public sealed class RunState
     public LaneState One => Lanes[0];
     public LaneState Two => Lanes[1];
 
+    /// <summary>The practice lane is on: a full rack every ball, nothing scored, paid or kept (no registry field: the menu sets it beside them).</summary>
+    public bool Practice;
+
     // The registry's fields that belong to no lane.
     public int Level_number;
     public bool Animcam2;
@@ -55,8 +58,6 @@ public sealed class RunState
     public int Env_numb;
     public int h_Pins;
     public bool hundradPins;
-    /// <summary>The practice lane: a full rack every ball, nothing scored, paid or kept.</summary>
-    public bool practice;
     public bool isrewardMenu;
     public bool nextlevel;
     public bool issound;

@@ -6,6 +6,7 @@ using Pinvarro.Engine.Storage;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
 using Pinvarro.Game.Scenes;
+using Pinvarro.Game.State;
 using Pinvarro.Game.Throw;
 using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
@@ -34,7 +35,7 @@ public sealed class StageHost : IDisposable
         Enter(seed, store, true, () => { G.isOvO = true; G.OneVsOne = true; });
 
     public static StageHost Practice(int seed = 1, IKeyValueStore? store = null) =>
-        Enter(seed, store, true, () => { G.practice = true; G.Level_number = 0; });
+        Enter(seed, store, true, () => { PracticeLane.On = true; G.Level_number = 0; });
 
     public static StageHost Hundred(int seed = 1, IKeyValueStore? store = null) =>
         Enter(seed, store, true, () => G.hundradPins = true);

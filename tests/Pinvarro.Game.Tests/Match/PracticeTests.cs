@@ -68,7 +68,7 @@ public class PracticeTests
 
         stage.Host.Input.PressKey(Key.Escape);
         Assert.True(stage.Host.RunUntil(() => stage.Host.Runtime.Scenes.Current.Name == SceneNames.Menu, 5), "Esc did not go back to the menu");
-        Assert.False(G.practice);
+        Assert.False(PracticeLane.On);
         Assert.Empty(store.Writes.Where(k => k != StoredKeys.BallsSelected(0)));
     }
 
@@ -79,7 +79,7 @@ public class PracticeTests
         menu.Press("Practice");
         menu.AwaitStage();
         var gpc = menu.Host.Runtime.Scenes.FindWithTag(GamePlayeController.ControllerTag)!.Require<GamePlayeController>();
-        Assert.True(G.practice);
+        Assert.True(PracticeLane.On);
         Assert.True(gpc.practicePanel.ActiveInHierarchy);
 
         Assert.True(menu.Host.PressButton("Practice menu"));
@@ -89,7 +89,7 @@ public class PracticeTests
         menu.Press("start");
         menu.Press("Level 1");
         menu.AwaitStage();
-        Assert.False(G.practice);
+        Assert.False(PracticeLane.On);
         gpc = menu.Host.Runtime.Scenes.FindWithTag(GamePlayeController.ControllerTag)!.Require<GamePlayeController>();
         Assert.False(gpc.practicePanel.ActiveInHierarchy);
         Assert.True(gpc.PinCountText.Owner.ActiveInHierarchy);
