@@ -246,8 +246,22 @@ public sealed partial class UiSystem
         if (!IsUsable(c)) return false;
         var at = Centre(c);
         var screen = runtime.Screen;
-        return at.X >= 0 && at.Y >= 0 && at.X <= screen.Width && at.Y <= screen.Height && ControlFor(HitTest(at)) == c;
+        return at.X >= 0 && at.Y >= 0 && at.X <= screen.Width && at.Y <= screen.Height && ControlFor(TopAt(at)) == c;
     }
+
+    /// <summary>The topmost element of this frame's gathered list that catches the pointer at the point (a full hit test per candidate would lay out the interface again).</summary>
+    SceneObject? TopAt(Vector2 point)
+    {
+        for (int i = hitList.Count - 1; i >= 0; i--)
+        {
+            var e = hitList[i];
+            if (e.ScreenRect.Contains(point) && (e.Clip is not { } clip || clip.Contains(point)) && CatchesPointer(e.Element)) return e.Element;
+        }
+        return null;
+    }
+
+    static bool CatchesPointer(SceneObject o) =>
+        o.GetComponent<UiImage>() is { Enabled: true, RaycastTarget: true } || ControlOn(o) != null;
 
     static Vector2 Centre(Component c) => c.Owner.GetComponent<UiRect>()?.ScreenRect.Center ?? new Vector2(float.NaN);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.Assets;
+using Pinvarro.Game.Rules;
 using Pinvarro.Game.Scenes.MainMenu;
 using Pinvarro.Game.State;
 
@@ -36,15 +37,10 @@ public sealed class CareerBoard : Behaviour
         // The scale runs to the best score shown, in steps of 20, never below the pass mark's room.
         int top = Math.Max(60, (shown.Count == 0 ? 0 : shown.Max(s => s.Score) + 19) / 20 * 20);
         Top.Text = Numbers.Show(top);
-        Top.Owner.Require<UiRect>().Position = new Vector2(-4, 0);
-        float pass = Match.GamePlayeController.PassMark / (float)top;
+        float pass = StageRules.PassMark / (float)top;
         var passRect = PassLine.Require<UiRect>();
         passRect.AnchorMin = new Vector2(0, pass);
         passRect.AnchorMax = new Vector2(1, pass);
-        passRect.Pivot = new Vector2(0.5f, 0.5f);
-        passRect.Size = new Vector2(0, 2);
-        passRect.Position = Vector2.Zero;
-        PassLabel.Text = Numbers.Show(Match.GamePlayeController.PassMark);
         PassLabel.Owner.Require<UiRect>().Position = new Vector2(-4, pass * CareerScreen.ChartHeight - 10);
 
         Line.Points.Clear();
@@ -63,9 +59,10 @@ public sealed class CareerBoard : Behaviour
             Bars[i].FillAmount = rates[i];
             BarValues[i].Text = Numbers.Show((int)MathF.Round(rates[i] * 100)) + "%";
             // The figure rides on top of its bar.
-            BarValues[i].Owner.Require<UiRect>().AnchorMin = BarValues[i].Owner.Require<UiRect>().AnchorMax = new Vector2(0.5f, rates[i]);
-            BarValues[i].Owner.Require<UiRect>().Pivot = new Vector2(0.5f, 0);
-            BarValues[i].Owner.Require<UiRect>().Position = new Vector2(0, 4);
+            var at = BarValues[i].Owner.Require<UiRect>();
+            at.AnchorMin = at.AnchorMax = new Vector2(0.5f, rates[i]);
+            at.Pivot = new Vector2(0.5f, 0);
+            at.Position = new Vector2(0, 4);
         }
 
         int open = Math.Max(1, Store.GetInt(StoredKeys.Levels));

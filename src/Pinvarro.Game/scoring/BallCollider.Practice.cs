@@ -12,8 +12,7 @@ public sealed partial class BallCollider
     IEnumerator PracticeBall(LaneRig rig)
     {
         var lane = rig.Fields;
-        foreach (var counter in new[] { gpc.pincounter, gpc.pincounterOnevsOn })
-            counter.GetComponent<pincount>()?.SettleHeld(lane);
+        SettleHeldPins(lane);
         gpc.PracticeBallDown(lane.isgutter ? 0 : Math.Clamp(lane.chanc1_total, 0, 10));
         rig.Counter.SetActive(false);
         if (FindWithTag(pincount.MarkerTag) == null) yield return Wait.Seconds(2);

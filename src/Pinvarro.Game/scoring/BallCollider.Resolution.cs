@@ -137,14 +137,20 @@ public sealed partial class BallCollider
         reset_ball();
     }
 
+    /// <summary>Pins a counter still holds back count now, so the ball's cell holds every pin it knocked.</summary>
+    void SettleHeldPins(LaneFields lane)
+    {
+        foreach (var rig in gpc.Lanes)
+            rig.Counter.GetComponent<pincount>()?.SettleHeld(lane);
+    }
+
     /// <summary>The scoreboard comes down on the lane's page, the ball is scored, and an empty deck is noted.</summary>
     void Score(LaneFields lane)
     {
         gpc.scoreboraddrop();
         if (lane.IsLaneTwo) gpc.OnPlayer2CLick();
         else if (G.isOvO) gpc.OnPlayer1CLick();
-        foreach (var rig in gpc.Lanes)
-            rig.Counter.GetComponent<pincount>()?.SettleHeld(lane);
+        SettleHeldPins(lane);
         ScoringStep.Run(lane, gpc.SheetFor(lane), lane.BallFrames, lane.ChancePerFrame);
         StartSequence(fillImageCo());
         if (FindWithTag(pincount.MarkerTag) == null) G.isemptyPins = true;

@@ -3,6 +3,7 @@ using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.Assets;
 using Pinvarro.Game.Menu;
+using Pinvarro.Game.Rules;
 using Pinvarro.Game.State;
 using W = Pinvarro.Game.Scenes.MainMenu.MenuWidgets;
 
@@ -28,7 +29,10 @@ static class CareerScreen
         var chart = UiBuild.Image(scores, "Score chart", new Vector4(1, 1, 1, 0.05f), 8).Owner;
         chart.Require<UiRect>().At(0.5f, 0, ChartWidth, ChartHeight, 10, 30);
         board.PassLine = UiBuild.Image(chart, "Pass mark", Palette.InkSoft with { W = 0.35f }).Owner;
-        board.PassLabel = W.Caption(chart, "Pass label", "", 13, -4, 0, 40, TextAlign.Right, 0, 0);
+        // A rule across the chart, 2 px high; the board puts it at the pass mark's height.
+        var passRect = board.PassLine.Require<UiRect>();
+        (passRect.Pivot, passRect.Size, passRect.Position) = (new Vector2(0.5f, 0.5f), new Vector2(0, 2), Vector2.Zero);
+        board.PassLabel = W.Caption(chart, "Pass label", Numbers.Show(StageRules.PassMark), 13, -4, 0, 40, TextAlign.Right, 0, 0);
         board.Top = W.Caption(chart, "Top label", "", 13, -4, 0, 40, TextAlign.Right, 0, 1);
         var line = chart.CreateChild("Score line");
         line.AddComponent<UiRect>().Fill();
