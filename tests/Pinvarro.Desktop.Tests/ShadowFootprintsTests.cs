@@ -56,6 +56,10 @@ public sealed class ShadowFootprintsTests
 
         var cover = new int[Target.Width, Target.Height];
         var shaded = new bool[Target.Width, Target.Height];
+        // A piece edge inside a 4 × 4 block of the rasteriser has that block shaded twice.
+        foreach (var p in pieces)
+            Assert.True(OnBlock(p.X, Target.Width) && OnBlock(p.X + p.Width, Target.Width) && OnBlock(p.Y, Target.Height) && OnBlock(p.Y + p.Height, Target.Height),
+                $"{layout}: piece {p} cuts a block");
         foreach (var p in pieces)
             for (int x = p.X; x < p.X + p.Width; x++)
                 for (int y = p.Y; y < p.Y + p.Height; y++)
@@ -84,6 +88,23 @@ public sealed class ShadowFootprintsTests
                 Assert.True(shaded[px, py], $"{layout}: the shadow of {point} falls at pixel ({px}, {py}), drawn without the lookup");
             }
         Assert.True(seen > 0, $"{layout}: no shadow of it on screen to check");
+    }
+
+    static bool OnBlock(int edge, int size) => edge % 4 == 0 || edge == size;
+
+    [Fact]
+    public void AConvexCasterAloneNeedsNoLookupOnItselfButAnotherCastersShadowStillCounts()
+    {
+        var shade = new ShadowFootprints { Light = Light, Margin = 0.1f };
+        var (min, max) = Ball(0, 6);
+        shade.Casters.Add((min, max));
+        var pieces = new List<ScreenPiece>();
+        var vp = ViewProjection();
+        Assert.NotEqual(Shade.None, shade.Split(min, max, vp, Target, pieces));
+        Assert.Equal(Shade.None, shade.Split(min, max, vp, Target, pieces, ownShadowHarmless: true));
+        // A pin standing just towards the light from it.
+        shade.Casters.Add(Ball(-0.5f, 5.2f, 0.2f) with { Item2 = new Vector3(-0.3f, 1.5f, 5.4f) });
+        Assert.NotEqual(Shade.None, shade.Split(min, max, vp, Target, pieces, ownShadowHarmless: true));
     }
 
     static IEnumerable<Vector3> Grid(Vector3 min, Vector3 max)

@@ -59,17 +59,24 @@ public sealed unsafe partial class SceneDrawer
                 }
             }
         }
-        // Near to far: the depth test then spares llvmpipe most of the shading behind.
+        // Near to far, what is drawn last after the rest: the depth test then spares llvmpipe most
+        // of the shading behind.
         order.Clear();
         for (int g = 0; g < groups.Count; g++)
         {
             if (groups[g].Items.Count == 0) continue;
             float nearest = float.MaxValue;
-            foreach (int i in groups[g].Items) nearest = MathF.Min(nearest, DistanceToBox(eye, items[i].Min, items[i].Max));
+            bool last = false;
+            foreach (int i in groups[g].Items)
+            {
+                nearest = MathF.Min(nearest, DistanceToBox(eye, items[i].Min, items[i].Max));
+                last |= items[i].Renderer.DrawnLast;
+            }
             groups[g].Nearest = nearest;
+            groups[g].Last = last;
             order.Add(g);
         }
-        order.Sort((a, b) => groups[a].Nearest.CompareTo(groups[b].Nearest));
+        order.Sort((a, b) => groups[a].Last != groups[b].Last ? groups[a].Last.CompareTo(groups[b].Last) : groups[a].Nearest.CompareTo(groups[b].Nearest));
     }
 
     GpuMesh Uploaded(Engine.Rendering.Mesh mesh)

@@ -55,7 +55,7 @@ public sealed unsafe partial class SceneDrawer
 
         f.Shadow = settings.Shadows && main is { CastsShadows: true } && shaders != null && shadowTarget.Id != 0;
         // The shadow map is redrawn every other frame (a pin's shadow may lag one frame), and at once
-        // when the view cuts to another camera or light.
+        // when the view cuts to another camera or light; it is kept while nothing in it moved.
         refreshShadow = f.Shadow && (++shadowAge >= 2 || camera != shadowCamera || main != shadowLight);
         if (refreshShadow)
         {
@@ -63,8 +63,13 @@ public sealed unsafe partial class SceneDrawer
             shadowAge = 0;
             shadowCamera = camera;
             shadowLight = main;
+            refreshShadow = ShadowMoved();
         }
-        else if (!f.Shadow) shadowCamera = null;
+        else if (!f.Shadow)
+        {
+            shadowCamera = null;
+            drawnCasters.Clear();
+        }
 
         f.MirrorCount = 0;
         if (settings.Mirrors)
@@ -88,6 +93,36 @@ public sealed unsafe partial class SceneDrawer
     }
 
     Matrix4x4 shadowView, shadowProjection;
+    /// <summary>What the shadow map holds: the light's box, and each caster's shape and pose, in drawing order.</summary>
+    Matrix4x4 drawnLightViewProjection;
+    float drawnEyeY;
+    readonly List<(GpuMesh Shape, Matrix4x4 Model)> drawnCasters = new();
+
+    /// <summary>Whether the light's box or a caster changed since the map was drawn; remembers them as they are now.</summary>
+    bool ShadowMoved()
+    {
+        // The eye's height bounds what counts as a caster overhead.
+        bool moved = lighting.LightViewProjection != drawnLightViewProjection || shadowEyeY != drawnEyeY || drawnCasters.Count == 0;
+        int k = 0;
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        foreach (var caster in casters.Values)
+            foreach (int i in caster.Items)
+            {
+                var now = (caster.Gpu, all[i].Model);
+                if (k == drawnCasters.Count) { drawnCasters.Add(now); moved = true; }
+                else if (drawnCasters[k] != now) { drawnCasters[k] = now; moved = true; }
+                k++;
+            }
+        if (k != drawnCasters.Count)
+        {
+            drawnCasters.RemoveRange(k, drawnCasters.Count - k);
+            moved = true;
+        }
+        drawnLightViewProjection = lighting.LightViewProjection;
+        drawnEyeY = shadowEyeY;
+        return moved;
+    }
+
     bool refreshShadow;
     int shadowAge;
     EngineCamera? shadowCamera;

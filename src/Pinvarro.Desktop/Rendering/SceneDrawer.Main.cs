@@ -75,9 +75,11 @@ public sealed unsafe partial class SceneDrawer
                 continue;
             }
             var drawClass = Classify(group, pass, item.Min, item.Max);
-            // A wide surface that throws no shadow of its own takes the shadow lookup only where one can fall on it.
-            if (drawClass.Shadows && pass == Pass.Main && !item.Renderer.CastsShadows)
-                switch (shade.Split(item.Min, item.Max, mainViewProjection, mainScreen, pieces))
+            // A surface that throws no shadow on itself (none at all, or a convex one) takes the
+            // shadow lookup only where another's can fall on it.
+            bool caster = item.Renderer.CastsShadows;
+            if (drawClass.Shadows && pass == Pass.Main && (!caster || item.Gpu.Convex && (group.Coarse ?? group.Gpu).Convex))
+                switch (shade.Split(item.Min, item.Max, mainViewProjection, mainScreen, pieces, caster))
                 {
                     case Shade.None:
                         // Drawn with its fellows as usual, only without the lookup.

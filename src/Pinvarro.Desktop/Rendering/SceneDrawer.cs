@@ -76,6 +76,7 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         public Texture2D? Texture;
         public readonly List<int> Items = new();
         public float Nearest;
+        public bool Last;
     }
 
     enum Pass { Shadow, Mirror, Main }
@@ -268,6 +269,7 @@ public sealed unsafe partial class SceneDrawer : IDisposable
             if (mesh.DeviceHandle == gpu) mesh.DeviceHandle = null;
         }
         uploaded.Clear();
+        drawnCasters.Clear();
         if (!ready) return;
         if (shadowTarget.Id != 0)
         {

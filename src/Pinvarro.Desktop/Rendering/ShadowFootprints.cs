@@ -21,7 +21,7 @@ sealed class ShadowFootprints
 
     /// <summary>Shaded areas at most this share of the target are worth drawing the surface in pieces for.</summary>
     const float MostShaded = 0.6f;
-    const int MostRects = 4, PadPixels = 2;
+    const int MostRects = 4, PadPixels = 2, Block = 4;
 
     readonly List<(int X0, int Y0, int X1, int Y1)> rects = new();
     readonly List<int> edges = new();
@@ -31,7 +31,8 @@ sealed class ShadowFootprints
     /// shaded and not, covering the whole target. <see cref="Shade.Whole"/> when one shaded draw
     /// will do: shade over much of the target.
     /// </summary>
-    public Shade Split(Vector3 min, Vector3 max, in Matrix4x4 viewProjection, Engine.Hosting.ScreenSize target, List<ScreenPiece> pieces)
+    /// <param name="ownShadowHarmless">The surface is itself a convex caster: its own box among the casters is passed over.</param>
+    public Shade Split(Vector3 min, Vector3 max, in Matrix4x4 viewProjection, Engine.Hosting.ScreenSize target, List<ScreenPiece> pieces, bool ownShadowHarmless = false)
     {
         pieces.Clear();
         rects.Clear();
@@ -40,6 +41,7 @@ sealed class ShadowFootprints
         int w = target.Width, h = target.Height;
         foreach (var (cmin, cmax) in Casters)
         {
+            if (ownShadowHarmless && cmin == min && cmax == max) continue;
             if (!Footprint(cmin, cmax, min, max, out var fmin, out var fmax)) continue;
             if (OnScreen(fmin, fmax, viewProjection, w, h, out var r) && r.X1 > r.X0 && r.Y1 > r.Y0) rects.Add(r);
         }
@@ -143,7 +145,10 @@ sealed class ShadowFootprints
         if (x0 > x1) return false;
         int X(float ndc) => (int)Math.Clamp((ndc * 0.5f + 0.5f) * w, -1f, w + 1f);
         int Y(float ndc) => (int)Math.Clamp((ndc * 0.5f + 0.5f) * h, -1f, h + 1f);
-        rect = (Math.Max(0, X(x0) - PadPixels), Math.Max(0, Y(y0) - PadPixels), Math.Min(w, X(x1) + PadPixels + 1), Math.Min(h, Y(y1) + PadPixels + 1));
+        // On the software renderer's 4 × 4 blocks: a block cut by a piece's edge is shaded for both pieces.
+        static int Down(int v) => v & ~(Block - 1);
+        static int Up(int v) => (v + Block - 1) & ~(Block - 1);
+        rect = (Math.Max(0, Down(X(x0) - PadPixels)), Math.Max(0, Down(Y(y0) - PadPixels)), Math.Min(w, Up(X(x1) + PadPixels + 1)), Math.Min(h, Up(Y(y1) + PadPixels + 1)));
         return true;
     }
 

@@ -31,7 +31,10 @@ public static class HallBuilder
         float zMid = (LaneGeometry.ApproachStartZ + LaneGeometry.DeckEndZ) / 2;
         float length = LaneGeometry.DeckEndZ - LaneGeometry.ApproachStartZ + 40;
 
-        pieces.Add(LaneBuilder.Solid(environment, "Hall floor", new Vector3(mid, y - 3.2f, zMid), new Vector3(60, 0.4f, length), Floor));
+        var floor = LaneBuilder.Solid(environment, "Hall floor", new Vector3(mid, y - 3.2f, zMid), new Vector3(60, 0.4f, length), Floor);
+        // The lanes, gutters and cappings cover most of it.
+        floor.GetComponent<MeshRenderer>()!.DrawnLast = true;
+        pieces.Add(floor);
         pieces.Add(LaneBuilder.Visual(environment, "Masking unit", new Vector3(mid, y + 5.2f, LaneGeometry.HeadPinZ + 0.5f), new Vector3(30, 4.2f, 1f), Masking));
         pieces.Add(LaneBuilder.Visual(environment, "Back wall", new Vector3(mid, y + 4, LaneGeometry.DeckEndZ + LaneGeometry.PitLength + 1), new Vector3(44, 16, 0.5f), Wall));
         pieces.Add(LaneBuilder.Visual(environment, "Bench", new Vector3(mid, y - 0.6f, LaneGeometry.ApproachStartZ - 6), new Vector3(16, 1.2f, 2), Seat));

@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Pinvarro.Desktop.Rendering;
+
+/// <summary>
+/// Whether a closed mesh is convex: every vertex on or behind the plane of every face. A convex
+/// caster cannot shade its own lit side, so only the other casters decide where it needs the
+/// shadow lookup.
+/// </summary>
+static class Convexity
+{
+    /// <summary>Beyond this many vertices a mesh is taken as not convex: the test is quadratic.</summary>
+    const int MostVertices = 4096;
+
+    public static bool IsConvex(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    {
+        if (vertices.Length < 4 || vertices.Length > MostVertices || indices.Length < 12) return false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        // A flat mesh (a quad) has no inside: it lights both its faces the same.
+        var size = max - min;
+        float tolerance = 1e-4f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        if (MathF.Min(size.X, MathF.Min(size.Y, size.Z)) <= tolerance) return false;
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            var a = vertices[indices[t]];
+            var n = Vector3.Cross(vertices[indices[t + 1]] - a, vertices[indices[t + 2]] - a);
+            float length = n.Length();
+            if (length < 1e-12f) continue;
+            n /= length;
+            foreach (var v in vertices)
+                if (Vector3.Dot(n, v - a) > tolerance) return false;
+        }
+        return true;
+    }
+}
