@@ -24,7 +24,7 @@ public sealed class RenderBench : IBench
     const double WarmUpSeconds = 2.0, MeasureUntilSeconds = 10.0;
 
     public string Name => "render";
-    public string Summary => "median frame, draw calls and triangles of the gameplay screen, 10 and 100 pins [--modes level,hundred-pins] [--passes: time each pass, waiting for the GPU after each] [--level N: that level rather than the first] [--shot FILE SECONDS: the screen of the first mode at that game time, as a PNG]";
+    public string Summary => "median frame, draw calls and triangles of the gameplay screen, 10 and 100 pins [--modes level,hundred-pins] [--passes: time each pass, waiting for the GPU after each] [--level N: that level rather than the first] [--shot FILE SECONDS: the screen of the first mode at that game time, as a PNG] [--size WxH: the window's size, 1280x720 unless given]";
 
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
@@ -38,6 +38,7 @@ public sealed class RenderBench : IBench
             else if (args[i] == "--one") child = true;
             else if (args[i] == "--level" && i + 1 < args.Count && int.TryParse(args[i + 1], out int n) && n > 0) level = args[++i];
             else if (args[i] == "--passes") Environment.SetEnvironmentVariable("PINVARRO_PASS_TIMES", "1");
+            else if (args[i] == "--size" && i + 1 < args.Count) size = args[++i];
             else return BenchSays.Unknown(output, args[i]);
         }
         if (BenchSays.NoDisplay(output)) return 1;
@@ -46,7 +47,7 @@ public sealed class RenderBench : IBench
 
         var settings = RenderSettings.FromEnvironment();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render: {DesktopHost.Width}x{DesktopHost.Height}, shadows {(settings.Shadows ? "on" : "off")} ({settings.ShadowMapSize}²), mirror {(settings.Mirrors ? "on" : "off")}, multisampling {(settings.Multisampling ? "on" : "off")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(all)"}"));
+            $"render: {size ?? $"{DesktopHost.Width}x{DesktopHost.Height}"}, shadows {(settings.Shadows ? "on" : "off")} ({settings.ShadowMapSize}²), mirror {(settings.Mirrors ? "on" : "off")}, multisampling {(settings.Multisampling ? "on" : "off")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(all)"}"));
         output.WriteLine($"frames from {WarmUpSeconds} s to {MeasureUntilSeconds} s of game time, 1/60 s each");
         output.WriteLine("  mode            pins   frames   draw calls (med/max)   triangles (med/max)   median ms   p90 ms   of 16.7 ms   cpu ms (all threads)   scene scale");
         int exit = 0;
@@ -75,7 +76,7 @@ public sealed class RenderBench : IBench
     /// </summary>
     public static Result? InChild(string mode, string? level = null)
     {
-        var start = StartupBench.BenchProcess(["render", "--modes", mode, .. LevelArgs(level), "--one"]);
+        var start = StartupBench.BenchProcess(["render", "--modes", mode, .. LevelArgs(level), .. SizeArgs(), "--one"]);
         start.RedirectStandardError = false;
         using var process = Process.Start(start)!;
         string text = process.StandardOutput.ReadToEnd();
@@ -103,8 +104,13 @@ public sealed class RenderBench : IBench
 
     static string[] LevelArgs(string? n) => n == null ? [] : ["--level", n];
 
+    /// <summary>The window's size asked for (--size WxH), else the game's own.</summary>
+    static string? size;
+
+    static string[] SizeArgs() => size == null ? [] : ["--size", size];
+
     /// <summary>The stage every run measures or shoots: the built-in player, one seed.</summary>
-    static string[] Stage(string mode) => ["--mode", mode, .. LevelArgs(level), "--throws", "auto", "--seed", "7"];
+    static string[] Stage(string mode) => ["--mode", mode, .. LevelArgs(level), .. SizeArgs(), "--throws", "auto", "--seed", "7"];
 
     static int MeasureAndPrint(string mode, TextWriter output)
     {

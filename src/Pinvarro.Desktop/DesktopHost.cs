@@ -42,10 +42,11 @@ public static class DesktopHost
         WarmUp();
         var preparing = Task.Factory.StartNew(() => Prepare(options, game, log, opening, settings), TaskCreationOptions.LongRunning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (settings.Multisampling ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(Width, Height, game.Title);
+        var size = options.WindowSize ?? new ScreenSize(Width, Height);
+        Raylib.InitWindow(size.Width, size.Height, game.Title);
         // Esc belongs to the game (pause), not to raylib's close shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(HostOptions.SmallestWindow.Width, HostOptions.SmallestWindow.Height);
         var (runtime, renderer, audio, startFailure) = preparing.GetAwaiter().GetResult();
 
         int exitCode = 0;
@@ -64,8 +65,8 @@ public static class DesktopHost
                 frameClock.Restart();
                 int frameRate = runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate;
 
-                var size = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (size != runtime.Screen && size.Width > 0 && size.Height > 0) runtime.Screen = size;
+                var now = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (now != runtime.Screen && now.Width > 0 && now.Height > 0) runtime.Screen = now;
 
                 // Focus is lost only once it was had: a window manager may never give it (Xvfb has none).
                 bool focused = Raylib.IsWindowFocused();
@@ -160,7 +161,7 @@ public static class DesktopHost
             Store = store,
             Log = log,
             // The window's size as asked for; the frame loop follows the real one.
-            Screen = new ScreenSize(Width, Height),
+            Screen = options.WindowSize ?? new ScreenSize(Width, Height),
             Shell = shell,
             CacheFolder = DataFolder.Cache(game.Folder),
         });

@@ -75,20 +75,11 @@ public sealed unsafe partial class SceneDrawer
                 continue;
             }
             var drawClass = Classify(group, pass, item.Min, item.Max);
-            // A surface that throws no shadow on itself (none at all, or a convex one) takes the
-            // shadow lookup only where another's can fall on it.
-            bool caster = item.Renderer.CastsShadows;
-            if (drawClass.Shadows && pass == Pass.Main && (!caster || item.Gpu.Convex && (group.Coarse ?? group.Gpu).Convex))
-                switch (shade.Split(item.Min, item.Max, mainViewProjection, mainScreen, pieces, caster))
-                {
-                    case Shade.None:
-                        // Drawn with its fellows as usual, only without the lookup.
-                        drawClass = drawClass with { Shadows = false };
-                        break;
-                    case Shade.Pieces:
-                        DrawPieces(group, item.Model, drawClass);
-                        continue;
-                }
+            if (pass == Pass.Main && CutIntoPieces(item, group, ref drawClass))
+            {
+                DrawPieces(group, item.Model, drawClass);
+                continue;
+            }
             visible.Add((drawClass.Code, i));
         }
         if (visible.Count > 1) visible.Sort((a, b) => a.Class != b.Class ? a.Class.CompareTo(b.Class) : a.Item.CompareTo(b.Item));
@@ -111,18 +102,83 @@ public sealed unsafe partial class SceneDrawer
     }
 
     readonly ShadowFootprints shade = new();
+    readonly PieceCutter cutter = new();
     readonly List<ScreenPiece> pieces = new();
     Matrix4x4 mainViewProjection;
     Engine.Hosting.ScreenSize mainScreen;
 
-    /// <summary>One surface drawn a piece at a time under the scissor: with the shadow lookup where shade can fall, without it elsewhere.</summary>
+    /// <summary>A surface smaller than this share of the picture is drawn whole: its pieces would cost more draws than they save.</summary>
+    const float LeastForLampPieces = 0.05f;
+    /// <summary>A lamp lighting more than this share of a surface's rectangle lights it all.</summary>
+    const float MostForLampPiece = 0.75f;
+
+    /// <summary>
+    /// Whether a copy is drawn in pieces (<see cref="pieces"/>), each with the shadow lookup only
+    /// where shade can fall and only the lamps whose reach it lies in; when not, the one draw it
+    /// needs, maybe with less than <paramref name="drawClass"/>. Outside a lamp's reach its light is
+    /// exactly nothing, and outside every shadow the lookup finds full light, so the picture is the same.
+    /// </summary>
+    bool CutIntoPieces(in Item item, Group group, ref DrawClass drawClass)
+    {
+        bool caster = item.Renderer.CastsShadows;
+        // A surface that throws no shadow on itself (none at all, or a convex one) takes the shadow
+        // lookup only where another's can fall on it.
+        bool cutShade = drawClass.Shadows && (!caster || item.Gpu.Convex && (group.Coarse ?? group.Gpu).Convex);
+        bool cutLamps = drawClass.Points > 0;
+        if (!cutShade && !cutLamps) return false;
+        int w = mainScreen.Width, h = mainScreen.Height;
+        if (!ShadowFootprints.OnScreen(item.Min, item.Max, mainViewProjection, w, h, out var area)) return false;
+        long areaPixels = (long)(area.X1 - area.X0) * (area.Y1 - area.Y0);
+        cutLamps &= areaPixels >= LeastForLampPieces * w * h;
+        if (!cutShade && !cutLamps) return false;
+
+        cutter.Clear();
+        pieces.Clear();
+        int everywhere = 0;
+        if (drawClass.Shadows && (!cutShade || shade.Footprints(item.Min, item.Max, mainViewProjection, mainScreen, cutter, caster) == Shade.Whole))
+            everywhere |= ScreenPiece.ShadeBit;
+        for (int k = 0; k < drawClass.Points; k++)
+        {
+            int lamp = (drawClass.Which >> (2 * k)) & 3;
+            if (!cutLamps)
+            {
+                everywhere |= ScreenPiece.LampBit(lamp);
+                continue;
+            }
+            var p = lighting.PointPositions[lamp];
+            var centre = new Vector3(p.X, p.Y, p.Z);
+            var reach = new Vector3(1f / MathF.Sqrt(p.W));
+            // A lamp whose reach in the box is off the picture lights none of it that shows.
+            if (!ShadowFootprints.OnScreen(Vector3.Max(item.Min, centre - reach), Vector3.Min(item.Max, centre + reach), mainViewProjection, w, h, out var lit)) continue;
+            if ((long)(lit.X1 - lit.X0) * (lit.Y1 - lit.Y0) > MostForLampPiece * areaPixels) everywhere |= ScreenPiece.LampBit(lamp);
+            else cutter.Add(lit, ScreenPiece.LampBit(lamp));
+        }
+        if (cutter.Count > 0 && cutter.Cut(area, everywhere, pieces) && pieces.Count > 1) return true;
+        // One draw: with whatever any part of it needs.
+        drawClass = WithOnly(drawClass, everywhere | (pieces.Count == 1 ? pieces[0].Needs : cutter.Union));
+        return false;
+    }
+
+    /// <summary>The draw class keeping only what <paramref name="needs"/> (see <see cref="ScreenPiece"/>) asks for, the lamps in their order.</summary>
+    static DrawClass WithOnly(DrawClass drawClass, int needs)
+    {
+        int count = 0, which = 0;
+        for (int k = 0; k < drawClass.Points; k++)
+        {
+            int lamp = (drawClass.Which >> (2 * k)) & 3;
+            if ((needs & ScreenPiece.LampBit(lamp)) != 0) which |= lamp << (2 * count++);
+        }
+        return drawClass with { Shadows = drawClass.Shadows && (needs & ScreenPiece.ShadeBit) != 0, Points = count, Which = which };
+    }
+
+    /// <summary>One surface drawn a piece at a time under the scissor, each piece with only what it needs.</summary>
     void DrawPieces(Group group, Matrix4x4 model, DrawClass drawClass)
     {
         Rlgl.EnableScissorTest();
         foreach (var piece in pieces)
         {
             Rlgl.Scissor(piece.X, piece.Y, piece.Width, piece.Height);
-            DrawMesh(group, model, Pass.Main, drawClass with { Shadows = piece.Shaded });
+            DrawMesh(group, model, Pass.Main, WithOnly(drawClass, piece.Needs));
         }
         Rlgl.DisableScissorTest();
     }

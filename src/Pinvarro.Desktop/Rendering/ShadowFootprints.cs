@@ -24,7 +24,6 @@ sealed class ShadowFootprints
     const int MostRects = 4, PadPixels = 2, Block = 4;
 
     readonly List<(int X0, int Y0, int X1, int Y1)> rects = new();
-    readonly List<int> edges = new();
 
     /// <summary>
     /// Where a surface can lie in shade; for <see cref="Shade.Pieces"/> the pieces to draw it in,
@@ -34,7 +33,18 @@ sealed class ShadowFootprints
     /// <param name="ownShadowHarmless">The surface is itself a convex caster: its own box among the casters is passed over.</param>
     public Shade Split(Vector3 min, Vector3 max, in Matrix4x4 viewProjection, Engine.Hosting.ScreenSize target, List<ScreenPiece> pieces, bool ownShadowHarmless = false)
     {
-        pieces.Clear();
+        cutter.Clear();
+        var shade = Footprints(min, max, viewProjection, target, cutter, ownShadowHarmless);
+        if (shade == Shade.Pieces) cutter.Cut(target.Width, target.Height, 0, pieces, int.MaxValue);
+        else pieces.Clear();
+        return shade;
+    }
+
+    readonly PieceCutter cutter = new();
+
+    /// <summary>As <see cref="Split"/>, the shaded rectangles handed to <paramref name="into"/> (for <see cref="Shade.Pieces"/> only).</summary>
+    public Shade Footprints(Vector3 min, Vector3 max, in Matrix4x4 viewProjection, Engine.Hosting.ScreenSize target, PieceCutter into, bool ownShadowHarmless = false)
+    {
         rects.Clear();
         // A light skimming the floor throws shadows too long to be worth bounding.
         if (Light.Y > -0.05f) return Shade.Whole;
@@ -57,33 +67,7 @@ sealed class ShadowFootprints
         long shaded = 0;
         foreach (var r in rects) shaded += (long)(r.X1 - r.X0) * (r.Y1 - r.Y0);
         if (shaded > MostShaded * w * h) return Shade.Whole;
-
-        foreach (var r in rects) pieces.Add(new ScreenPiece(r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0, true));
-        // The rest of the target, band by band between the rectangles' edges.
-        edges.Clear();
-        edges.Add(0);
-        edges.Add(h);
-        foreach (var r in rects)
-        {
-            edges.Add(r.Y0);
-            edges.Add(r.Y1);
-        }
-        edges.Sort();
-        rects.Sort((a, b) => a.X0.CompareTo(b.X0));
-        for (int e = 0; e + 1 < edges.Count; e++)
-        {
-            int y0 = edges[e], y1 = edges[e + 1];
-            if (y1 <= y0) continue;
-            int x = 0;
-            foreach (var r in rects)
-            {
-                // Every rectangle's edges are band edges: each one spans a band or misses it.
-                if (r.Y0 > y0 || r.Y1 < y1) continue;
-                if (r.X0 > x) pieces.Add(new ScreenPiece(x, y0, r.X0 - x, y1 - y0, false));
-                x = Math.Max(x, r.X1);
-            }
-            if (x < w) pieces.Add(new ScreenPiece(x, y0, w - x, y1 - y0, false));
-        }
+        foreach (var r in rects) into.Add(r, ScreenPiece.ShadeBit);
         return Shade.Pieces;
     }
 
@@ -111,7 +95,7 @@ sealed class ShadowFootprints
     /// of it is. A box reaching past the eye is cut by the eye's plane, and what is left is bounded by
     /// its corners in front and the points where its edges cross the plane.
     /// </summary>
-    static bool OnScreen(Vector3 min, Vector3 max, in Matrix4x4 m, int w, int h, out (int X0, int Y0, int X1, int Y1) rect)
+    internal static bool OnScreen(Vector3 min, Vector3 max, in Matrix4x4 m, int w, int h, out (int X0, int Y0, int X1, int Y1) rect)
     {
         Span<Vector3> clip = stackalloc Vector3[8];
         for (int k = 0; k < 8; k++)

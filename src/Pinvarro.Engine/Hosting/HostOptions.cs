@@ -16,6 +16,8 @@ public sealed class HostOptions
     public bool Verbose { get; private set; }
     /// <summary>Headless: game seconds to run when no stage is asked for.</summary>
     public double? Seconds { get; private set; }
+    /// <summary>The window's size when it opens, if not the host's own.</summary>
+    public ScreenSize? WindowSize { get; private set; }
 
     public const string HostUsage = """
           --data-dir DIR        where progress and the log are kept
@@ -24,6 +26,7 @@ public sealed class HostOptions
           --screenshot FILE --at SECONDS    write a screenshot of the window at that time, then quit
           --seconds S           headless: run S game seconds when the game starts nothing of its own
           --verbose             the log on the console too
+          --size WxH            the window's size when it opens (1280x720 unless given)
         """;
 
     /// <summary>The usage text: the host's options, then the game's.</summary>
@@ -54,6 +57,7 @@ public sealed class HostOptions
                 case "--at": o.ScreenshotAt = NonNegative(a, Next()); break;
                 case "--seconds": o.Seconds = NonNegative(a, Next()); break;
                 case "--verbose": o.Verbose = true; break;
+                case "--size": o.WindowSize = Size(a, Next()); break;
                 case "--help" or "-h": throw new FormatException(Usage("game", game));
                 default:
                     if (game == null || !game.Read(a, Next)) throw new FormatException($"unknown option '{a}' (try --help)");
@@ -64,6 +68,20 @@ public sealed class HostOptions
         if (o.ScreenshotPath != null && o.Headless) throw new FormatException("--screenshot needs the window; leave out --headless");
         game?.Check(o);
         return o;
+    }
+
+    /// <summary>The smallest window the host opens.</summary>
+    public static readonly ScreenSize SmallestWindow = new(320, 180);
+
+    static ScreenSize Size(string name, string v)
+    {
+        var parts = v.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            return w >= SmallestWindow.Width && h >= SmallestWindow.Height && w <= 16384 && h <= 16384
+                ? new ScreenSize(w, h)
+                : throw new FormatException($"{name} must be from {SmallestWindow.Width}x{SmallestWindow.Height} to 16384x16384, not {v}");
+        throw new FormatException($"{name} needs a size such as 1920x1080, not '{v}'");
     }
 
     /// <summary>A whole number, or a <see cref="FormatException"/> naming the option.</summary>

@@ -8,9 +8,10 @@ public class PlayOptionsTests
     [Fact]
     public void TheGamesOptionsGoToTheGameAndTheHostsStayWithTheHost()
     {
-        var (host, play) = PlayOptions.Parse(["--headless", "--mode", "two-player", "--seed", "7", "--level", "3", "--throws", "k9, 0.5,auto", "--stages", "2", "--json"]);
+        var (host, play) = PlayOptions.Parse(["--headless", "--mode", "two-player", "--seed", "7", "--level", "3", "--throws", "k9, 0.5,auto", "--stages", "2", "--json", "--size", "1920x1080"]);
         Assert.True(host.Headless);
         Assert.Equal(7, host.Seed);
+        Assert.Equal(new Engine.Hosting.ScreenSize(1920, 1080), host.WindowSize);
         Assert.Equal((StageEntry.TwoPlayer, 3, 2, true), (play.Mode, play.Level, play.Stages, play.Json));
         Assert.Equal(["k9", "0.5", "auto"], play.Throws);
         Assert.True(play.PlaysItself);
@@ -24,6 +25,8 @@ public class PlayOptionsTests
     [InlineData("--level must be 1 or more", "--level", "0")]
     [InlineData("--throws hand needs the window", "--headless", "--throws", "hand")]
     [InlineData("unknown option '--kN'", "--kN")]
+    [InlineData("--size needs a size such as 1920x1080, not '1920'", "--size", "1920")]
+    [InlineData("--size must be from 320x180", "--size", "100x100")]
     public void AMistakeInTheGamesOptionsIsOneClearLine(string said, params string[] args)
     {
         var e = Assert.Throws<FormatException>(() => PlayOptions.Parse(args));
