@@ -9,7 +9,7 @@ sealed unsafe class LitProgram
     readonly int baseColor, surface, emission, texMapping, texBlend;
     readonly int sunDir, sunColor, pointPos, pointColor, sky, ground, viewPos;
     readonly int shadowSize, shadowBias, shadowReach, shadowNormalOffset, lightVP, fog;
-    readonly int mirrorCount, mirrorRect, mirrorInfo, screenSize;
+    readonly int mirrorRect, mirrorInfo, screenSize;
 
     public LitProgram(Shader shader)
     {
@@ -23,7 +23,7 @@ sealed unsafe class LitProgram
         sky = L("skyColor"); ground = L("groundColor"); viewPos = L("viewPos");
         shadowSize = L("shadowSize"); shadowBias = L("shadowBias");
         shadowReach = L("shadowReach"); shadowNormalOffset = L("shadowNormalOffset"); lightVP = L("lightVP"); fog = L("fog");
-        mirrorCount = L("mirrorCount"); mirrorRect = L("mirrorRect"); mirrorInfo = L("mirrorInfo"); screenSize = L("screenSize");
+        mirrorRect = L("mirrorRect"); mirrorInfo = L("mirrorInfo"); screenSize = L("screenSize");
         // raylib binds material maps 1 and 2 to these samplers: the shadow map and the reflection.
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = L("texture1");
         shader.Locs[(int)ShaderLocationIndex.MapNormal] = L("texture2");
@@ -77,7 +77,6 @@ sealed unsafe class LitProgram
         Raylib.SetShaderValue(s, shadowBias, f.ShadowBias, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, shadowReach, f.ShadowReach, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, shadowNormalOffset, f.ShadowNormalOffset, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, mirrorCount, f.MirrorCount, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(s, mirrorRect, f.MirrorRects, ShaderUniformDataType.Vec4, SceneShaders.MaxMirrors);
         Raylib.SetShaderValueV(s, mirrorInfo, f.MirrorInfo, ShaderUniformDataType.Vec2, SceneShaders.MaxMirrors);
         Raylib.SetShaderValue(s, screenSize, f.ScreenSize, ShaderUniformDataType.Vec2);

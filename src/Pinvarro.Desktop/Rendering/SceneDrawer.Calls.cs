@@ -41,7 +41,8 @@ public sealed unsafe partial class SceneDrawer
         var look = group.Look;
         bool textured = group.Texture != null && look != null;
         var (shadows, points, which, role) = drawClass;
-        var program = shaders.Lit(new LitVariant(instancedDraw, shadows, points, role, textured, textured && look!.BoardWidth > 0, group.Key.Gloss > 0));
+        var program = shaders.Lit(new LitVariant(instancedDraw, shadows, points, role, textured, textured && look!.BoardWidth > 0, group.Key.Gloss > 0,
+            Mirrors: role == SurfaceRole.MirrorFloor ? lighting.MirrorCount : 1, TwoSuns: lighting.SunCount > 1));
         if (program == null) return Flat(group.Key);
         Bind(program);
         if (points > 0) program.SetPoints(lighting, which, points);

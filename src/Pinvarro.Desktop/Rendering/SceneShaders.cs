@@ -95,7 +95,6 @@ sealed unsafe class SceneShaders : IDisposable
         uniform float shadowBias;
         uniform float shadowReach;
         uniform vec4 fog;
-        uniform int mirrorCount;
         uniform vec4 mirrorRect[2];
         uniform vec2 mirrorInfo[2];
         uniform vec2 screenSize;
@@ -159,7 +158,10 @@ sealed unsafe class SceneShaders : IDisposable
             }
         #endif
             float sun = ndl * lit;
-            vec3 diffuse = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor[0] * sun + sunColor[1] * max(dot(n, -sunDir[1]), 0.0);
+            vec3 diffuse = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor[0] * sun;
+        #ifdef TWO_SUNS
+            diffuse += sunColor[1] * max(dot(n, -sunDir[1]), 0.0);
+        #endif
         #ifdef POINTS
             // Only the lamps in reach of this draw, in the first slots.
             for (int i = 0; i < POINTS; i++)
@@ -183,7 +185,8 @@ sealed unsafe class SceneShaders : IDisposable
 
         #ifdef MIRROR
             float mirror = 0.0;
-            for (int i = 0; i < mirrorCount; i++)
+            // As many as the frame has, fixed in the build: a loop of a uniform count costs far more.
+            for (int i = 0; i < MIRROR; i++)
             {
                 vec4 m = mirrorRect[i];
                 bool on = n.y > 0.9 && abs(fragPosition.y - mirrorInfo[i].x) < 0.02 && abs(fragPosition.x - m.x) <= m.z && abs(fragPosition.z - m.y) <= m.w;
