@@ -21,6 +21,9 @@ public static class DesktopHost
     /// <summary>Longest frame handed to the game: a restored or stalled window must not jump the clock.</summary>
     const double MaxFrameSeconds = 0.1;
 
+    /// <summary>The window's size when it opens: as asked for, else the host's own.</summary>
+    static ScreenSize WindowSize(HostOptions options) => options.WindowSize ?? new ScreenSize(Width, Height);
+
     /// <returns>The process exit code.</returns>
     public static int Run(HostOptions options, DesktopGame game, DebugLog log, IKeyValueStore store, string? storeNotice, HostProbe? probe = null) =>
         Run(options, game, log, Task.FromResult((store, storeNotice)), probe);
@@ -42,7 +45,7 @@ public static class DesktopHost
         WarmUp();
         var preparing = Task.Factory.StartNew(() => Prepare(options, game, log, opening, settings), TaskCreationOptions.LongRunning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (settings.Multisampling ? ConfigFlags.Msaa4xHint : 0));
-        var size = options.WindowSize ?? new ScreenSize(Width, Height);
+        var size = WindowSize(options);
         Raylib.InitWindow(size.Width, size.Height, game.Title);
         // Esc belongs to the game (pause), not to raylib's close shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -161,7 +164,7 @@ public static class DesktopHost
             Store = store,
             Log = log,
             // The window's size as asked for; the frame loop follows the real one.
-            Screen = options.WindowSize ?? new ScreenSize(Width, Height),
+            Screen = WindowSize(options),
             Shell = shell,
             CacheFolder = DataFolder.Cache(game.Folder),
         });

@@ -58,7 +58,7 @@ public sealed class PieceCutterTests
         var cutter = new PieceCutter();
         for (int k = 0; k < 8; k++) cutter.Add((k * 10, k * 10, k * 10 + 5, k * 10 + 5), 1 << (k % 3));
         var pieces = new List<ScreenPiece>();
-        Assert.False(cutter.Cut(100, 100, 0, pieces, most: 8));
+        Assert.False(cutter.Cut((0, 0, 100, 100), 0, pieces, most: 8));
         Assert.Empty(pieces);
         Assert.Equal(0b111, cutter.Union);
     }

@@ -50,7 +50,7 @@ public sealed class ShadowFootprintsTests
         var vp = ViewProjection();
 
         var expected = Enum.Parse<Shade>(expectedName);
-        var result = shade.Split(LaneMin, LaneMax, vp, Target, pieces);
+        var result = Split(shade, LaneMin, LaneMax, vp, pieces);
         Assert.True(result == expected, $"{layout}: {result}, expected {expected}");
         if (result != Shade.Pieces) return;
 
@@ -90,6 +90,16 @@ public sealed class ShadowFootprintsTests
         Assert.True(seen > 0, $"{layout}: no shadow of it on screen to check");
     }
 
+    /// <summary>The whole target cut as the renderer cuts a surface for shade alone.</summary>
+    static Shade Split(ShadowFootprints shade, Vector3 min, Vector3 max, Matrix4x4 vp, List<ScreenPiece> pieces, bool ownShadowHarmless = false)
+    {
+        var cutter = new PieceCutter();
+        var result = shade.Footprints(min, max, vp, Target, cutter, ownShadowHarmless);
+        pieces.Clear();
+        if (result == Shade.Pieces) cutter.Cut((0, 0, Target.Width, Target.Height), 0, pieces, int.MaxValue);
+        return result;
+    }
+
     static bool OnBlock(int edge, int size) => edge % 4 == 0 || edge == size;
 
     [Fact]
@@ -100,11 +110,11 @@ public sealed class ShadowFootprintsTests
         shade.Casters.Add((min, max));
         var pieces = new List<ScreenPiece>();
         var vp = ViewProjection();
-        Assert.NotEqual(Shade.None, shade.Split(min, max, vp, Target, pieces));
-        Assert.Equal(Shade.None, shade.Split(min, max, vp, Target, pieces, ownShadowHarmless: true));
+        Assert.NotEqual(Shade.None, Split(shade, min, max, vp, pieces));
+        Assert.Equal(Shade.None, Split(shade, min, max, vp, pieces, ownShadowHarmless: true));
         // A pin standing just towards the light from it.
         shade.Casters.Add(Ball(-0.5f, 5.2f, 0.2f) with { Item2 = new Vector3(-0.3f, 1.5f, 5.4f) });
-        Assert.NotEqual(Shade.None, shade.Split(min, max, vp, Target, pieces, ownShadowHarmless: true));
+        Assert.NotEqual(Shade.None, Split(shade, min, max, vp, pieces, ownShadowHarmless: true));
     }
 
     static IEnumerable<Vector3> Grid(Vector3 min, Vector3 max)

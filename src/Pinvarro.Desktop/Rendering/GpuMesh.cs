@@ -17,8 +17,8 @@ sealed class GpuMesh
     {
         Parts = parts;
         Triangles = mesh.TriangleCount;
+        source = mesh;
         if (mesh.Vertices.Length == 0) return;
-        Convex = Convexity.IsConvex(mesh.Vertices, mesh.Indices);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var v in mesh.Vertices)
@@ -35,8 +35,11 @@ sealed class GpuMesh
     /// <summary>The mesh's own bounding box, for culling.</summary>
     public Vector3 Min { get; }
     public Vector3 Max { get; }
-    /// <summary>Every vertex behind every face: such a mesh never shades its own lit side.</summary>
-    public bool Convex { get; }
+    /// <summary>Every vertex behind every face: such a mesh never shades its own lit side. Worked out when first asked (only shaded casters ask).</summary>
+    public bool Convex => convex ??= Convexity.IsConvex(source.Vertices, source.Indices);
+
+    readonly EngineMesh source;
+    bool? convex;
 
     public static GpuMesh Upload(EngineMesh mesh)
     {

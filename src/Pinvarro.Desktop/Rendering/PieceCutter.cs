@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Pinvarro.Desktop.Rendering;
 
 /// <summary>
@@ -34,13 +36,10 @@ sealed class PieceCutter
     }
 
     /// <summary>
-    /// The pieces of the target, each with <paramref name="everywhere"/> and what the rectangles
-    /// covering it need; false (and no pieces) when there would be more than <paramref name="most"/>.
+    /// The pieces of <paramref name="area"/> (where the surface lies on the target), each with
+    /// <paramref name="everywhere"/> and what the rectangles covering it need; false (and no pieces)
+    /// when there would be more than <paramref name="most"/>.
     /// </summary>
-    public bool Cut(int w, int h, int everywhere, List<ScreenPiece> pieces, int most = MostPieces) =>
-        Cut((0, 0, w, h), everywhere, pieces, most);
-
-    /// <summary>As the other, over <paramref name="area"/> of the target only (where the surface lies).</summary>
     public bool Cut((int X0, int Y0, int X1, int Y1) area, int everywhere, List<ScreenPiece> pieces, int most = MostPieces)
     {
         pieces.Clear();
@@ -79,6 +78,56 @@ sealed class PieceCutter
                 return false;
             }
         }
+        return true;
+    }
+
+    /// <summary>Nearer than this to the eye's plane nothing is drawn: a footprint is cut there.</summary>
+    const float EyePlane = 1e-3f;
+    const int PadPixels = 2, Block = 4;
+
+    /// <summary>
+    /// The rectangle on the target of the part of a box in front of the eye, padded; false when none
+    /// of it is. A box reaching past the eye is cut by the eye's plane, and what is left is bounded by
+    /// its corners in front and the points where its edges cross the plane.
+    /// </summary>
+    internal static bool OnScreen(Vector3 min, Vector3 max, in Matrix4x4 m, int w, int h, out (int X0, int Y0, int X1, int Y1) rect)
+    {
+        Span<Vector3> clip = stackalloc Vector3[8];
+        for (int k = 0; k < 8; k++)
+        {
+            var p = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z);
+            // Raylib's layout: rows are the clip coordinates (x, y and w kept).
+            clip[k] = new Vector3(m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14, m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24,
+                m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44);
+        }
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Add(Vector3 c)
+        {
+            float nx = c.X / c.Z, ny = c.Y / c.Z;
+            x0 = MathF.Min(x0, nx); x1 = MathF.Max(x1, nx);
+            y0 = MathF.Min(y0, ny); y1 = MathF.Max(y1, ny);
+        }
+        for (int k = 0; k < 8; k++)
+        {
+            if (clip[k].Z < EyePlane) continue;
+            Add(clip[k]);
+            // The edges from this corner (to the corners differing in one axis) that cross the plane.
+            for (int axis = 1; axis < 8; axis <<= 1)
+            {
+                var other = clip[k ^ axis];
+                if (other.Z >= EyePlane) continue;
+                float t = (clip[k].Z - EyePlane) / (clip[k].Z - other.Z);
+                Add(Vector3.Lerp(clip[k], other, t) with { Z = EyePlane });
+            }
+        }
+        rect = default;
+        if (x0 > x1) return false;
+        int X(float ndc) => (int)Math.Clamp((ndc * 0.5f + 0.5f) * w, -1f, w + 1f);
+        int Y(float ndc) => (int)Math.Clamp((ndc * 0.5f + 0.5f) * h, -1f, h + 1f);
+        // On the software renderer's 4 × 4 blocks: a block cut by a piece's edge is shaded for both pieces.
+        static int Down(int v) => v & ~(Block - 1);
+        static int Up(int v) => (v + Block - 1) & ~(Block - 1);
+        rect = (Math.Max(0, Down(X(x0) - PadPixels)), Math.Max(0, Down(Y(y0) - PadPixels)), Math.Min(w, Up(X(x1) + PadPixels + 1)), Math.Min(h, Up(Y(y1) + PadPixels + 1)));
         return true;
     }
 

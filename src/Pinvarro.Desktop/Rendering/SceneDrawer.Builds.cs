@@ -11,6 +11,9 @@ public sealed unsafe partial class SceneDrawer
         public int Code => (Shadows ? 1 : 0) | ((int)Role << 1) | (Points << 3) | (Which << 6);
 
         public static DrawClass FromCode(int c) => new((c & 1) != 0, (c >> 3) & 7, c >> 6, (SurfaceRole)((c >> 1) & 3));
+
+        /// <summary>The frame's lamp in the draw's slot <paramref name="k"/>.</summary>
+        public int Lamp(int k) => (Which >> (2 * k)) & 3;
     }
 
     DrawClass Classify(Group group, Pass pass, Vector3 min, Vector3 max)

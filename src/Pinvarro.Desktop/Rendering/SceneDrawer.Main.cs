@@ -127,7 +127,7 @@ public sealed unsafe partial class SceneDrawer
         bool cutLamps = drawClass.Points > 0;
         if (!cutShade && !cutLamps) return false;
         int w = mainScreen.Width, h = mainScreen.Height;
-        if (!ShadowFootprints.OnScreen(item.Min, item.Max, mainViewProjection, w, h, out var area)) return false;
+        if (!PieceCutter.OnScreen(item.Min, item.Max, mainViewProjection, w, h, out var area)) return false;
         long areaPixels = (long)(area.X1 - area.X0) * (area.Y1 - area.Y0);
         cutLamps &= areaPixels >= LeastForLampPieces * w * h;
         if (!cutShade && !cutLamps) return false;
@@ -139,7 +139,7 @@ public sealed unsafe partial class SceneDrawer
             everywhere |= ScreenPiece.ShadeBit;
         for (int k = 0; k < drawClass.Points; k++)
         {
-            int lamp = (drawClass.Which >> (2 * k)) & 3;
+            int lamp = drawClass.Lamp(k);
             if (!cutLamps)
             {
                 everywhere |= ScreenPiece.LampBit(lamp);
@@ -149,7 +149,7 @@ public sealed unsafe partial class SceneDrawer
             var centre = new Vector3(p.X, p.Y, p.Z);
             var reach = new Vector3(1f / MathF.Sqrt(p.W));
             // A lamp whose reach in the box is off the picture lights none of it that shows.
-            if (!ShadowFootprints.OnScreen(Vector3.Max(item.Min, centre - reach), Vector3.Min(item.Max, centre + reach), mainViewProjection, w, h, out var lit)) continue;
+            if (!PieceCutter.OnScreen(Vector3.Max(item.Min, centre - reach), Vector3.Min(item.Max, centre + reach), mainViewProjection, w, h, out var lit)) continue;
             if ((long)(lit.X1 - lit.X0) * (lit.Y1 - lit.Y0) > MostForLampPiece * areaPixels) everywhere |= ScreenPiece.LampBit(lamp);
             else cutter.Add(lit, ScreenPiece.LampBit(lamp));
         }
@@ -165,7 +165,7 @@ public sealed unsafe partial class SceneDrawer
         int count = 0, which = 0;
         for (int k = 0; k < drawClass.Points; k++)
         {
-            int lamp = (drawClass.Which >> (2 * k)) & 3;
+            int lamp = drawClass.Lamp(k);
             if ((needs & ScreenPiece.LampBit(lamp)) != 0) which |= lamp << (2 * count++);
         }
         return drawClass with { Shadows = drawClass.Shadows && (needs & ScreenPiece.ShadeBit) != 0, Points = count, Which = which };
