@@ -173,7 +173,12 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         BindFrame(mirrorTexture: mirrored);
         mainViewProjection = viewProjection;
         mainScreen = screen;
+        // An opaque surface's alpha is one, so blending it changes nothing and costs a read of the picture per pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawOpaque(Pass.Main, Frustum.From(viewProjection), float.NegativeInfinity);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         passes.Mark(2);
         if (blended.Count > 0)
         {

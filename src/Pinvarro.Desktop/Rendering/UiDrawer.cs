@@ -24,6 +24,7 @@ public sealed class UiDrawer : IDisposable
     readonly TextPainter text;
     readonly Dictionary<string, double> noticeSince = new();
     readonly TextureCache textures;
+    readonly FlatShapes shapes = new();
     // The scroll view's clip of the element being drawn (raylib's top-left pixels), or null.
     Rectangle? clipping;
 
@@ -57,23 +58,32 @@ public sealed class UiDrawer : IDisposable
             {
                 var button = o.GetComponent<UiButton>();
                 var tint = button is { Enabled: true } ? button.CurrentTint : dim;
+                shapes.On();
                 if (button is { Enabled: true } && image.Sprite == null) DrawButtonDepth(image, box, scale, tint, button.Interactable);
                 DrawImage(image, box, scale, tint);
                 if (button is { Enabled: true, Interactable: true } && image.Sprite == null) DrawButtonShine(image, box, scale, tint);
             }
+            shapes.On();
             if (o.GetComponent<UiPolyline>() is { Enabled: true } line) DrawPolyline(line, box, scale, dim);
             var toggle = o.GetComponent<UiToggle>();
             if (toggle is { Enabled: true }) DrawToggle(toggle, box, scale);
             var label = o.GetComponent<UiText>();
             var field = o.GetComponent<UiInputField>();
+            if (field is { Enabled: true } || label is { Enabled: true }) shapes.Off();
             if (field is { Enabled: true }) DrawField(field, label is { Enabled: true } ? label : null, box, scale, now);
             else if (label is { Enabled: true })
                 text.Draw(label.Text, box, label.FontSize * scale, label.Bold, label.Align, Colors.ToColor(label.Color * dim), label.Shadow);
-            if (o.GetComponent<UiScrollView>() is { Enabled: true } view) DrawScrollBar(view, box, scale);
+            if (o.GetComponent<UiScrollView>() is { Enabled: true } view)
+            {
+                shapes.On();
+                DrawScrollBar(view, box, scale);
+            }
             if (clipping != null) Raylib.EndScissorMode();
         }
         clipping = null;
+        shapes.On();
         if (runtime.Ui.Ring is { } ring) FocusRingDrawer.Draw(ring, runtime.Ui.RingColor, height, now);
+        shapes.Off();
         DrawImmediate(runtime.Gui.Drawn, screen);
     }
 
@@ -116,6 +126,7 @@ public sealed class UiDrawer : IDisposable
         var color = Colors.ToColor(image.Color * tint);
         if (textures.Sprite(image.Sprite) is { } sprite)
         {
+            shapes.Off();
             DrawSprite(sprite, image, box, color);
             return;
         }
@@ -351,5 +362,9 @@ public sealed class UiDrawer : IDisposable
         }
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        shapes.Dispose();
+        fonts.Dispose();
+    }
 }
