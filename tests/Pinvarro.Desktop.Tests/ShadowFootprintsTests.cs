@@ -8,41 +8,55 @@ namespace Pinvarro.Desktop.Tests;
 /// <summary>
 /// A lane drawn in pieces, with the shadow lookup only where shade can fall: the pieces must cover
 /// the picture exactly once (a gap is a hole in the lane, an overlap a wasted draw), and every
-/// point a caster really shades must lie in a shaded piece.
+/// point a caster really shades must lie in a shaded piece, whether the lane is taken as a whole
+/// box or by its faces toward the eye and the light.
 /// </summary>
 public sealed class ShadowFootprintsTests
 {
     static readonly ScreenSize Target = new(160, 90);
     static readonly Vector3 LaneMin = new(-2, -0.5f, -10), LaneMax = new(2, 0, 30);
     static readonly Vector3 Light = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+    static readonly Vector3 Eye = new(0, 3, -6);
 
     /// <summary>A camera behind and above the foul line, looking down the lane, as in play.</summary>
     static Matrix4x4 ViewProjection()
     {
-        var view = WorldView.View(new Vector3(0, 3, -6), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 15f * MathF.PI / 180f));
+        var view = WorldView.View(Eye, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 15f * MathF.PI / 180f));
         var projection = Raymath.MatrixPerspective(50f * MathF.PI / 180f, (float)Target.Width / Target.Height, 0.1f, 200f);
         return projection * view;
     }
 
     static (Vector3 Min, Vector3 Max) Ball(float x, float z, float r = 0.5f) => (new Vector3(x - r, 0, z - r), new Vector3(x + r, 2 * r, z + r));
 
-    public static TheoryData<string, (Vector3 Min, Vector3 Max)[], string> Layouts => new()
+    public static TheoryData<string, (Vector3 Min, Vector3 Max)[], string, bool> Layouts
     {
-        { "one ball", [Ball(0, 6)], "Pieces" },
-        { "two balls apart", [Ball(-1.5f, 4), Ball(1.5f, 20)], "Pieces" },
-        { "two balls touching", [Ball(0, 8), Ball(0.8f, 8.6f)], "Pieces" },
-        { "a rack of pins", Enumerable.Range(0, 10).Select(i => Ball(-1.2f + (i % 4) * 0.8f, 24 + (i / 4) * 0.7f, 0.2f)).ToArray(), "Pieces" },
-        { "under the lane", [(new Vector3(-1, -3, 5), new Vector3(1, -2, 7))], "None" },
-        { "beside, shadow falling away", [(new Vector3(3, 0, 5), new Vector3(4, 1, 7))], "None" },
-        { "over the camera, shadow ahead", [(new Vector3(-1, 5, -7), new Vector3(1, 6, -5))], "Pieces" },
-        { "from behind the camera to ahead of it", [(new Vector3(-1, 0.5f, -8), new Vector3(1, 1, -1))], "Pieces" },
-        { "behind the camera", [(new Vector3(-1, 0.5f, -10), new Vector3(1, 1, -9))], "None" },
-        { "a canopy over it all", [(new Vector3(-3, 4, -12), new Vector3(3, 4.5f, 40))], "Whole" },
-    };
+        get
+        {
+            var both = new TheoryData<string, (Vector3 Min, Vector3 Max)[], string, bool>();
+            foreach (var faces in new[] { false, true })
+                foreach (var (layout, casters, expected) in LaneLayouts)
+                    both.Add(layout, casters, expected, faces);
+            return both;
+        }
+    }
+
+    static readonly (string Layout, (Vector3 Min, Vector3 Max)[] Casters, string Expected)[] LaneLayouts =
+    [
+        ("one ball", [Ball(0, 6)], "Pieces"),
+        ("two balls apart", [Ball(-1.5f, 4), Ball(1.5f, 20)], "Pieces"),
+        ("two balls touching", [Ball(0, 8), Ball(0.8f, 8.6f)], "Pieces"),
+        ("a rack of pins", Enumerable.Range(0, 10).Select(i => Ball(-1.2f + (i % 4) * 0.8f, 24 + (i / 4) * 0.7f, 0.2f)).ToArray(), "Pieces"),
+        ("under the lane", [(new Vector3(-1, -3, 5), new Vector3(1, -2, 7))], "None"),
+        ("beside, shadow falling away", [(new Vector3(3, 0, 5), new Vector3(4, 1, 7))], "None"),
+        ("over the camera, shadow ahead", [(new Vector3(-1, 5, -7), new Vector3(1, 6, -5))], "Pieces"),
+        ("from behind the camera to ahead of it", [(new Vector3(-1, 0.5f, -8), new Vector3(1, 1, -1))], "Pieces"),
+        ("behind the camera", [(new Vector3(-1, 0.5f, -10), new Vector3(1, 1, -9))], "None"),
+        ("a canopy over it all", [(new Vector3(-3, 4, -12), new Vector3(3, 4.5f, 40))], "Whole"),
+    ];
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void PiecesCoverThePictureOnceAndHoldEveryShadedPoint(string layout, (Vector3 Min, Vector3 Max)[] casters, string expectedName)
+    public void PiecesCoverThePictureOnceAndHoldEveryShadedPoint(string layout, (Vector3 Min, Vector3 Max)[] casters, string expectedName, bool faces)
     {
         var shade = new ShadowFootprints { Light = Light, Margin = 0.1f };
         shade.Casters.AddRange(casters);
@@ -50,7 +64,7 @@ public sealed class ShadowFootprintsTests
         var vp = ViewProjection();
 
         var expected = Enum.Parse<Shade>(expectedName);
-        var result = Split(shade, LaneMin, LaneMax, vp, pieces);
+        var result = Split(shade, LaneMin, LaneMax, vp, pieces, faces: faces);
         Assert.True(result == expected, $"{layout}: {result}, expected {expected}");
         if (result != Shade.Pieces) return;
 
@@ -91,10 +105,14 @@ public sealed class ShadowFootprintsTests
     }
 
     /// <summary>The whole target cut as the renderer cuts a surface for shade alone.</summary>
-    static Shade Split(ShadowFootprints shade, Vector3 min, Vector3 max, Matrix4x4 vp, List<ScreenPiece> pieces, bool ownShadowHarmless = false)
+    static Shade Split(ShadowFootprints shade, Vector3 min, Vector3 max, Matrix4x4 vp, List<ScreenPiece> pieces, bool ownShadowHarmless = false, bool faces = false)
     {
         var cutter = new PieceCutter();
-        var result = shade.Footprints(min, max, vp, Target, cutter, ownShadowHarmless);
+        Span<(Vector3, Vector3)> lit = stackalloc (Vector3, Vector3)[BoxFaces.Most];
+        int n = BoxFaces.TowardSun(min, max, Eye, shade.Light, lit);
+        var result = faces
+            ? n == 0 ? Shade.None : shade.Footprints(min, max, lit[..n], vp, Target, cutter, ownShadowHarmless)
+            : shade.Footprints(min, max, vp, Target, cutter, ownShadowHarmless);
         pieces.Clear();
         if (result == Shade.Pieces) cutter.Cut((0, 0, Target.Width, Target.Height), 0, pieces, int.MaxValue);
         return result;

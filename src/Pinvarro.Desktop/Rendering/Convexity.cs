@@ -38,4 +38,34 @@ static class Convexity
         }
         return true;
     }
+
+    /// <summary>
+    /// Whether a closed mesh is exactly its bounding box: every vertex a corner, all eight there, and
+    /// convex (a face of a convex mesh through three corners lies in a side of the box).
+    /// </summary>
+    public static bool IsBox(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    {
+        if (vertices.Length < 8) return false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var size = max - min;
+        float tolerance = 1e-4f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        int corners = 0;
+        foreach (var v in vertices)
+        {
+            int corner = 0;
+            for (int axis = 0; axis < 3; axis++)
+            {
+                if (MathF.Abs(v[axis] - max[axis]) <= tolerance) corner |= 1 << axis;
+                else if (MathF.Abs(v[axis] - min[axis]) > tolerance) return false;
+            }
+            corners |= 1 << corner;
+        }
+        return corners == 0xFF && IsConvex(vertices, indices);
+    }
 }

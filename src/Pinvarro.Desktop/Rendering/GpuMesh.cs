@@ -37,9 +37,11 @@ sealed class GpuMesh
     public Vector3 Max { get; }
     /// <summary>Every vertex behind every face: such a mesh never shades its own lit side. Worked out when first asked (only shaded casters ask).</summary>
     public bool Convex => convex ??= Convexity.IsConvex(source.Vertices, source.Indices);
+    /// <summary>The mesh is its bounding box (see <see cref="Convexity.IsBox"/>), worked out when first asked.</summary>
+    public bool Box => box ??= Convexity.IsBox(source.Vertices, source.Indices);
 
     readonly EngineMesh source;
-    bool? convex;
+    bool? convex, box;
 
     public static GpuMesh Upload(EngineMesh mesh)
     {

@@ -125,33 +125,58 @@ public sealed unsafe partial class SceneDrawer
         // lookup only where another's can fall on it.
         bool cutShade = drawClass.Shadows && (!caster || item.Gpu.Convex && (group.Coarse ?? group.Gpu).Convex);
         bool cutLamps = drawClass.Points > 0;
+        // A box shows light only on its faces toward the eye and the light: a lamp behind all of them is dropped, whatever the size.
+        bool box = (cutShade || cutLamps) && item.Gpu.Box && BoxFaces.AxisAligned(item.Model);
         if (!cutShade && !cutLamps) return false;
         int w = mainScreen.Width, h = mainScreen.Height;
         if (!PieceCutter.OnScreen(item.Min, item.Max, mainViewProjection, w, h, out var area)) return false;
         long areaPixels = (long)(area.X1 - area.X0) * (area.Y1 - area.Y0);
+        bool dropLamps = cutLamps && box;
         cutLamps &= areaPixels >= LeastForLampPieces * w * h;
-        if (!cutShade && !cutLamps) return false;
+        if (!cutShade && !cutLamps && !dropLamps) return false;
 
         cutter.Clear();
         pieces.Clear();
         int everywhere = 0;
-        if (drawClass.Shadows && (!cutShade || shade.Footprints(item.Min, item.Max, mainViewProjection, mainScreen, cutter, caster) == Shade.Whole))
-            everywhere |= ScreenPiece.ShadeBit;
+        Span<(Vector3 Min, Vector3 Max)> faces = stackalloc (Vector3, Vector3)[BoxFaces.Most];
+        if (drawClass.Shadows)
+        {
+            var shaded = Shade.Whole;
+            if (cutShade && box)
+            {
+                int n = BoxFaces.TowardSun(item.Min, item.Max, lighting.Eye, shade.Light, faces);
+                shaded = n == 0 ? Shade.None : shade.Footprints(item.Min, item.Max, faces[..n], mainViewProjection, mainScreen, cutter, caster);
+            }
+            else if (cutShade) shaded = shade.Footprints(item.Min, item.Max, mainViewProjection, mainScreen, cutter, caster);
+            if (shaded == Shade.Whole) everywhere |= ScreenPiece.ShadeBit;
+        }
+        Span<(int X0, int Y0, int X1, int Y1)> lit = stackalloc (int, int, int, int)[BoxFaces.Most];
         for (int k = 0; k < drawClass.Points; k++)
         {
             int lamp = drawClass.Lamp(k);
-            if (!cutLamps)
+            if (!cutLamps && !dropLamps)
             {
                 everywhere |= ScreenPiece.LampBit(lamp);
                 continue;
             }
             var p = lighting.PointPositions[lamp];
             var centre = new Vector3(p.X, p.Y, p.Z);
-            var reach = new Vector3(1f / MathF.Sqrt(p.W));
-            // A lamp whose reach in the box is off the picture lights none of it that shows.
-            if (!PieceCutter.OnScreen(Vector3.Max(item.Min, centre - reach), Vector3.Min(item.Max, centre + reach), mainViewProjection, w, h, out var lit)) continue;
-            if ((long)(lit.X1 - lit.X0) * (lit.Y1 - lit.Y0) > MostForLampPiece * areaPixels) everywhere |= ScreenPiece.LampBit(lamp);
-            else cutter.Add(lit, ScreenPiece.LampBit(lamp));
+            float reach = 1f / MathF.Sqrt(p.W);
+            int parts = box ? BoxFaces.TowardLamp(item.Min, item.Max, lighting.Eye, centre, reach, faces) : 1;
+            if (!box) faces[0] = (Vector3.Max(item.Min, centre - new Vector3(reach)), Vector3.Min(item.Max, centre + new Vector3(reach)));
+            int count = 0;
+            long litPixels = 0;
+            foreach (var (lo, hi) in faces[..parts])
+            {
+                // A lamp whose reach in the surface is off the picture lights none of it that shows.
+                if (lo.X > hi.X || lo.Y > hi.Y || lo.Z > hi.Z || !PieceCutter.OnScreen(lo, hi, mainViewProjection, w, h, out var r)) continue;
+                lit[count++] = r;
+                litPixels += (long)(r.X1 - r.X0) * (r.Y1 - r.Y0);
+            }
+            if (count == 0) continue;
+            if (!cutLamps || litPixels > MostForLampPiece * areaPixels) everywhere |= ScreenPiece.LampBit(lamp);
+            else
+                foreach (var r in lit[..count]) cutter.Add(r, ScreenPiece.LampBit(lamp));
         }
         if (cutter.Count > 0 && cutter.Cut(area, everywhere, pieces) && pieces.Count > 1) return true;
         // One draw: with whatever any part of it needs.

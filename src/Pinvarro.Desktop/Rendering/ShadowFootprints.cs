@@ -31,7 +31,12 @@ sealed class ShadowFootprints
     /// over much of the target), or <see cref="Shade.None"/>.
     /// </summary>
     /// <param name="ownShadowHarmless">The surface is itself a convex caster: its own box among the casters is passed over.</param>
-    public Shade Footprints(Vector3 min, Vector3 max, in Matrix4x4 viewProjection, Engine.Hosting.ScreenSize target, PieceCutter into, bool ownShadowHarmless = false)
+    public Shade Footprints(Vector3 min, Vector3 max, in Matrix4x4 viewProjection, Engine.Hosting.ScreenSize target, PieceCutter into, bool ownShadowHarmless = false) =>
+        Footprints(min, max, [(min, max)], viewProjection, target, into, ownShadowHarmless);
+
+    /// <param name="parts">Where on the surface shade can show: its whole box, or the faces of a box toward the eye and the light.</param>
+    public Shade Footprints(Vector3 min, Vector3 max, ReadOnlySpan<(Vector3 Min, Vector3 Max)> parts, in Matrix4x4 viewProjection,
+        Engine.Hosting.ScreenSize target, PieceCutter into, bool ownShadowHarmless = false)
     {
         rects.Clear();
         // A light skimming the floor throws shadows too long to be worth bounding.
@@ -40,8 +45,11 @@ sealed class ShadowFootprints
         foreach (var (cmin, cmax) in Casters)
         {
             if (ownShadowHarmless && cmin == min && cmax == max) continue;
-            if (!Footprint(cmin, cmax, min, max, out var fmin, out var fmax)) continue;
-            if (PieceCutter.OnScreen(fmin, fmax, viewProjection, w, h, out var r) && r.X1 > r.X0 && r.Y1 > r.Y0) rects.Add(r);
+            foreach (var (pmin, pmax) in parts)
+            {
+                if (!Footprint(cmin, cmax, pmin, pmax, out var fmin, out var fmax)) continue;
+                if (PieceCutter.OnScreen(fmin, fmax, viewProjection, w, h, out var r) && r.X1 > r.X0 && r.Y1 > r.Y0) rects.Add(r);
+            }
         }
         if (rects.Count == 0) return Shade.None;
         Merge();
