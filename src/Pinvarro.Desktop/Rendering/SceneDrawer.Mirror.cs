@@ -29,7 +29,7 @@ public sealed unsafe partial class SceneDrawer
 
         Raylib.BeginTextureMode(mirrorTarget);
         // Alpha is how strongly a texel reflects (see the lit shader): nothing drawn, nothing reflected.
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Gl.ClearAll(new Color(0, 0, 0, 0));
         Begin3D(clipped, mirroredView);
         Rlgl.DisableColorBlend();
         // The mirror turns the winding over once more.

@@ -9,7 +9,7 @@ public sealed unsafe partial class SceneDrawer
     {
         shade.Casters.Clear();
         Raylib.BeginTextureMode(shadowTarget);
-        Raylib.ClearBackground(Color.White);
+        Gl.ClearAll(Color.White);
         Begin3D(shadowProjection, shadowView);
         // Only the faces turned from the light: lit faces then never meet their own depth.
         Rlgl.SetCullFace(WorldView.CullBack);

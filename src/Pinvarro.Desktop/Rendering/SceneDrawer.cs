@@ -143,7 +143,7 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         if (!scaled)
         {
             screen = window;
-            Raylib.ClearBackground(Colors.ToColor(clear));
+            Gl.ClearAll(Colors.ToColor(clear));
         }
 
         float aspect = (float)screen.Width / Math.Max(1, screen.Height);
@@ -164,7 +164,7 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         if (scaled)
         {
             Raylib.BeginTextureMode(sceneTarget);
-            Raylib.ClearBackground(Colors.ToColor(clear));
+            Gl.ClearAll(Colors.ToColor(clear));
         }
         Begin3D(projection, view);
         Rlgl.SetCullFace(WorldView.CullFront);
