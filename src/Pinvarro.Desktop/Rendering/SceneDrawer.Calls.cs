@@ -42,7 +42,8 @@ public sealed unsafe partial class SceneDrawer
         bool textured = group.Texture != null && look != null;
         var (shadows, points, which, role) = drawClass;
         var program = shaders.Lit(new LitVariant(instancedDraw, shadows, points, role, textured, textured && look!.BoardWidth > 0, group.Key.Gloss > 0,
-            Mirrors: role == SurfaceRole.MirrorFloor ? lighting.MirrorCount : 1, TwoSuns: lighting.SunCount > 1));
+            Mirrors: role == SurfaceRole.MirrorFloor ? lighting.MirrorCount : 1, TwoSuns: lighting.SunCount > 1,
+            PlainMultiply: textured && look!.Blend == TextureBlend.Multiply && look.Glow == 0 && !look.EmissionMask));
         if (program == null) return Flat(group.Key);
         Bind(program);
         if (points > 0) program.SetPoints(lighting, which, points);

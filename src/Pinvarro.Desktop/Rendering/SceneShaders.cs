@@ -32,6 +32,9 @@ sealed unsafe class SceneShaders : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         #endif
+        #ifdef TEXTURED
+        uniform vec4 texMapping;
+        #endif
         #ifdef SHADOWS
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
@@ -50,7 +53,13 @@ sealed unsafe class SceneShaders : IDisposable
         #endif
         #ifdef LIT
             fragPosition = world.xyz;
+        #ifdef TEXTURED
+            // texMapping: x world-xz mapping, yz repeat or tile size. Either is affine in the
+            // position, so worked out here and interpolated it is what each pixel would work out.
+            fragTexCoord = texMapping.x > 0.5 ? world.xz / texMapping.yz : vertexTexCoord * texMapping.yz;
+        #else
             fragTexCoord = vertexTexCoord;
+        #endif
             fragNormal = n;
         #endif
         #ifdef SHADOWS
@@ -107,15 +116,20 @@ sealed unsafe class SceneShaders : IDisposable
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
 
-            // texMapping: x world-xz mapping, yz repeat or tile size, w 1 / board width.
+            // texMapping: w 1 / board width (the rest is the vertex shader's).
             // texBlend: x multiply, y decal, z glow of the decal, w emission masked by the texture.
         #ifdef TEXTURED
-            vec2 uv = texMapping.x > 0.5 ? fragPosition.xz / texMapping.yz : fragTexCoord * texMapping.yz;
-            vec4 t = texture(texture0, uv);
+            vec4 t = texture(texture0, fragTexCoord);
             vec3 tl = t.rgb * t.rgb;
+        #ifdef PLAIN_MULTIPLY
+            // Colour × texel, no glow: what the general form below comes to with texBlend (1, 0, 0, 0).
+            vec3 base = baseColor.rgb * tl;
+            vec3 glow = emission;
+        #else
             vec3 base = baseColor.rgb * mix(vec3(1.0), tl, texBlend.x);
             base = mix(base, tl, texBlend.y * t.a);
             vec3 glow = emission * mix(1.0, 0.12 + 3.0 * dot(tl, vec3(0.333)) * t.a, texBlend.w) + tl * (t.a * texBlend.z);
+        #endif
         #else
             vec3 base = baseColor.rgb;
             vec3 glow = emission;
