@@ -125,9 +125,9 @@ public sealed unsafe partial class SceneDrawer
         // lookup only where another's can fall on it.
         bool cutShade = drawClass.Shadows && (!caster || item.Gpu.Convex && (group.Coarse ?? group.Gpu).Convex);
         bool cutLamps = drawClass.Points > 0;
-        // A box shows light only on its faces toward the eye and the light: a lamp behind all of them is dropped, whatever the size.
-        bool box = (cutShade || cutLamps) && item.Gpu.Box && BoxFaces.AxisAligned(item.Model);
         if (!cutShade && !cutLamps) return false;
+        // A box shows light only on its faces toward the eye and the light: a lamp behind all of them is dropped, whatever the box's size.
+        bool box = item.Gpu.Box && BoxFaces.AxisAligned(item.Model);
         int w = mainScreen.Width, h = mainScreen.Height;
         if (!PieceCutter.OnScreen(item.Min, item.Max, mainViewProjection, w, h, out var area)) return false;
         long areaPixels = (long)(area.X1 - area.X0) * (area.Y1 - area.Y0);
