@@ -15,16 +15,9 @@ static class Convexity
     public static bool IsConvex(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
         if (vertices.Length < 4 || vertices.Length > MostVertices || indices.Length < 12) return false;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
+        var (min, max, tolerance) = Bounds(vertices);
         // A flat mesh (a quad) has no inside: it lights both its faces the same.
         var size = max - min;
-        float tolerance = 1e-4f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         if (MathF.Min(size.X, MathF.Min(size.Y, size.Z)) <= tolerance) return false;
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
@@ -46,15 +39,7 @@ static class Convexity
     public static bool IsBox(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
         if (vertices.Length < 8) return false;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        var size = max - min;
-        float tolerance = 1e-4f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var (min, max, tolerance) = Bounds(vertices);
         int corners = 0;
         foreach (var v in vertices)
         {
@@ -67,5 +52,19 @@ static class Convexity
             corners |= 1 << corner;
         }
         return corners == 0xFF && IsConvex(vertices, indices);
+    }
+
+    /// <summary>The vertices' bounding box, and how near a point must come to count as on a plane (a share of the box's size).</summary>
+    static (Vector3 Min, Vector3 Max, float Tolerance) Bounds(ReadOnlySpan<Vector3> vertices)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var size = max - min;
+        return (min, max, 1e-4f * MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
     }
 }

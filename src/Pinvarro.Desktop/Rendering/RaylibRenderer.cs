@@ -75,7 +75,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!FrameOpen)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Colors.NoCamera);
+            Gl.ClearAll(Colors.NoCamera);
         }
         Raylib.EndDrawing();
         Passes.Mark(5);

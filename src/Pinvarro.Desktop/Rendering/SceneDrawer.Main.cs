@@ -162,8 +162,9 @@ public sealed unsafe partial class SceneDrawer
             var p = lighting.PointPositions[lamp];
             var centre = new Vector3(p.X, p.Y, p.Z);
             float reach = 1f / MathF.Sqrt(p.W);
-            int parts = box ? BoxFaces.TowardLamp(item.Min, item.Max, lighting.Eye, centre, reach, faces) : 1;
-            if (!box) faces[0] = (Vector3.Max(item.Min, centre - new Vector3(reach)), Vector3.Min(item.Max, centre + new Vector3(reach)));
+            int parts = 1;
+            if (box) parts = BoxFaces.TowardLamp(item.Min, item.Max, lighting.Eye, centre, reach, faces);
+            else faces[0] = (Vector3.Max(item.Min, centre - new Vector3(reach)), Vector3.Min(item.Max, centre + new Vector3(reach)));
             int count = 0;
             long litPixels = 0;
             foreach (var (lo, hi) in faces[..parts])

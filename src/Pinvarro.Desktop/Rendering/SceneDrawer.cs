@@ -129,7 +129,7 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         Stats = default;
         if (camera == null)
         {
-            Raylib.ClearBackground(Colors.NoCamera);
+            Gl.ClearAll(Colors.NoCamera);
             return;
         }
         var clear = camera.ClearColor with { W = 1 };

@@ -58,15 +58,30 @@ public sealed class UiDrawer : IDisposable
             {
                 var button = o.GetComponent<UiButton>();
                 var tint = button is { Enabled: true } ? button.CurrentTint : dim;
-                shapes.On();
-                if (button is { Enabled: true } && image.Sprite == null) DrawButtonDepth(image, box, scale, tint, button.Interactable);
+                if (button is { Enabled: true } && image.Sprite == null)
+                {
+                    shapes.On();
+                    DrawButtonDepth(image, box, scale, tint, button.Interactable);
+                }
                 DrawImage(image, box, scale, tint);
-                if (button is { Enabled: true, Interactable: true } && image.Sprite == null) DrawButtonShine(image, box, scale, tint);
+                if (button is { Enabled: true, Interactable: true } && image.Sprite == null)
+                {
+                    shapes.On();
+                    DrawButtonShine(image, box, scale, tint);
+                }
             }
-            shapes.On();
-            if (o.GetComponent<UiPolyline>() is { Enabled: true } line) DrawPolyline(line, box, scale, dim);
+            // Each switch of shader ends raylib's batch: switched only where shapes are drawn.
+            if (o.GetComponent<UiPolyline>() is { Enabled: true } line)
+            {
+                shapes.On();
+                DrawPolyline(line, box, scale, dim);
+            }
             var toggle = o.GetComponent<UiToggle>();
-            if (toggle is { Enabled: true }) DrawToggle(toggle, box, scale);
+            if (toggle is { Enabled: true })
+            {
+                shapes.On();
+                DrawToggle(toggle, box, scale);
+            }
             var label = o.GetComponent<UiText>();
             var field = o.GetComponent<UiInputField>();
             if (field is { Enabled: true } || label is { Enabled: true }) shapes.Off();
@@ -130,6 +145,7 @@ public sealed class UiDrawer : IDisposable
             DrawSprite(sprite, image, box, color);
             return;
         }
+        shapes.On();
         float radius = image.CornerRadius * scale;
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         float outline = image.Outline * scale;
