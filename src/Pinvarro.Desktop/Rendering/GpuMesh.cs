@@ -40,8 +40,18 @@ sealed class GpuMesh
     /// <summary>The mesh is its bounding box (see <see cref="Convexity.IsBox"/>), worked out when first asked.</summary>
     public bool Box => box ??= Convexity.IsBox(source.Vertices, source.Indices);
 
+    /// <summary>The largest distance between this mesh's surface and <paramref name="other"/>'s (see <see cref="Deviation"/>), kept for the last one asked about (its stand-in).</summary>
+    public float DeviationFrom(GpuMesh other)
+    {
+        if (deviation is { } known && known.Other == other) return known.Distance;
+        float d = Deviation.Between(source.Vertices, source.Indices, other.source.Vertices, other.source.Indices);
+        deviation = (other, d);
+        return d;
+    }
+
     readonly EngineMesh source;
     bool? convex, box;
+    (GpuMesh Other, float Distance)? deviation;
 
     public static GpuMesh Upload(EngineMesh mesh)
     {

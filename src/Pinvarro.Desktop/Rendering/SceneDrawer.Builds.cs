@@ -5,12 +5,12 @@ namespace Pinvarro.Desktop.Rendering;
 // Which build of the lit shader a copy needs: shade, the lamps that reach it, its part in the reflection.
 public sealed unsafe partial class SceneDrawer
 {
-    /// <summary>What a copy needs of the lit shader beyond its look: shade, lamps (how many, which), its part in the reflection.</summary>
-    readonly record struct DrawClass(bool Shadows, int Points, int Which, SurfaceRole Role)
+    /// <summary>What a copy needs of the lit shader beyond its look (shade, lamps: how many, which; its part in the reflection), and whether its stand-in does.</summary>
+    readonly record struct DrawClass(bool Shadows, int Points, int Which, SurfaceRole Role, bool Coarse = false)
     {
-        public int Code => (Shadows ? 1 : 0) | ((int)Role << 1) | (Points << 3) | (Which << 6);
+        public int Code => (Shadows ? 1 : 0) | ((int)Role << 1) | (Points << 3) | (Which << 6) | (Coarse ? 1 << 14 : 0);
 
-        public static DrawClass FromCode(int c) => new((c & 1) != 0, (c >> 3) & 7, c >> 6, (SurfaceRole)((c >> 1) & 3));
+        public static DrawClass FromCode(int c) => new((c & 1) != 0, (c >> 3) & 7, (c >> 6) & 0xFF, (SurfaceRole)((c >> 1) & 3), (c & (1 << 14)) != 0);
 
         /// <summary>The frame's lamp in the draw's slot <paramref name="k"/>.</summary>
         public int Lamp(int k) => (Which >> (2 * k)) & 3;
@@ -23,7 +23,26 @@ public sealed unsafe partial class SceneDrawer
         var role = pass == Pass.Mirror ? SurfaceRole.InReflection
             : mirroring && OnMirror(min, max) ? SurfaceRole.MirrorFloor : SurfaceRole.Plain;
         var (points, which) = PointsInReach(min, max);
-        return new DrawClass(shadows, points, which, role);
+        return new DrawClass(shadows, points, which, role, pass == Pass.Main && CoarseLooksTheSame(group, min, max));
+    }
+
+    /// <summary>How many pixels of the main picture one unit spans at one unit from the eye.</summary>
+    float pixelsPerUnit;
+
+    /// <summary>
+    /// Whether the copy's stand-in would stray from it by less than half a pixel where it is nearest
+    /// the eye: far pins take a third of the triangles, and llvmpipe shades whole blocks of pixels
+    /// for each of the tiny ones.
+    /// </summary>
+    bool CoarseLooksTheSame(Group group, Vector3 min, Vector3 max)
+    {
+        if (group.Coarse == null) return false;
+        // The copy's scale: the box of the copy against the mesh's own.
+        var own = group.Gpu.Max - group.Gpu.Min;
+        var placed = max - min;
+        float scale = MathF.Max(placed.X / MathF.Max(own.X, 1e-6f), MathF.Max(placed.Y / MathF.Max(own.Y, 1e-6f), placed.Z / MathF.Max(own.Z, 1e-6f)));
+        float distance = DistanceToBox(lighting.Eye, min, max);
+        return group.CoarseError * scale * pixelsPerUnit < 0.5f * distance;
     }
 
     /// <summary>The frame's lamps whose reach touches the box: how many, and which (2-bit indices, the first lowest).</summary>

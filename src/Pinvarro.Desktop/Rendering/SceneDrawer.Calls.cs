@@ -14,7 +14,7 @@ public sealed unsafe partial class SceneDrawer
     void DrawMesh(Group group, Matrix4x4 model, Pass pass, DrawClass drawClass)
     {
         var material = Prepare(group, pass, instancedDraw: false, drawClass);
-        var gpu = Shape(group, pass);
+        var gpu = Shape(group, pass, drawClass);
         foreach (var part in gpu.Parts) Raylib.DrawMesh(part, material, model);
         Count(gpu, 1, pass);
     }
@@ -28,7 +28,7 @@ public sealed unsafe partial class SceneDrawer
             for (int i = 0; i < count; i++) DrawMesh(group, instanceBuffer[i], pass, drawClass);
             return;
         }
-        var gpu = Shape(group, pass);
+        var gpu = Shape(group, pass, drawClass);
         foreach (var part in gpu.Parts) Raylib.DrawMeshInstanced(part, material, instanceBuffer, count);
         Count(gpu, count, pass);
         instanced += count;
@@ -40,7 +40,7 @@ public sealed unsafe partial class SceneDrawer
         if (pass == Pass.Shadow) return instancedDraw ? shaders.DepthInstanced : shaders.Depth;
         var look = group.Look;
         bool textured = group.Texture != null && look != null;
-        var (shadows, points, which, role) = drawClass;
+        var (shadows, points, which, role, _) = drawClass;
         var program = shaders.Lit(new LitVariant(instancedDraw, shadows, points, role, textured, textured && look!.BoardWidth > 0, group.Key.Gloss > 0,
             Mirrors: role == SurfaceRole.MirrorFloor ? lighting.MirrorCount : 1, TwoSuns: lighting.SunCount > 1,
             PlainMultiply: textured && look!.Blend == TextureBlend.Multiply && look.Glow == 0 && !look.EmissionMask));
@@ -59,8 +59,8 @@ public sealed unsafe partial class SceneDrawer
         return flat;
     }
 
-    /// <summary>The reflection is small and soft: the coarse stand-in does there (caster groups already hold it).</summary>
-    static GpuMesh Shape(Group group, Pass pass) => pass == Pass.Mirror && group.Coarse != null ? group.Coarse : group.Gpu;
+    /// <summary>The reflection is small and soft: the coarse stand-in does there (caster groups already hold it), and where it looks the same.</summary>
+    static GpuMesh Shape(Group group, Pass pass, DrawClass drawClass) => (pass == Pass.Mirror || drawClass.Coarse) && group.Coarse != null ? group.Coarse : group.Gpu;
 
     void Count(GpuMesh gpu, int copies, Pass pass)
     {

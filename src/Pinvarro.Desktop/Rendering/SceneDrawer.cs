@@ -69,8 +69,10 @@ public sealed unsafe partial class SceneDrawer : IDisposable
     sealed class Group
     {
         public GpuMesh Gpu = null!;
-        /// <summary>The mesh's low-detail stand-in, drawn in the reflection.</summary>
+        /// <summary>The mesh's low-detail stand-in, drawn in the reflection and wherever it looks the same.</summary>
         public GpuMesh? Coarse;
+        /// <summary>How far the stand-in strays from the mesh, in the mesh's units (worked out once per mesh, when first needed).</summary>
+        public float CoarseError => Coarse == null ? float.PositiveInfinity : Gpu.DeviationFrom(Coarse);
         public SurfaceKey Key;
         public TextureLook? Look;
         public Texture2D? Texture;
@@ -151,6 +153,7 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         var view = WorldView.View(eye, camera.Owner.Rotation);
         var projection = WorldView.Projection(camera, aspect);
         var viewProjection = projection * view;
+        pixelsPerUnit = screen.Height * 0.5f * projection.M22;
 
         Gather(eye);
         SetUpLights(camera, aspect, clear, screen);

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Pinvarro.Desktop.Rendering;
+using Pinvarro.Engine.Rendering;
+using Pinvarro.Game.Assets;
+
+namespace Pinvarro.Desktop.Tests;
+
+/// <summary>
+/// A far copy is drawn with its stand-in where the two differ by under half a pixel: a distance
+/// reported too small would draw a visibly coarser pin, one too large only keeps the fine mesh.
+/// </summary>
+public sealed class DeviationTests
+{
+    static Mesh Cylinder(int slices) => Primitives.Lathe($"cylinder {slices}", [new Vector2(0.01f, 0), new Vector2(1, 0), new Vector2(1, 2), new Vector2(0.01f, 2)], slices);
+
+    static float Between(Mesh a, Mesh b) => Deviation.Between(a.Vertices, a.Indices, b.Vertices, b.Indices);
+
+    public static TheoryData<string, float> Pairs => new()
+    {
+        // The fine cylinder's sides bulge past the coarse one's chords by the chord's sagitta.
+        { "8 and 64 slices", 1 - MathF.Cos(MathF.PI / 8) },
+        { "16 and 64 slices", 1 - MathF.Cos(MathF.PI / 16) },
+        { "a box and itself raised by 0.1", 0.1f },
+        { "a box and one twice as long", 1f },
+    };
+
+    static (Mesh, Mesh) Pair(string name) => name switch
+    {
+        "8 and 64 slices" => (Cylinder(64), Cylinder(8)),
+        "16 and 64 slices" => (Cylinder(64), Cylinder(16)),
+        "a box and itself raised by 0.1" => (Primitives.Box("box", new Vector3(1, 1, 1)), Moved(Primitives.Box("box", new Vector3(1, 1, 1)), new Vector3(0, 0.1f, 0))),
+        _ => (Primitives.Box("box", new Vector3(1, 1, 1)), Primitives.Box("long", new Vector3(1, 1, 3))),
+    };
+
+    static Mesh Moved(Mesh m, Vector3 by) => new(m.Name, m.Vertices.Select(v => v + by).ToArray(), m.Normals, m.Uvs, m.Indices);
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void TheFarthestVertexFromTheOtherSurfaceIsTheDistance(string name, float expected)
+    {
+        var (a, b) = Pair(name);
+        Assert.Equal(expected, Between(a, b), expected * 0.02f);
+        Assert.Equal(Between(a, b), Between(b, a), 1e-5f);
+    }
+
+    [Fact]
+    public void AMeshLiesOnItself()
+    {
+        Assert.Equal(0f, Between(GameMeshes.Pin, GameMeshes.Pin), 1e-5f);
+    }
+
+    [Fact]
+    public void ThePinsAndTheBallStandInsStrayByASmallPartOfTheirSize()
+    {
+        foreach (var mesh in new[] { GameMeshes.Pin, GameMeshes.PinLow, GameMeshes.Ball })
+        {
+            var low = mesh.LowDetail!;
+            float size = mesh.Vertices.Max(v => v.Y) - mesh.Vertices.Min(v => v.Y);
+            float d = Between(mesh, low);
+            Assert.InRange(d, 1e-4f * size, 0.05f * size);
+        }
+    }
+}
