@@ -16,34 +16,22 @@ public sealed unsafe partial class SceneDrawer
         public int Lamp(int k) => (Which >> (2 * k)) & 3;
     }
 
-    DrawClass Classify(Group group, Pass pass, Vector3 min, Vector3 max)
+    DrawClass Classify(Group group, Pass pass, in Item item)
     {
+        var (min, max) = (item.Min, item.Max);
         // The reflection is soft and dim: shadows in it would not be seen.
         bool shadows = pass == Pass.Main && lighting.Shadow && group.Key.ReceivesShadows && InShadowReach(min, max);
         var role = pass == Pass.Mirror ? SurfaceRole.InReflection
             : mirroring && OnMirror(min, max) ? SurfaceRole.MirrorFloor : SurfaceRole.Plain;
         var (points, which) = PointsInReach(min, max);
-        return new DrawClass(shadows, points, which, role, pass == Pass.Main && CoarseLooksTheSame(group, min, max));
+        return new DrawClass(shadows, points, which, role, pass == Pass.Main && CoarseLooksTheSame(group, item));
     }
 
     /// <summary>How many pixels of the main picture one unit spans at one unit from the eye.</summary>
     float pixelsPerUnit;
 
-    /// <summary>
-    /// Whether the copy's stand-in would stray from it by less than half a pixel where it is nearest
-    /// the eye: far pins take a third of the triangles, and llvmpipe shades whole blocks of pixels
-    /// for each of the tiny ones.
-    /// </summary>
-    bool CoarseLooksTheSame(Group group, Vector3 min, Vector3 max)
-    {
-        if (group.Coarse == null) return false;
-        // The copy's scale: the box of the copy against the mesh's own.
-        var own = group.Gpu.Max - group.Gpu.Min;
-        var placed = max - min;
-        float scale = MathF.Max(placed.X / MathF.Max(own.X, 1e-6f), MathF.Max(placed.Y / MathF.Max(own.Y, 1e-6f), placed.Z / MathF.Max(own.Z, 1e-6f)));
-        float distance = DistanceToBox(lighting.Eye, min, max);
-        return group.CoarseError * scale * pixelsPerUnit < 0.5f * distance;
-    }
+    bool CoarseLooksTheSame(Group group, in Item item) =>
+        group.Coarse != null && StandIn.LooksTheSame(group.CoarseError, item.Model, item.Min, item.Max, lighting.Eye, pixelsPerUnit);
 
     /// <summary>The frame's lamps whose reach touches the box: how many, and which (2-bit indices, the first lowest).</summary>
     (int Count, int Which) PointsInReach(Vector3 min, Vector3 max)

@@ -9,7 +9,7 @@ namespace Pinvarro.Desktop.Rendering;
 public sealed unsafe partial class SceneDrawer
 {
     void DrawSingle(in Item item, Pass pass) =>
-        DrawMesh(groups[item.Group], item.Model, pass, shaders == null ? default : Classify(groups[item.Group], pass, item.Min, item.Max));
+        DrawMesh(groups[item.Group], item.Model, pass, shaders == null ? default : Classify(groups[item.Group], pass, item));
 
     void DrawMesh(Group group, Matrix4x4 model, Pass pass, DrawClass drawClass)
     {
@@ -83,5 +83,5 @@ public sealed unsafe partial class SceneDrawer
         return (centre - extent, centre + extent);
     }
 
-    static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
+    internal static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
 }

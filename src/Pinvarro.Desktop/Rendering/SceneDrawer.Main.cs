@@ -74,7 +74,7 @@ public sealed unsafe partial class SceneDrawer
                 visible.Add((0, i));
                 continue;
             }
-            var drawClass = Classify(group, pass, item.Min, item.Max);
+            var drawClass = Classify(group, pass, item);
             if (pass == Pass.Main && CutIntoPieces(item, group, ref drawClass))
             {
                 DrawPieces(group, item.Model, drawClass);

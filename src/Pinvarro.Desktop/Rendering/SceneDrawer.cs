@@ -153,7 +153,7 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         var view = WorldView.View(eye, camera.Owner.Rotation);
         var projection = WorldView.Projection(camera, aspect);
         var viewProjection = projection * view;
-        pixelsPerUnit = screen.Height * 0.5f * projection.M22;
+        pixelsPerUnit = StandIn.PixelsPerUnit(projection, screen.Height);
 
         Gather(eye);
         SetUpLights(camera, aspect, clear, screen);
