@@ -1,8 +1,6 @@
 using System.Numerics;
 using Pinvarro.Desktop.Rendering;
-using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Rendering;
-using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Assets;
 
 namespace Pinvarro.Desktop.Tests;
@@ -66,11 +64,8 @@ public sealed class StandInTests
     [Fact]
     public void OneUnitAtOneUnitSpansHalfThePictureOverTheTangentOfHalfTheFieldOfView()
     {
-        var runtime = new GameRuntime(new RuntimeDevices());
-        Camera? camera = null;
-        runtime.Scenes.Register("view", s => camera = s.CreateObject("Camera").AddComponent<Camera>());
-        runtime.Start("view");
-        camera!.FieldOfView = 52;
+        var camera = WorldViewTests.SceneCamera();
+        camera.FieldOfView = 52;
         Assert.Equal(360f / MathF.Tan(26f * MathF.PI / 180f), StandIn.PixelsPerUnit(WorldView.Projection(camera, 16f / 9), 720), 0.01f);
     }
 

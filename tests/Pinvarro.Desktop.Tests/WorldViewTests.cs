@@ -9,19 +9,26 @@ namespace Pinvarro.Desktop.Tests;
 /// <summary>The drawing boundary puts every world point where the engine's own camera maths says it is on screen.</summary>
 public sealed class WorldViewTests
 {
-    [Fact]
-    public void ProjectedPointsLandWhereTheEngineCameraPutsThem()
+    /// <summary>A camera in a started scene of its own, as the renderer finds one.</summary>
+    internal static Camera SceneCamera()
     {
         var runtime = new GameRuntime(new RuntimeDevices());
         Camera? camera = null;
         runtime.Scenes.Register("view", s => camera = s.CreateObject("Camera").AddComponent<Camera>());
         runtime.Start("view");
+        return camera!;
+    }
+
+    [Fact]
+    public void ProjectedPointsLandWhereTheEngineCameraPutsThem()
+    {
+        var camera = SceneCamera();
         var random = new Random(5);
         var screen = new Vector2(1280, 720);
 
         for (int pose = 0; pose < 40; pose++)
         {
-            var eye = camera!.Owner;
+            var eye = camera.Owner;
             eye.Position = new Vector3(Next(random, 40), Next(random, 10), Next(random, 40));
             eye.Rotation = Rotations.Euler(Next(random, 60), Next(random, 180), pose % 4 == 0 ? Next(random, 30) : 0);
             camera.FieldOfView = 30 + (float)random.NextDouble() * 60;

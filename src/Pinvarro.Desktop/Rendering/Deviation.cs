@@ -39,7 +39,7 @@ static class Deviation
     }
 
     /// <summary>The point of triangle abc nearest to p, by the region of the triangle p projects into.</summary>
-    internal static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
         var ab = b - a;
         var ac = c - a;

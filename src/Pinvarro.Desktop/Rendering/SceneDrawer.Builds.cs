@@ -30,8 +30,9 @@ public sealed unsafe partial class SceneDrawer
     /// <summary>How many pixels of the main picture one unit spans at one unit from the eye.</summary>
     float pixelsPerUnit;
 
+    /// <summary>Whether the copy's stand-in may be drawn (how far it strays is worked out once per mesh, when first needed).</summary>
     bool CoarseLooksTheSame(Group group, in Item item) =>
-        group.Coarse != null && StandIn.LooksTheSame(group.CoarseError, item.Model, item.Min, item.Max, lighting.Eye, pixelsPerUnit);
+        group.Coarse is { } coarse && StandIn.LooksTheSame(group.Gpu.DeviationFrom(coarse), item.Model, item.Min, item.Max, lighting.Eye, pixelsPerUnit);
 
     /// <summary>The frame's lamps whose reach touches the box: how many, and which (2-bit indices, the first lowest).</summary>
     (int Count, int Which) PointsInReach(Vector3 min, Vector3 max)

@@ -71,8 +71,6 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         public GpuMesh Gpu = null!;
         /// <summary>The mesh's low-detail stand-in, drawn in the reflection and wherever it looks the same.</summary>
         public GpuMesh? Coarse;
-        /// <summary>How far the stand-in strays from the mesh, in the mesh's units (worked out once per mesh, when first needed).</summary>
-        public float CoarseError => Coarse == null ? float.PositiveInfinity : Gpu.DeviationFrom(Coarse);
         public SurfaceKey Key;
         public TextureLook? Look;
         public Texture2D? Texture;
