@@ -14,8 +14,8 @@ namespace Pinvarro.Game.Autoplay;
 
 /// <summary>
 /// Plays the planned throws through the real controls: as soon as a ball is ready and its 4 s pin
-/// hold is over, it places the ball and swipes up with the scripted pointer; the built-in player
-/// also steers with the scripted tilt. A "hand" throw is left alone: the pointer and the keys are
+/// hold is over, it drags the ball into place and swipes up from the ball with the scripted
+/// pointer, as a hand does; the built-in player also steers with the scripted stick, as a pad does. A "hand" throw is left alone: the pointer and the keys are
 /// the player's for that ball. A "kN" throw topples N of the standing pins at the moment of
 /// the throw and sends the ball through the pins, so that counting runs through the real volumes.
 /// </summary>
@@ -67,7 +67,7 @@ public sealed class AutoThrower : Behaviour
             swipeFrame = -1;
             handBall = false;
             line = null;
-            Script.Tilt = 0;
+            Script.Stick = Vector2.Zero;
         }
         sight.Watch(Clock.Time);
         if (ball == null) return;
@@ -98,18 +98,50 @@ public sealed class AutoThrower : Behaviour
         Swiping();
     }
 
+    /// <summary>
+    /// The throw as a hand makes it, a frame a step: press on the ball, drag it sideways to where it
+    /// is wanted, let go; press on it again and swipe up.
+    /// </summary>
     void Swiping()
     {
-        // Press low on the screen, slide up over two frames, let go.
-        var start = new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height * 0.2f);
-        switch (swipeFrame++)
+        var script = Script!;
+        if (ball == null || ball.IsBeingRemoved || swipeFrame >= Strokes.Length)
         {
-            case 0: Script!.PressPointer(start); break;
-            case 1: Script!.MovePointer(start + new Vector2(0, Runtime.Screen.Height * 0.25f)); break;
-            case 2: Script!.MovePointer(start + new Vector2(0, Runtime.Screen.Height * 0.5f)); break;
-            case 3: Script!.ReleasePointer(); break;
-            default: swipeFrame = -1; break;
+            if (script.PointerHeld) script.ReleasePointer();
+            swipeFrame = -1;
+            return;
         }
+        var (drag, rise, release) = Strokes[swipeFrame++];
+        if (release) { script.ReleasePointer(); return; }
+        if (drag == 0 && rise == 0)
+        {
+            grip = OnScreen(ball.Position);
+            script.PressPointer(grip);
+            return;
+        }
+        script.MovePointer(new Vector2(grip.X + (placeAt.X - grip.X) * drag, grip.Y + Runtime.Screen.Height * rise));
+    }
+
+    /// <summary>
+    /// The strokes a frame apart: a press on the ball (nothing moved), the drag's share of the way to
+    /// <see cref="placeAt"/>, the swipe's rise as a share of the screen's height, or a release.
+    /// </summary>
+    static readonly (float Drag, float Rise, bool Release)[] Strokes =
+    [
+        (0, 0, false), (0.5f, 0, false), (1, 0, false), (0, 0, true),
+        (0, 0, false), (0, 0.25f, false), (0, 0.5f, false), (0, 0, true),
+    ];
+
+    Vector2 grip;
+    /// <summary>Where on the screen the drag takes the ball.</summary>
+    Vector2 placeAt;
+
+    Vector2 OnScreen(Vector3 world)
+    {
+        var cam = Pinvarro.Engine.Rendering.Camera.Main(Runtime);
+        if (cam == null) return new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height * 0.2f);
+        var at = cam.WorldToScreenPoint(world, new Vector2(Runtime.Screen.Width, Runtime.Screen.Height));
+        return new Vector2(at.X, at.Y);
     }
 
     void Place(PlannedThrow plan)
@@ -130,7 +162,7 @@ public sealed class AutoThrower : Behaviour
             line = LayLine(p, throwIn: 5 / 60f, start: (min, max));
             x = line[0] + (float)(rng.NextDouble() * 2 - 1) * 0.05f;
         }
-        ball.Position = new Vector3(Math.Clamp(x, min, max), p.Y, p.Z);
+        placeAt = OnScreen(new Vector3(Math.Clamp(x, min, max), p.Y, p.Z));
     }
 
     /// <summary>Where a straight ball is placed to hit the pocket: between the head pin and the pin behind it on the right.</summary>
@@ -149,15 +181,15 @@ public sealed class AutoThrower : Behaviour
     {
         if (ball == null || Script == null) return;
         var p = ball.Position;
-        if (p.Z > SteerEnd) { Script.Tilt = 0; return; }
+        if (p.Z > SteerEnd) { Script.Stick = Vector2.Zero; return; }
         if (ball.GetComponent<RigidBody>() is { } body && body.Velocity.Z > 5) pace = body.Velocity.Z;
         line = LayLine(p, throwIn: 0, start: null);
         // Head for where the line will be a little way ahead; full tilt is the steering's full rate.
         int ahead = Math.Min(line.Length - 1, 2);
         float want = (line[ahead] - p.X) / (ahead * LaneSight.Row / pace);
+        // Steered with the pad's stick: it pulls as far as it is pushed.
         float n = Math.Clamp(want / KeyRotate.SteerSpeed, -1f, 1f);
-        float tilt = MathF.Asin(n) * 2 / MathF.PI;
-        Script.Tilt += (tilt - Script.Tilt) * 0.6f;
+        Script.Stick = new Vector2(Script.Stick.X + (n - Script.Stick.X) * 0.6f, 0);
     }
 
     static float SteerEnd => LayoutReach.SteerEnd;

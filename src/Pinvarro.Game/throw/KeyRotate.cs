@@ -7,9 +7,10 @@ using G = Pinvarro.Game.State.GlobalGameHandler;
 namespace Pinvarro.Game.Throw;
 
 /// <summary>
-/// Tilt steering of the rolling ball: the sideways part of the device's acceleration nudges the
-/// ball across the lane, 3 units a second at full tilt, until the ball reaches the camera switch.
-/// A positive reading (→, D, the stick to the right) moves the ball toward +x, the right of the screen.
+/// Steering of the rolling ball until it reaches the camera switch, 3 units a second at full pull.
+/// A key held pulls fully from the frame it goes down and stops when it comes up; a stick pulls as
+/// far as it is pushed; without either, the sideways part of the device's acceleration (a tilt)
+/// does. A positive pull (→, D, the stick to the right) moves the ball toward +x, the right of the screen.
 /// </summary>
 public sealed class KeyRotate : Behaviour
 {
@@ -25,19 +26,27 @@ public sealed class KeyRotate : Behaviour
         swipe = Owner.GetComponent<Swipe>();
     }
 
+    /// <summary>This frame's pull, −1 … 1: keys or stick, else the tilt.</summary>
+    float Pull()
+    {
+        float hands = KeyThrow.Direction(Input);
+        if (hands != 0) return hands;
+        var acceleration = Input.Acceleration;
+        return acceleration.LengthSquared() > 0 ? Vector3.Normalize(acceleration).X : 0f;
+    }
+
     protected override void OnFrame()
     {
-        if ((swipe?.isClick ?? false) || !G.istilt) return;
+        if ((swipe?.isClick ?? false) || !G.istilt || Runtime.Ui.FocusedField != null) return;
         var ball = Owner;
         double x = ball.Position.X;
-        var acceleration = Input.Acceleration;
-        float n = acceleration.LengthSquared() > 0 ? Vector3.Normalize(acceleration).X : 0f;
+        float n = Pull();
         bool inCorridor = G.OneVsOne
             ? x >= LaneGeometry.Lane2SteerMinX && x <= LaneGeometry.Lane2SteerMaxX
             : x >= LaneGeometry.Lane1SteerMinX && x <= LaneGeometry.Lane1SteerMaxX && ball.Position.Y <= LaneGeometry.Lane1SteerMaxHeight;
-        if (!inCorridor) return;
-        // Across the lane, in the lane's frame (not the spinning ball's): full tilt is the full rate
-        // for the whole roll, and tilting right moves the ball right on screen on either lane.
+        if (!inCorridor || n == 0) return;
+        // Across the lane, in the lane's frame (not the spinning ball's): full pull is the full rate
+        // for the whole roll, and pulling right moves the ball right on screen on either lane.
         ball.Position += new Vector3(n * SteerSpeed * Clock.DeltaTime, 0, 0);
     }
 }

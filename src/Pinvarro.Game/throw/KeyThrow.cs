@@ -33,14 +33,14 @@ public sealed class KeyThrow : Behaviour
             swipe.ThrowOrRefuse();
             return;
         }
-        if (swipe.isClick) Place(Direction());
+        if (swipe.isClick) Place(Direction(Input));
     }
 
-    /// <summary>−1 … 1: the keys held, or the stick where it is pushed further.</summary>
-    float Direction()
+    /// <summary>−1 … 1: the keys held (full at once), or the stick where it is pushed further (as far as it is pushed).</summary>
+    public static float Direction(InputSystem input)
     {
-        float keys = (Input.AnyHeld(KeyGroups.Right) ? 1 : 0) - (Input.AnyHeld(KeyGroups.Left) ? 1 : 0);
-        float stick = Input.Stick.X;
+        float keys = (input.AnyHeld(KeyGroups.Right) ? 1 : 0) - (input.AnyHeld(KeyGroups.Left) ? 1 : 0);
+        float stick = input.Stick.X;
         return Math.Clamp(MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys, -1f, 1f);
     }
 

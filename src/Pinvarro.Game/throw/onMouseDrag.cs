@@ -1,23 +1,29 @@
 using System.Numerics;
-using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
-using Pinvarro.Game.Scenes;
 using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Throw;
 
 /// <summary>
-/// Placement before the throw: pressing on the waiting ball and dragging slides it over the lane's
-/// placement rectangle, at its own height; a point outside the rectangle leaves the ball where it was.
+/// Placement before the throw: pressing on the waiting ball and dragging slides it along the foul
+/// line, within the lane's placement range, at its own height and distance. The same press may end
+/// in a swipe: a move that goes more up than sideways never moves the ball, and once the pointer has
+/// risen <see cref="SwipeSlop"/> pixels the press is a swipe and the ball stays where the drag left it,
+/// so a swipe started on the ball throws it from where it lies.
 /// </summary>
 public sealed class onMouseDrag : Behaviour
 {
+    /// <summary>Pixels the pointer may rise above where the drag last moved the ball before the press counts as a swipe.</summary>
+    public const float SwipeSlop = 12f;
+
     public Vector3 startPos;
     public Vector3 dist;
     public float posX, posY, posZ;
     Swipe? swipe;
+    Vector2 lastPointer, placedAt;
+    bool swiping;
 
     protected override void OnCreated() => swipe = Owner.GetComponent<Swipe>();
 
@@ -25,6 +31,7 @@ public sealed class onMouseDrag : Behaviour
 
     protected override void OnPointerPressed()
     {
+        swiping = false;
         if (!Ready || MainCamera() is not { } cam) return;
         startPos = Owner.Position;
         dist = cam.WorldToScreenPoint(Owner.Position, ScreenSize);
@@ -32,18 +39,29 @@ public sealed class onMouseDrag : Behaviour
         posX = pointer.X - dist.X;
         posY = pointer.Y - dist.Y;
         posZ = 0 - dist.Z;
+        lastPointer = placedAt = pointer;
     }
 
     protected override void OnPointerDragged()
     {
-        if (!Ready || MainCamera() is not { } cam) return;
+        if (!Ready || swiping || MainCamera() is not { } cam) return;
         var pointer = Input.PointerPosition;
-        var screenPoint = new Vector3(pointer.X - posX, pointer.Y - posY, 0 - posZ);
+        var move = pointer - lastPointer;
+        lastPointer = pointer;
+        if (pointer.Y - placedAt.Y > SwipeSlop && pointer.Y - placedAt.Y > MathF.Abs(pointer.X - placedAt.X))
+        {
+            swiping = true;
+            return;
+        }
+        if (move == Vector2.Zero || move.Y > MathF.Abs(move.X)) return;
+        // The pointer's height on the screen is the swipe's, not the placement's: only its x places.
+        var screenPoint = new Vector3(pointer.X - posX, dist.Y, 0 - posZ);
         var w = cam.ScreenToWorldPoint(screenPoint, ScreenSize);
-        bool inside = G.OneVsOne
-            ? w.X >= LaneGeometry.Lane2PlaceMinX && w.X <= LaneGeometry.Lane2PlaceMaxX && (double)w.Z >= LaneGeometry.Lane2PlaceMinZ && (double)w.Z <= LaneGeometry.Lane2PlaceMaxZ
-            : w.X >= LaneGeometry.Lane1PlaceMinX && w.X <= LaneGeometry.Lane1PlaceMaxX && (double)w.Z >= LaneGeometry.Lane1PlaceMinZ && (double)w.Z <= LaneGeometry.Lane1PlaceMaxZ;
-        if (inside && Ready) Owner.Position = new Vector3(w.X, startPos.Y, w.Z);
+        float min = G.OneVsOne ? LaneGeometry.Lane2PlaceMinX : LaneGeometry.Lane1PlaceMinX;
+        float max = G.OneVsOne ? LaneGeometry.Lane2PlaceMaxX : LaneGeometry.Lane1PlaceMaxX;
+        // A quick drag past an end puts the ball at that end, not wherever the last frame inside left it.
+        Owner.Position = new Vector3(Math.Clamp(w.X, min, max), startPos.Y, startPos.Z);
+        placedAt = pointer;
     }
 
     Vector2 ScreenSize => new(Runtime.Screen.Width, Runtime.Screen.Height);

@@ -3,6 +3,7 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Tests.Fixtures;
+using Pinvarro.Game.Throw;
 using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
@@ -145,5 +146,31 @@ public class LanePhysicsTests
         Assert.True(G.istilt, "steering ended before the late check");
         Assert.InRange(Drift(-1, 0.5), -1.5f * 1.1f, -1.5f * 0.9f);
         Assert.InRange(MathF.Abs(ball.Position.Y - LaneGeometry.ThrowHeight), 0, 0.05f);
+    }
+
+    public static TheoryData<string, float> Pulls => new() { { "key", 1f }, { "stick", 0.5f } };
+
+    [Theory]
+    [MemberData(nameof(Pulls))]
+    public void AKeySteersInFullFromItsFirstFrameAStickAsFarAsItIsPushedAndNeitherPullsOnOnceLetGo(string hand, float rate)
+    {
+        using var stage = StageHost.Level();
+        var ball = stage.Throw(-0.6);
+        var input = stage.Host.Input;
+        void Pull(bool on)
+        {
+            if (hand == "key") input.HoldKey(Engine.Input.Key.Right, on);
+            else input.Stick = new Vector2(on ? 0.5f : 0, 0);
+        }
+        stage.Host.RunFor(0.3);
+        float x0 = ball.Position.X;
+        Pull(true);
+        stage.Host.Step(6);
+        Pull(false);
+        float pulled = ball.Position.X - x0;
+        Assert.InRange(pulled, KeyRotate.SteerSpeed * rate * 0.1f * 0.9f, KeyRotate.SteerSpeed * rate * 0.1f * 1.1f);
+        float x1 = ball.Position.X;
+        stage.Host.Step(6);
+        Assert.InRange(ball.Position.X - x1, -0.03f, 0.03f);
     }
 }

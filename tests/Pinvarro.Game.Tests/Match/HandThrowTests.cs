@@ -9,6 +9,7 @@ using Pinvarro.Game.Scenes;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Tests.Fixtures;
 using Pinvarro.Game.Throw;
+using Pinvarro.Game.World;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Tests.Match;
@@ -77,5 +78,110 @@ public class HandThrowTests
         Assert.Equal(1 + thrown, balls.Count);
         Assert.Equal(10, balls[0].GetProperty("pins").GetInt32());
         Assert.Equal("X", root.GetProperty("lane1").GetProperty("cells")[0][0].GetString());
+    }
+
+    /// <summary>The pins the first ball of a stage knocks down, once its frame's scoring step has counted them.</summary>
+    static int FirstBallPins(HeadlessHost host)
+    {
+        int pins = -1;
+        RunState.Of(host.Runtime).Scored += (_, _, _, p, _) => { if (pins < 0) pins = p; };
+        Assert.True(host.RunUntil(() => pins >= 0, 40), "the first ball was never scored");
+        return pins;
+    }
+
+    /// <summary>A person's throw in pointer events: press on the ball, drag it to <paramref name="placement"/>, let go; press on it again and swipe up in six steps.</summary>
+    static void DragAndSwipeFromTheBall(HeadlessHost host, SceneObject ball, double placement, float wobble = 0)
+    {
+        var at = OnScreen(host, ball.Position);
+        float half = (LaneGeometry.Lane1PlaceMaxX - LaneGeometry.Lane1PlaceMinX) / 2;
+        var to = OnScreen(host, ball.Position with { X = LaneGeometry.Lane1X + (float)placement * half });
+        host.Input.PressPointer(at);
+        host.Step();
+        host.Input.MovePointer(new Vector2(to.X, at.Y));
+        host.Step();
+        host.Input.ReleasePointer();
+        host.Step(3);
+        var placed = ball.Position;
+
+        var from = OnScreen(host, ball.Position);
+        host.Input.PressPointer(from);
+        host.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            host.Input.MovePointer(from + new Vector2(i % 2 == 0 ? wobble : -wobble, 40 * i));
+            host.Step();
+        }
+        Assert.Equal(placed, ball.Position);
+        host.Input.ReleasePointer();
+        host.Step();
+        Assert.True(G.Istime, "the swipe from the ball did not throw it");
+    }
+
+    [Theory]
+    [InlineData(-0.1)]
+    [InlineData(0.16)]
+    [InlineData(0.2)]
+    public void ASwipeStartedOnTheBallKnocksWhatTheScriptedThrowKnocksAtEveryFrameRate(double placement)
+    {
+        using var scripted = new RunnerStage();
+        int expected = scripted.Play("level", placement.ToString(System.Globalization.CultureInfo.InvariantCulture)).Balls[0].Pins;
+        Assert.Equal(10, expected);
+
+        foreach (double fps in new[] { 25.0, 45, 60 })
+        {
+            using var stage = StageHost.Level(1, seed: 1);
+            stage.Host.FrameStep = 1 / fps;
+            DragAndSwipeFromTheBall(stage.Host, stage.ReadyBall(), placement);
+            Assert.True(expected == FirstBallPins(stage.Host), $"at {fps} frames a second the hand's ball knocked other pins than the scripted one");
+        }
+    }
+
+    [Fact]
+    public void AWobblySwipeNeverMovesTheBallAndADragThatTurnsUpwardThrowsFromWhereItWasLeft()
+    {
+        using var stage = StageHost.Level(1, seed: 2);
+        var ball = stage.ReadyBall();
+        DragAndSwipeFromTheBall(stage.Host, ball, -0.5, wobble: 9);
+
+        using var other = StageHost.Level(1, seed: 2);
+        var second = other.ReadyBall();
+        var host = other.Host;
+        var at = OnScreen(host, second.Position);
+        host.Input.PressPointer(at);
+        host.Step();
+        host.Input.MovePointer(at + new Vector2(-50, 0));
+        host.Step();
+        var left = second.Position;
+        Assert.True(left.X < LaneGeometry.Lane1X - 0.3f, "the drag did not move the ball to the left");
+        for (int i = 1; i <= 4; i++)
+        {
+            host.Input.MovePointer(at + new Vector2(-50 + 5 * i, 50 * i));
+            host.Step();
+        }
+        Assert.Equal(left, second.Position);
+        host.Input.ReleasePointer();
+        host.Step();
+        Assert.True(G.Istime, "the press that ended in a swipe did not throw");
+    }
+
+    [Fact]
+    public void ADragPastAnEndOfTheFoulLineLeavesTheBallAtThatEnd()
+    {
+        using var stage = StageHost.Level(1, seed: 2);
+        var ball = stage.ReadyBall();
+        var host = stage.Host;
+        var at = OnScreen(host, ball.Position);
+        host.Input.PressPointer(at);
+        host.Step();
+        host.Input.MovePointer(at + new Vector2(900, -30));
+        host.Step();
+        Assert.Equal(LaneGeometry.Lane1PlaceMaxX, ball.Position.X);
+        Assert.Equal(LaneGeometry.ThrowHeight, ball.Position.Y);
+        host.Input.MovePointer(at);
+        host.Step();
+        Assert.Equal(LaneGeometry.Lane1X, ball.Position.X, 2);
+        host.Input.ReleasePointer();
+        host.Step();
+        Assert.False(G.Istime);
     }
 }
