@@ -3,7 +3,7 @@ using Pinvarro.Engine.Input;
 namespace Pinvarro.Desktop;
 
 /// <summary>
-/// The input of a stage that plays itself: the built-in player's script swipes and steers, and the
+/// The input of a stage that plays itself: the built-in player's script drags, swipes and steers (with the stick), and the
 /// person at the window keeps the keys and, whenever the script is not swiping, the pointer (pause,
 /// the power-up tiles, the result panel's buttons).
 /// </summary>
@@ -22,10 +22,12 @@ sealed class DemoInput(IInputDevice device, ScriptedInput script) : IInputDevice
         {
             frame.Pointer = scripted.Pointer;
             frame.PointerHeld = scripted.PointerHeld;
+            frame.PointerTapped = false;
             frame.Touches = scripted.Touches;
         }
         scriptHeldLastFrame = scripted.PointerHeld;
         if (script.Tilt != 0) frame.Acceleration = scripted.Acceleration;
+        if (script.Stick != System.Numerics.Vector2.Zero) frame.Stick = scripted.Stick;
         foreach (var k in scripted.KeysHeld) frame.KeysHeld.Add(k);
         foreach (var k in scripted.KeysPressed) frame.KeysPressed.Add(k);
     }

@@ -5,15 +5,14 @@ using Raylib_cs;
 namespace Pinvarro.Desktop;
 
 /// <summary>
-/// The mouse as the pointer and first finger, the keyboard, the first gamepad's face buttons, start,
-/// d-pad and left stick, and a tilt made from ←/→, A/D and that stick: a desktop has no accelerometer, so the tilt eases toward the keys' target
-/// the way a tilted phone would. Held keys are reported as held; the engine repeats editing keys
-/// itself, so the window system's own repeats are not passed on.
+/// The mouse as the pointer and first finger, the keyboard, and the first gamepad's face buttons,
+/// start, d-pad and left stick. A desktop has no accelerometer: the device lies flat, and the game
+/// steers with the keys and the stick themselves (a key at once and in full, the stick as far as it
+/// is pushed). Held keys are reported as held; the engine repeats editing keys itself, so the
+/// window system's own repeats are not passed on.
 /// </summary>
 public sealed class RaylibInput : IInputDevice, IClipboard
 {
-    /// <summary>Tilt units per second while easing toward the target.</summary>
-    public const float TiltRate = 4f;
     public const float StickDeadzone = 0.15f;
 
     static readonly (Key Key, KeyboardKey Raylib)[] Keys =
@@ -35,14 +34,36 @@ public sealed class RaylibInput : IInputDevice, IClipboard
         (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
     ];
 
-    float tilt;
     readonly HashSet<KeyboardKey> tapped = new();
+    // Lives as long as the window; the process's end closes its connection.
+    readonly X11Clicks? clicks = X11Clicks.Open();
+    readonly List<bool> edges = new();
+    bool wasDown, pressUnheard, tapHeard;
 
     public void Poll(InputFrame frame)
     {
         var mouse = Raylib.GetMousePosition();
         frame.Pointer = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
-        frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.PointerHeld = down;
+        // A click whose press and release both came between two polls: raylib saw the button up both
+        // times. The server's events reach this connection before the window's own, so a whole click
+        // heard here is judged a poll later, once raylib has had the chance to show it (and the pointer where it went).
+        frame.PointerTapped = tapHeard && !down && !wasDown && Raylib.IsWindowFocused()
+            && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+        tapHeard = false;
+        clicks?.Take(edges);
+        foreach (bool press in edges)
+        {
+            if (press) pressUnheard = true;
+            else if (pressUnheard)
+            {
+                tapHeard = true;
+                pressUnheard = false;
+            }
+        }
+        if (down) pressUnheard = tapHeard = false;
+        wasDown = down;
         frame.Wheel = Raylib.GetMouseWheelMove();
 
         // A key pressed and let go between two frames (a quick tap on a slow frame) reads up in both;
@@ -78,10 +99,6 @@ public sealed class RaylibInput : IInputDevice, IClipboard
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) typed.Append(char.ConvertFromUtf32(cp));
         frame.TypedText = typed.ToString();
-
-        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
-        tilt = StepTilt(tilt, TiltTarget(frame), dt);
-        frame.Acceleration = InputFrame.TiltedBy(tilt);
     }
 
     public string ReadClipboard()
@@ -97,15 +114,6 @@ public sealed class RaylibInput : IInputDevice, IClipboard
         }
     }
 
-    static float TiltTarget(InputFrame frame)
-    {
-        float target = 0;
-        if (frame.KeysHeld.Contains(Key.Right) || frame.KeysHeld.Contains(Key.D)) target += 1;
-        if (frame.KeysHeld.Contains(Key.Left) || frame.KeysHeld.Contains(Key.A)) target -= 1;
-        target += frame.Stick.X;
-        return Math.Clamp(target, -1f, 1f);
-    }
-
     /// <summary>A stick value with its dead centre removed, rescaled so the edge still reads ±1.</summary>
     public static float Deadzone(float v)
     {
@@ -113,13 +121,5 @@ public sealed class RaylibInput : IInputDevice, IClipboard
         float a = MathF.Abs(v);
         if (a <= StickDeadzone) return 0;
         return MathF.Sign(v) * MathF.Min(1f, (a - StickDeadzone) / (1f - StickDeadzone));
-    }
-
-    /// <summary>Moves the tilt toward <paramref name="target"/> by at most <see cref="TiltRate"/> × dt.</summary>
-    public static float StepTilt(float current, float target, float dt)
-    {
-        float step = TiltRate * dt;
-        float next = current < target ? MathF.Min(current + step, target) : MathF.Max(current - step, target);
-        return Math.Clamp(next, -1f, 1f);
     }
 }

@@ -5,20 +5,6 @@ namespace Pinvarro.Desktop.Tests;
 
 public sealed class DeviceTests
 {
-    [Fact]
-    public void HeldArrowTiltsFullyInAQuarterSecondAndSettlesBackWhenReleased()
-    {
-        float tilt = 0;
-        for (int frame = 0; frame < 14; frame++) tilt = RaylibInput.StepTilt(tilt, 1, 1 / 60f);
-        Assert.InRange(tilt, 0.9f, 0.95f);
-        for (int frame = 0; frame < 2; frame++) tilt = RaylibInput.StepTilt(tilt, 1, 1 / 60f);
-        Assert.Equal(1f, tilt);
-        tilt = RaylibInput.StepTilt(tilt, -1, 0.1f);
-        Assert.Equal(0.6f, tilt, 5);
-        for (int frame = 0; frame < 30; frame++) tilt = RaylibInput.StepTilt(tilt, 0, 1 / 60f);
-        Assert.Equal(0f, tilt);
-    }
-
     [Theory]
     [InlineData(0.1f, 0f)]
     [InlineData(-0.15f, 0f)]

@@ -11,6 +11,8 @@ public sealed class InputFrame
 {
     public Vector2 Pointer;
     public bool PointerHeld;
+    /// <summary>The button went down and came up again since the last poll (a quick click on a slow frame); it is up now.</summary>
+    public bool PointerTapped;
     /// <summary>Explicit fingers, or null to have the pointer's button act as the first finger.</summary>
     public List<Touch>? Touches;
     /// <summary>The device's acceleration in g; x is the sideways tilt (−1 … 1).</summary>
@@ -35,6 +37,7 @@ public sealed class InputFrame
     public void Clear()
     {
         Touches = null;
+        PointerTapped = false;
         KeysPressed.Clear();
         KeysHeld.Clear();
         TypedText = "";

@@ -17,6 +17,8 @@ public sealed class InputSystem
     readonly List<Touch> physicsTouches = new();
     IInputDevice device;
     bool wasHeld;
+    // A tap the device saw whole between two polls is played as a press this frame and a release the next.
+    bool tapRelease;
     Vector2 lastPointer;
     // Begins and ends of the first finger not yet seen by a physics step, oldest first.
     readonly Queue<Touch> pendingEdges = new();
@@ -75,6 +77,16 @@ public sealed class InputSystem
     {
         frame.Clear();
         device.Poll(frame);
+        if (tapRelease)
+        {
+            frame.PointerHeld = false;
+            tapRelease = false;
+        }
+        else if (frame.PointerTapped && !frame.PointerHeld && !wasHeld)
+        {
+            frame.PointerHeld = true;
+            tapRelease = true;
+        }
         PointerDelta = frame.Pointer - lastPointer;
         lastPointer = frame.Pointer;
         PointerPosition = frame.Pointer;

@@ -32,6 +32,15 @@ public sealed class ScriptedInput : IInputDevice, IClipboard
 
     public void ReleasePointer() => PointerHeld = false;
 
+    /// <summary>A press and release both between this frame and the next, at <paramref name="at"/> (a touchpad tap).</summary>
+    public void TapPointer(Vector2 at)
+    {
+        Pointer = at;
+        tapped = true;
+    }
+
+    bool tapped;
+
     /// <summary>The key goes down in the next frame (and is held for it).</summary>
     public void PressKey(Key key) => pressedOnce.Add(key);
 
@@ -64,6 +73,8 @@ public sealed class ScriptedInput : IInputDevice, IClipboard
     {
         frame.Pointer = Pointer;
         frame.PointerHeld = PointerHeld;
+        frame.PointerTapped = tapped && !PointerHeld;
+        tapped = false;
         frame.Touches = Touches == null ? null : new List<Touch>(Touches);
         frame.Acceleration = InputFrame.TiltedBy(Tilt);
         frame.Stick = Vector2.Clamp(Stick, -Vector2.One, Vector2.One);

@@ -89,6 +89,25 @@ public sealed class ButtonTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void A_press_and_release_both_between_two_frames_clicks_once_as_a_tap()
+    {
+        using var stage = new UiStage(s => CanvasWithTarget(s));
+        int clicks = 0;
+        stage.Get<UiButton>("Target").OnClick.Add(() => clicks++);
+
+        stage.Host.Input.TapPointer(TargetCentre);
+        stage.Host.Step(3);
+        Assert.Equal(1, clicks);
+        // A tap while the button is already held is no second press.
+        stage.Host.Input.PressPointer(TargetCentre);
+        stage.Host.Input.TapPointer(TargetCentre);
+        stage.Host.Step(2);
+        stage.Host.Input.ReleasePointer();
+        stage.Host.Step(2);
+        Assert.Equal(2, clicks);
+    }
+
     [Theory]
     [InlineData("released over it", true)]
     [InlineData("released on another button", false)]
