@@ -87,7 +87,13 @@ public sealed class ReadyCue : Behaviour
         bool wasReady = Ready;
         Waiting = swipe != null && !G.Istime;
         Ready = Waiting && swipe!.isClick;
-        if (Ready && !wasReady) readySince = Clock.Time;
+        if (Ready && !wasReady)
+        {
+            readySince = Clock.Time;
+            // For whoever drives the window from outside (the hand's throwing script waits on it).
+            var lane = G.OneVsOne ? State.RunState.Current.Two : State.RunState.Current.One;
+            Log.Log($"ball ready: lane {(G.OneVsOne ? 2 : 1)} frame {lane.BallFrames + 1} ball {lane.ChancePerFrame + 1}");
+        }
 
         if (swipe != null && swipe.RefusedAt >= 0 && swipe.RefusedAt != refusalSeen)
         {

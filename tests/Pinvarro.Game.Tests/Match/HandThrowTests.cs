@@ -184,4 +184,24 @@ public class HandThrowTests
         host.Step();
         Assert.False(G.Istime);
     }
+
+    [Fact]
+    public void ABallThrownTheMomentTheRingLightsKnocksWhatOneThrownAfterThePinsHoldKnocks()
+    {
+        int SecondBall(double wait)
+        {
+            using var stage = StageHost.Level(1, seed: 1);
+            var pins = new List<int>();
+            RunState.Of(stage.Host.Runtime).Scored += (_, _, _, p, _) => pins.Add(p);
+            stage.Throw(0.16);
+            var first = stage.Ball;
+            // The next rack's ball: its ring lights 2.2 s after it comes, while its pins are held for 4.
+            Assert.True(stage.Host.RunUntil(() => stage.Ball is { } b && b != first && Ready(stage.Host), 30));
+            stage.Host.RunFor(wait);
+            DragAndSwipeFromTheBall(stage.Host, stage.Ball!, 0.3);
+            Assert.True(stage.Host.RunUntil(() => pins.Count == 2, 30));
+            return pins[1];
+        }
+        Assert.Equal(SecondBall(2.5), SecondBall(0));
+    }
 }
