@@ -27,7 +27,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("--mode must be one of", "--mode", "bowling")]
-    [InlineData("is not a number in [-1, 1], \"auto\", \"kN\" or \"hand\"", "--throws", "auto,feet")]
+    [InlineData("is not a number in [-1, 1], \"auto\", \"hand-like\", \"kN\" or \"hand\"", "--throws", "auto,feet")]
     // Headless, nobody could throw that ball: the stage would wait for good.
     [InlineData("--throws hand needs the window", "--headless", "--throws", "k7,hand")]
     public void AMistakeOnTheCommandLineIsOneLineAndExitCode2(string says, params string[] args)

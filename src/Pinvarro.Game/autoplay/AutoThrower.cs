@@ -68,6 +68,7 @@ public sealed class AutoThrower : Behaviour
             handBall = false;
             line = null;
             Script.Stick = Vector2.Zero;
+            LetGoOfTheKeys();
         }
         sight.Watch(Clock.Time);
         if (ball == null) return;
@@ -82,6 +83,7 @@ public sealed class AutoThrower : Behaviour
         if (G.Istime)
         {
             if (current.Kind == ThrowKind.Auto) Steer();
+            else if (current.Kind == ThrowKind.HandLike) SteerByKeys();
             return;
         }
         if (!swipe.isClick || handBall) return;
@@ -93,6 +95,8 @@ public sealed class AutoThrower : Behaviour
         Thrown.Add(current);
         if (handBall = hand) return;
         Place(current);
+        // A person takes a moment to see the ball go before the first correction.
+        nextLook = Clock.Time + FirstLookSeconds + rng.NextDouble() * 0.3;
         if (current.Kind == ThrowKind.Topple) Topple(current.Pins);
         swipeFrame = 0;
         Swiping();
@@ -152,17 +156,68 @@ public sealed class AutoThrower : Behaviour
         float centre = (min + max) / 2, half = (max - min) / 2;
         var p = ball!.Position;
         float x = plan.Kind == ThrowKind.Placement ? centre + (float)plan.Placement * half : centre;
-        if (plan.Kind == ThrowKind.Auto)
+        bool byEye = plan.Kind == ThrowKind.HandLike;
+        if (plan.Kind == ThrowKind.Auto || byEye)
         {
-            // The pocket on a full rack, what is left after that; a little astray, as any hand is.
+            // The pocket on a full rack, what is left after that; a little astray, as any hand is
+            // (a person's eye more so).
             bool leave = StandingPins().Count is > 0 and < 10;
-            float stray = (float)(rng.NextDouble() * 2 - 1) * 0.12f;
+            float stray = (float)(rng.NextDouble() * 2 - 1) * (byEye ? EyeAimStray : 0.12f);
             aims = leave ? [(LeaveTarget(centre) + stray, 0)] : [(centre + SteeredPocket + stray, 0), (centre - SteeredPocket + stray, BrooklynDislike)];
             // The swipe takes a few frames: the ball rolls from then on.
             line = LayLine(p, throwIn: 5 / 60f, start: (min, max));
-            x = line[0] + (float)(rng.NextDouble() * 2 - 1) * 0.05f;
+            x = line[0] + (float)(rng.NextDouble() * 2 - 1) * (byEye ? EyePlaceStray : 0.05f);
         }
         placeAt = OnScreen(new Vector3(Math.Clamp(x, min, max), p.Y, p.Z));
+        // A mouse moves by whole pixels.
+        if (byEye) placeAt = new Vector2(MathF.Round(placeAt.X), placeAt.Y);
+    }
+
+    /// <summary>How far a person's aim at the pins and their placement of the ball stray (units either way).</summary>
+    const float EyeAimStray = 0.2f, EyePlaceStray = 0.12f;
+    /// <summary>Seconds after the throw before a person's first correction, and between a correction and the next look.</summary>
+    const double FirstLookSeconds = 0.45, LookGapSeconds = 0.25;
+
+    double nextLook, letGoAt = double.MaxValue;
+
+    /// <summary>
+    /// Steering as a person does it with the keys: now and then a look at where the ball is going
+    /// against where it should be, a key held for about as long as it takes to close the gap (misjudged
+    /// by up to a third), let go, and a moment before the next look.
+    /// </summary>
+    void SteerByKeys()
+    {
+        if (ball == null || Script == null) return;
+        var p = ball.Position;
+        double now = Clock.Time;
+        if (now >= letGoAt || p.Z > SteerEnd)
+        {
+            LetGoOfTheKeys();
+            if (p.Z > SteerEnd) return;
+        }
+        if (now < nextLook || letGoAt != double.MaxValue) return;
+        if (ball.GetComponent<RigidBody>() is { } body && body.Velocity.Z > 5) pace = body.Velocity.Z;
+        line = LayLine(p, throwIn: 0, start: null);
+        int ahead = Math.Min(line.Length - 1, 3);
+        // The eye reads the ball's place across the lane a little wrong.
+        float seen = p.X + (float)(rng.NextDouble() * 2 - 1) * 0.05f;
+        float gap = line[ahead] - seen;
+        if (MathF.Abs(gap) < 0.12f)
+        {
+            nextLook = now + LookGapSeconds;
+            return;
+        }
+        double hold = Math.Min(0.6, MathF.Abs(gap) / KeyRotate.SteerSpeed * (0.75 + rng.NextDouble() * 0.5));
+        Script.HoldKey(gap > 0 ? Key.Right : Key.Left, true);
+        letGoAt = now + hold;
+        nextLook = letGoAt + LookGapSeconds + rng.NextDouble() * 0.1;
+    }
+
+    void LetGoOfTheKeys()
+    {
+        letGoAt = double.MaxValue;
+        Script?.HoldKey(Key.Right, false);
+        Script?.HoldKey(Key.Left, false);
     }
 
     /// <summary>Where a straight ball is placed to hit the pocket: between the head pin and the pin behind it on the right.</summary>

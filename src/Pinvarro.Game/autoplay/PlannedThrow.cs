@@ -8,6 +8,7 @@ public readonly record struct PlannedThrow(ThrowKind Kind, double Placement = 0,
     public override string ToString() => Kind switch
     {
         ThrowKind.Auto => "auto",
+        ThrowKind.HandLike => "hand-like",
         ThrowKind.Topple => "k" + Pins.ToString(CultureInfo.InvariantCulture),
         ThrowKind.Hand => "hand",
         _ => Placement.ToString(CultureInfo.InvariantCulture),

@@ -25,7 +25,8 @@ public sealed class PlayOptions : IGameOptions
     public string Usage => """
           --mode level|two-player|hundred-pins   --level N (1-based)   --stages K
           --throws LIST         comma list, one item per throw, the last repeating: a number in [-1, 1],
-                                "auto", "kN", or "hand" (that ball is yours to throw, in the window)
+                                "auto", "hand-like" (the built-in player with a person's eye and keys),
+                                "kN", or "hand" (that ball is yours to throw, in the window)
           --json                one JSON line per stage, once its result panel is up
         """;
 
@@ -72,10 +73,10 @@ public sealed class PlayOptions : IGameOptions
         var items = list.Split(',', StringSplitOptions.TrimEntries);
         foreach (var item in items)
         {
-            if (item is "auto" or "hand") continue;
+            if (item is "auto" or "hand" or "hand-like") continue;
             if (item.Length > 1 && item[0] == 'k' && int.TryParse(item.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0) continue;
             if (double.TryParse(item, NumberStyles.Float, CultureInfo.InvariantCulture, out double x) && x >= -1 && x <= 1) continue;
-            throw new FormatException($"--throws item '{item}' is not a number in [-1, 1], \"auto\", \"kN\" or \"hand\"");
+            throw new FormatException($"--throws item '{item}' is not a number in [-1, 1], \"auto\", \"hand-like\", \"kN\" or \"hand\"");
         }
         return items;
     }

@@ -21,6 +21,7 @@ public sealed class ThrowPlan
     {
         if (item == "auto") return new PlannedThrow(ThrowKind.Auto);
         if (item == "hand") return new PlannedThrow(ThrowKind.Hand);
+        if (item == "hand-like") return new PlannedThrow(ThrowKind.HandLike);
         if (item.StartsWith('k')) return new PlannedThrow(ThrowKind.Topple, Pins: int.Parse(item.AsSpan(1), CultureInfo.InvariantCulture));
         return new PlannedThrow(ThrowKind.Placement, Placement: double.Parse(item, CultureInfo.InvariantCulture));
     }
