@@ -64,7 +64,7 @@ public static class LevelDesign
     /// Pins carry as they do on a real deck, so a ball a little off the pocket leaves the corners: the
     /// hardest level keeps half the deck open, or it is seldom cleared.
     /// </summary>
-    public static float Openness(int index) => index < OpenLevels ? 1 : 1 - 0.5f * MathF.Pow(Hardness(index), 0.8f);
+    public static float Openness(int index) => index < OpenLevels ? 1 : 1 - 0.3f * MathF.Pow(Hardness(index), 0.8f);
 
     /// <summary>Half the width of the deck a ball's centre must be able to reach to hit any pin it can hit.</summary>
     public const float DeckReach = 1f;
@@ -143,7 +143,7 @@ public static class LevelDesign
 
         // The band the route keeps free: a ball and a margin either side, and what the route drifts
         // across while a ball passes a row (it is round: its edge meets a row before its centre does).
-        float margin = Lerp(0.5f, 0.18f, hard);
+        float margin = Lerp(0.5f, 0.3f, hard);
         float Band(Row row) => LaneGeometry.BallRadius + margin + (row.Kinds.Max(DepthOf) / 2 + LaneGeometry.BallRadius) * FullSlope * SteerShare;
         float Off() => (float)rng.NextDouble() * Lerp(0.4f, 0.05f, hard);
 
