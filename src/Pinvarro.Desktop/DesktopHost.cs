@@ -57,7 +57,8 @@ public static class DesktopHost
         Raylib.SetTargetFPS(0);
         var frameClock = new Stopwatch();
         bool inactive = false, everFocused = false;
-        long frames = 0;
+        long frames = 0, paceFrames = 0;
+        var paceClock = Stopwatch.StartNew();
         var work = new Stopwatch();
         double dt = 0;
         try
@@ -87,6 +88,13 @@ public static class DesktopHost
                 runtime.Frame(dt);
                 work.Stop();
                 frames++;
+                // The pace as a player meets it, now and then (the hand's throwing script reads it).
+                if (paceClock.Elapsed.TotalSeconds >= PaceSeconds)
+                {
+                    log.Log(string.Create(CultureInfo.InvariantCulture, $"desktop: {(frames - paceFrames) / paceClock.Elapsed.TotalSeconds:0.0} frames a second"));
+                    paceFrames = frames;
+                    paceClock.Restart();
+                }
 
                 if (options.ScreenshotPath is { } shot && runtime.Clock.UnscaledTime >= (options.ScreenshotAt ?? 0) - 1e-9)
                 {
@@ -123,6 +131,8 @@ public static class DesktopHost
         }
         return exitCode;
     }
+    const double PaceSeconds = 10;
+
     /// <summary>
     /// Compiles the drawing code on a spare thread while the window opens, so the first frame does
     /// not stop for the compiler at every call it makes for the first time.
