@@ -117,6 +117,17 @@ public class HandThrowTests
         Assert.True(G.Istime, "the swipe from the ball did not throw it");
     }
 
+    /// <summary>A press on the ball, and the pointer moved by <paramref name="by"/> a frame later (still held); returns where the press was.</summary>
+    static Vector2 PressOnTheBallAndMove(HeadlessHost host, SceneObject ball, Vector2 by)
+    {
+        var at = OnScreen(host, ball.Position);
+        host.Input.PressPointer(at);
+        host.Step();
+        host.Input.MovePointer(at + by);
+        host.Step();
+        return at;
+    }
+
     [Theory]
     [InlineData(-0.1)]
     [InlineData(0.16)]
@@ -146,11 +157,7 @@ public class HandThrowTests
         using var other = StageHost.Level(1, seed: 2);
         var second = other.ReadyBall();
         var host = other.Host;
-        var at = OnScreen(host, second.Position);
-        host.Input.PressPointer(at);
-        host.Step();
-        host.Input.MovePointer(at + new Vector2(-50, 0));
-        host.Step();
+        var at = PressOnTheBallAndMove(host, second, new Vector2(-50, 0));
         var left = second.Position;
         Assert.True(left.X < LaneGeometry.Lane1X - 0.3f, "the drag did not move the ball to the left");
         for (int i = 1; i <= 4; i++)
@@ -170,11 +177,7 @@ public class HandThrowTests
         using var stage = StageHost.Level(1, seed: 2);
         var ball = stage.ReadyBall();
         var host = stage.Host;
-        var at = OnScreen(host, ball.Position);
-        host.Input.PressPointer(at);
-        host.Step();
-        host.Input.MovePointer(at + new Vector2(900, -30));
-        host.Step();
+        var at = PressOnTheBallAndMove(host, ball, new Vector2(900, -30));
         Assert.Equal(LaneGeometry.Lane1PlaceMaxX, ball.Position.X);
         Assert.Equal(LaneGeometry.ThrowHeight, ball.Position.Y);
         host.Input.MovePointer(at);
