@@ -177,6 +177,8 @@ public sealed class AutoThrower : Behaviour
     const float EyeAimStray = 0.2f, EyePlaceStray = 0.12f;
     /// <summary>Seconds after the throw before a person's first correction, and between a correction and the next look.</summary>
     const double FirstLookSeconds = 0.45, LookGapSeconds = 0.25;
+    /// <summary>How far ahead, in seconds of the ball's roll, a person judges where the ball should be.</summary>
+    const float LookAheadSeconds = 0.45f;
 
     double nextLook, letGoAt = double.MaxValue;
 
@@ -198,7 +200,8 @@ public sealed class AutoThrower : Behaviour
         if (now < nextLook || letGoAt != double.MaxValue) return;
         if (ball.GetComponent<RigidBody>() is { } body && body.Velocity.Z > 5) pace = body.Velocity.Z;
         line = LayLine(p, throwIn: 0, start: null);
-        int ahead = Math.Min(line.Length - 1, 3);
+        // A person steers for where the ball should be a moment from now, not the next board.
+        int ahead = Math.Clamp((int)(pace * LookAheadSeconds / LaneSight.Row), 1, line.Length - 1);
         // The eye reads the ball's place across the lane a little wrong.
         float seen = p.X + (float)(rng.NextDouble() * 2 - 1) * 0.05f;
         float gap = line[ahead] - seen;

@@ -115,7 +115,7 @@ public class AimLineTests
 
     /// <summary>Level, where across the lane the ball is dragged: an obstacle stands in the straight path there.</summary>
     [Theory]
-    [InlineData(7, 1.0f)]
+    [InlineData(7, -0.5f)]
     [InlineData(10, 1.0f)]
     [InlineData(13, 0.5f)]
     public void AnObstacleInTheWayEndsTheLineWhereTheThrownBallMeetsIt(int level, float across)

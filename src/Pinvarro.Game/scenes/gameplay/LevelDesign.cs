@@ -64,7 +64,7 @@ public static class LevelDesign
     /// Pins carry as they do on a real deck, so a ball a little off the pocket leaves the corners: the
     /// hardest level keeps half the deck open, or it is seldom cleared.
     /// </summary>
-    public static float Openness(int index) => index < OpenLevels ? 1 : 1 - 0.3f * MathF.Pow(Hardness(index), 0.8f);
+    public static float Openness(int index) => index < OpenLevels ? 1 : 1 - 0.5f * MathF.Pow(Hardness(index), 0.8f);
 
     /// <summary>Half the width of the deck a ball's centre must be able to reach to hit any pin it can hit.</summary>
     public const float DeckReach = 1f;
@@ -95,7 +95,7 @@ public static class LevelDesign
         // level asks; seeded, so a level is always the same.
         for (int attempt = 0; attempt < 300 && bestOff > 0.02f; attempt++)
         {
-            if (!TryLayout(index - OpenLevels, hard, new Random(7 + 101 * index + 100003 * attempt), out var pieces)) continue;
+            if (!TryLayout(index - OpenLevels, hard, new Random(7 + 101 * index + 100003 * attempt + 7919 * Redrawn(index)), out var pieces)) continue;
             float open = OpennessOf(pieces);
             if (float.IsNaN(open) || MathF.Abs(open - want) >= bestOff) continue;
             best = pieces;
@@ -103,6 +103,14 @@ public static class LevelDesign
         }
         return best ?? throw new InvalidOperationException($"level {index + 1} has no layout with a way through");
     }
+
+    /// <summary>
+    /// Levels drawn again, by their 0-based index, with how many times: the first draw was one a
+    /// person's hand (the built-in player with held keys and a late, rough eye) seldom cleared.
+    /// </summary>
+    static readonly Dictionary<int, int> Redraws = new() { [45] = 1, [46] = 3 };
+
+    static int Redrawn(int index) => Redraws.GetValueOrDefault(index);
 
     sealed class Row
     {
@@ -143,7 +151,7 @@ public static class LevelDesign
 
         // The band the route keeps free: a ball and a margin either side, and what the route drifts
         // across while a ball passes a row (it is round: its edge meets a row before its centre does).
-        float margin = Lerp(0.5f, 0.3f, hard);
+        float margin = Lerp(0.5f, 0.18f, hard);
         float Band(Row row) => LaneGeometry.BallRadius + margin + (row.Kinds.Max(DepthOf) / 2 + LaneGeometry.BallRadius) * FullSlope * SteerShare;
         float Off() => (float)rng.NextDouble() * Lerp(0.4f, 0.05f, hard);
 
