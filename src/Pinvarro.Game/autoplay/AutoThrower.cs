@@ -15,8 +15,9 @@ namespace Pinvarro.Game.Autoplay;
 /// <summary>
 /// Plays the planned throws through the real controls: as soon as a ball is ready and its 4 s pin
 /// hold is over, it drags the ball into place and swipes up from the ball with the scripted
-/// pointer, as a hand does; the built-in player also steers with the scripted stick, as a pad does. A "hand" throw is left alone: the pointer and the keys are
-/// the player's for that ball. A "kN" throw topples N of the standing pins at the moment of
+/// pointer, as a hand does; the built-in player also steers with the scripted stick, as a pad
+/// does, and the hand-like one with held keys. A "hand" throw is left alone: the pointer and the
+/// keys are the player's for that ball. A "kN" throw topples N of the standing pins at the moment of
 /// the throw and sends the ball through the pins, so that counting runs through the real volumes.
 /// </summary>
 /// <remarks>
@@ -164,8 +165,8 @@ public sealed class AutoThrower : Behaviour
             bool leave = StandingPins().Count is > 0 and < 10;
             float stray = (float)(rng.NextDouble() * 2 - 1) * (byEye ? EyeAimStray : 0.12f);
             aims = leave ? [(LeaveTarget(centre) + stray, 0)] : [(centre + SteeredPocket + stray, 0), (centre - SteeredPocket + stray, BrooklynDislike)];
-            // The swipe takes a few frames: the ball rolls from then on.
-            line = LayLine(p, throwIn: 5 / 60f, start: (min, max));
+            // The drag and the swipe take a few frames: the ball rolls from then on.
+            line = LayLine(p, throwIn: Strokes.Length / 60f, start: (min, max));
             x = line[0] + (float)(rng.NextDouble() * 2 - 1) * (byEye ? EyePlaceStray : 0.05f);
         }
         placeAt = OnScreen(new Vector3(Math.Clamp(x, min, max), p.Y, p.Z));
