@@ -58,6 +58,7 @@ public sealed class AutoThrower : Behaviour
     protected override void OnFrame()
     {
         if (Script == null) return;
+        if (CloseTheCard()) return;
         var live = FindWithTag("Ball");
         if (live != ball || !looked)
         {
@@ -102,6 +103,28 @@ public sealed class AutoThrower : Behaviour
         swipeFrame = 0;
         Swiping();
     }
+
+    /// <summary>Real time a card has been up, −1 for none.</summary>
+    double cardSince = -1;
+
+    /// <summary>
+    /// A full-screen card stops the game: the player looks at it a moment and closes it with Esc, as a
+    /// person would (a person playing a "hand" ball closes it themselves). True while one is up.
+    /// </summary>
+    bool CloseTheCard()
+    {
+        if (!Services.AdPlacements.Showing(this))
+        {
+            cardSince = -1;
+            return false;
+        }
+        if (Plan.Peek().Kind == ThrowKind.Hand || handBall) return true;
+        if (cardSince < 0) cardSince = Clock.UnscaledTime;
+        else if (Clock.UnscaledTime - cardSince >= CardLookSeconds) Script!.PressKey(Key.Escape);
+        return true;
+    }
+
+    const double CardLookSeconds = 1;
 
     /// <summary>
     /// The throw as a hand makes it, a frame a step: press on the ball, drag it sideways to where it

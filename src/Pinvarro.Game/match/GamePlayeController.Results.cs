@@ -95,7 +95,7 @@ public sealed partial class GamePlayeController
         yield return Wait.Seconds(1);
         bestScore.Text = Numbers.Show(Math.Max(best, G.pcount));
         // The interstitial before the panel, never over it once the player is reading it.
-        AdPlacements.StageClear(this);
+        if (AdPlacements.StageClear(this)) yield return Wait.Until(() => !AdPlacements.Showing(this));
         StageClearPanel.SetActive(true);
         StagePausePanel.SetActive(false);
         AdPlacements.ResultPanelUp(this);
@@ -106,7 +106,7 @@ public sealed partial class GamePlayeController
     public IEnumerator stageFAil()
     {
         // The interstitial before the panel, never over it once the player is reading it.
-        AdPlacements.StageFail(this);
+        if (AdPlacements.StageFail(this)) yield return Wait.Until(() => !AdPlacements.Showing(this));
         levelfailPanel.SetActive(true);
         StageClearPanel.SetActive(false);
         StagePausePanel.SetActive(false);
@@ -125,7 +125,6 @@ public sealed partial class GamePlayeController
         Clock.TimeScale = 1;
         LoadingScreen.SetActive(true);
         Invoke(nameof(loadingShow), 2.5);
-        AdPlacements.Restart(this);
     }
 
     public void loadingShow()

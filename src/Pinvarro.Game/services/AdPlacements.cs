@@ -4,10 +4,11 @@ using Pinvarro.Game.State;
 namespace Pinvarro.Game.Services;
 
 /// <summary>
-/// The fixed points of the menu and the gameplay screen where advertising acts. Banner placements
-/// and the level-chosen interstitial are silent once the ad removal was bought; the interstitials
-/// after a stage, a restart or a quit are not. A stage's interstitial comes before its result panel
-/// or not at all: nothing is shown over a panel the player is reading.
+/// The fixed points of the menu and the gameplay screen where advertising acts. Every placement is
+/// silent once the ad removal was bought: its card promises no more banners or videos between
+/// levels, and a player who paid for that gets it. A stage's interstitial comes before its result
+/// panel or not at all (the panel rises once the card is closed), and none comes on a restart: a
+/// player who presses RETRY wants to play.
 /// </summary>
 public static class AdPlacements
 {
@@ -45,23 +46,31 @@ public static class AdPlacements
 
     public static void Shop(Behaviour at) => ShowBanner(at);
 
-    public static void LevelChosen(Behaviour at)
+    static void ShowInterstitial(Behaviour at)
     {
         if (!Removed(at)) AdsManager.For(at)?.ShowOrvexTamsel();
     }
 
-    /// <summary>Shown now, or as soon as one has loaded, until the result panel comes up (<see cref="ResultPanelUp"/>).</summary>
-    public static void StageClear(Behaviour at) => AdsManager.For(at)?.showTamselOrvex();
+    public static void LevelChosen(Behaviour at) => ShowInterstitial(at);
+
+    /// <summary>A loaded interstitial at a stage's end, shown now or not at all; true while it is up (the panel waits for its close).</summary>
+    public static bool StageClear(Behaviour at)
+    {
+        ShowInterstitial(at);
+        return Showing(at);
+    }
 
     /// <summary>A result panel is up: a show still waiting for its ad is dropped, so none comes over the panel.</summary>
     public static void ResultPanelUp(Behaviour at) => AdsManager.For(at)?.HideOrvexInterstitial();
 
+    /// <summary>An interstitial is on the screen.</summary>
+    public static bool Showing(Behaviour at) => AdsManager.For(at)?.InterstitialShowing ?? false;
+
     /// <summary>The ad removal was just bought: the banner on screen goes with it.</summary>
     public static void AdsRemoved(Behaviour at) => AdsManager.For(at)?.RemoveBanners();
 
-    public static void StageFail(Behaviour at) => AdsManager.For(at)?.ShowOrvexTamsel();
+    /// <inheritdoc cref="StageClear"/>
+    public static bool StageFail(Behaviour at) => StageClear(at);
 
-    public static void Restart(Behaviour at) => AdsManager.For(at)?.ShowOrvexTamsel();
-
-    public static void Quit(Behaviour at) => AdsManager.For(at)?.ShowOrvexTamsel();
+    public static void Quit(Behaviour at) => ShowInterstitial(at);
 }

@@ -10,8 +10,9 @@ namespace Pinvarro.Game.Services;
 /// The one way to advertising, for the whole run (a copy brought by a reloaded scene removes
 /// itself): bottom banners, an interstitial that can wait to be shown until one has loaded, and a
 /// rewarded video whose only effect is a stored flag. It never reports a failure to its callers.
-/// Interstitials keep out of the player's way: none before the first stage of a launch, at most one
-/// in any <see cref="InterstitialGapSeconds"/> (real seconds), and each one closes at once.
+/// Interstitials keep out of the player's way: none in the first <see cref="QuietStartSeconds"/> of
+/// play of a launch, at most one in any <see cref="InterstitialGapSeconds"/> (real seconds), each one
+/// closes at once, and nothing plays under one: the game's clock stands still while it is up.
 /// </summary>
 public sealed class AdsManager : Behaviour
 {
@@ -38,10 +39,14 @@ public sealed class AdsManager : Behaviour
     public UiImage cardPicture = null!;
     public double LoadSeconds = 2.5, VideoSeconds = 5;
     /// <summary>Real seconds from one interstitial shown to the next that may show.</summary>
-    public double InterstitialGapSeconds = 180;
+    public double InterstitialGapSeconds = 360;
+    /// <summary>Real seconds from a launch's first stage before any interstitial may show.</summary>
+    public double QuietStartSeconds = 600;
 
-    bool stageBegun;
+    double firstStageAt = double.NaN;
     double lastInterstitialAt = double.NegativeInfinity;
+    /// <summary>An interstitial stopped the game's clock, to be started again when it closes.</summary>
+    bool heldTheClock;
     long escapeTakenOnFrame = -1;
 
     public static readonly (string Title, string Line, string Sprite)[] HouseCards =
@@ -86,6 +91,8 @@ public sealed class AdsManager : Behaviour
             CloseInterstitial();
             escapeTakenOnFrame = Clock.FrameCount;
         }
+        // A scene that starts under the card (a level chosen) sets its clock going: it waits for the close.
+        if (interstitial is { Showing: true }) HoldTheClock();
         double dt = Clock.UnscaledDeltaTime;
         bannerView?.Tick(dt);
         bannerView2?.Tick(dt);
@@ -129,6 +136,8 @@ public sealed class AdsManager : Behaviour
         interstitial.Closed.Add(() =>
         {
             Log.Log("interstitial closed.");
+            if (heldTheClock && Clock.TimeScale == 0) Clock.TimeScale = 1;
+            heldTheClock = false;
             requestInterstitial();
         });
         interstitial.Loaded.Add(() =>
@@ -195,8 +204,21 @@ public sealed class AdsManager : Behaviour
         }
     }
 
-    /// <summary>The gameplay screen is set up: from here on this launch may show interstitials.</summary>
-    public void StageBegun() => stageBegun = true;
+    /// <summary>The gameplay screen is set up: the launch's quiet start counts from its first stage.</summary>
+    public void StageBegun()
+    {
+        if (double.IsNaN(firstStageAt)) firstStageAt = Clock.UnscaledTime;
+    }
+
+    /// <summary>An interstitial is up (the placements wait for its close before they go on).</summary>
+    public bool InterstitialShowing => interstitial is { Showing: true };
+
+    void HoldTheClock()
+    {
+        if (Clock.TimeScale <= 0) return;
+        Clock.TimeScale = 0;
+        heldTheClock = true;
+    }
 
     /// <summary>The ad removal was bought: every banner leaves the screen now, not at the next placement.</summary>
     public void RemoveBanners()
@@ -212,10 +234,12 @@ public sealed class AdsManager : Behaviour
     // A refused show is dropped, not kept for later: it would come at a moment nobody chose.
     void ShowLoadedInterstitial()
     {
-        if (interstitial is not { IsLoaded: true, Showing: false } || !stageBegun) return;
-        if (Clock.UnscaledTime - lastInterstitialAt < InterstitialGapSeconds) return;
-        lastInterstitialAt = Clock.UnscaledTime;
+        if (interstitial is not { IsLoaded: true, Showing: false } || double.IsNaN(firstStageAt)) return;
+        double now = Clock.UnscaledTime;
+        if (now - firstStageAt < QuietStartSeconds || now - lastInterstitialAt < InterstitialGapSeconds) return;
+        lastInterstitialAt = now;
         interstitial.Show();
+        HoldTheClock();
     }
 
     /// <summary>The interstitial's close: its button, a click beside its card, or Esc.</summary>

@@ -112,7 +112,9 @@ public sealed class ReplayTests : IDisposable
     {
         var host = played.Host!;
         var player = Player;
-        Assert.True(host.PressButton(G.pcount >= 40 || G.isOvO ? "Replay" : "Replay on fail"), "REPLAY did not take the press");
+        // The panel's buttons come up with it, a moment after the stage ends.
+        string replay = G.pcount >= 40 || G.isOvO ? "Replay" : "Replay on fail";
+        Assert.True(host.RunUntil(() => host.PressButton(replay), 5), "REPLAY did not take the press");
         Assert.True(player.Playing);
         var frames = new List<(double, double, Vector3)>();
         Assert.True(host.RunUntil(() =>

@@ -7,6 +7,8 @@ using Pinvarro.Game.State;
 using Pinvarro.Game.Tests.Fixtures;
 using Pinvarro.Game.Tests.Menu;
 
+using G = Pinvarro.Game.State.GlobalGameHandler;
+
 namespace Pinvarro.Game.Tests.Services;
 
 /// <summary>The advertising facade over the house service: where ads show, what the ad removal silences, and what a video pays.</summary>
@@ -37,22 +39,27 @@ public class AdsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ChoosingALevelShowsALoadedInterstitialUnlessTheAdsWereRemovedButAStagesEndShowsOneAnyway(bool removed)
+    public void PastTheQuietStartChoosingALevelShowsAnInterstitialAndAStagesEndTooUnlessTheAdsWereRemoved(bool removed)
     {
         using var menu = AutoplayedMenu("k10", s => s.SetInt(StoredKeys.RemoveAds, removed ? 1 : 0));
         var ads = Facade(menu);
         menu.Press("start");
         menu.Press("Level 1");
         menu.AwaitStage();
-        Assert.True(menu.Host.RunUntil(() => ads.interstitial!.Showing, 200), "no interstitial at the stage's end");
-        Ads.CloseAny(menu.Host);
-        Assert.True(menu.Host.RunUntil(() => menu.Host.Runtime.Clock.TimeScale == 0, 10));
+        Assert.True(menu.Host.RunUntil(() => menu.Host.Runtime.Clock.TimeScale == 0, 200), "the stage never ended");
+        Assert.False(ads.interstitial!.Showing, "an interstitial in the launch's first minutes");
         menu.Press("Next");
-        // Past the three minutes an interstitial keeps to itself.
-        menu.Host.RunFor(180);
+        menu.Host.RunFor(ads.QuietStartSeconds);
         menu.Press("Level 2");
+        // The card comes as the loading panel hands over to the stage.
         menu.AwaitStage();
         Assert.Equal(!removed, ads.interstitial!.Showing);
+        Ads.CloseAny(menu.Host);
+        // The card the ad removal's words promise away: none at the stage's end either.
+        ads.InterstitialGapSeconds = 0;
+        bool shown = false;
+        Assert.True(menu.Host.RunUntil(() => (shown |= ads.interstitial.Showing) && false || menu.Host.Runtime.Clock.TimeScale == 0, 200));
+        Assert.Equal(!removed, shown);
     }
 
     [Fact]
@@ -60,13 +67,14 @@ public class AdsTests
     {
         using var stage = StageHost.Level();
         var ads = Ads.Facade(stage.Host);
+        ads.QuietStartSeconds = 0;
         ads.ShowOrvexTamsel();
         stage.Host.RunFor(3);
         Assert.False(ads.interstitial!.Showing);
         ads.ShowOrvexTamsel();
         Assert.True(ads.interstitial.Showing);
-        // Left open past the three minutes, then closed: the next one has still to load.
-        stage.Host.RunFor(180);
+        // Left open past the gap, then closed: the next one has still to load.
+        stage.Host.RunFor(ads.InterstitialGapSeconds);
         ads.CloseInterstitial();
         Assert.False(ads.interstitial.IsLoaded);
         ads.showTamselOrvex();
@@ -86,6 +94,7 @@ public class AdsTests
     {
         using var stage = StageHost.Level();
         var ads = Ads.Facade(stage.Host);
+        ads.QuietStartSeconds = 0;
         stage.Host.RunFor(3);
         ads.ShowOrvexTamsel();
         Assert.True(ads.interstitial!.Showing);
@@ -118,9 +127,14 @@ public class AdsTests
     public void AStagesInterstitialComesBeforeItsResultPanelAndNeverOverIt(string throws, string panel)
     {
         using var stage = StageHost.Level();
+        // A hand's throws: the player, not the built-in one, closes the card.
         stage.Host.Runtime.Scenes.Current.CreateObject("thrower")
             .AddComponent(new Autoplay.AutoThrower { Plan = Autoplay.ThrowPlan.Parse([throws]), Script = stage.Host.Input });
         var ads = Ads.Facade(stage.Host);
+        ads.QuietStartSeconds = 0;
+        stage.Host.RunFor(1);
+        Ads.CloseAny(stage.Host);
+        ads.InterstitialGapSeconds = 0;
         var result = stage.Host.Runtime.Scenes.Current.Objects.Single(o => o.Name == panel);
         bool panelWasUp = false;
         Assert.True(stage.Host.RunUntil(() =>
@@ -130,15 +144,18 @@ public class AdsTests
             return false;
         }, 200), "no interstitial at the stage's end");
         Assert.False(panelWasUp, "the interstitial came over the result panel");
+        // The panel waits behind the card, however long it stays up (the built-in player looks at it a second before closing it).
+        stage.Host.RunFor(0.8);
+        Assert.True(ads.interstitial!.Showing && !result.ActiveSelf, "the panel rose under the card");
         Ads.CloseAny(stage.Host);
-        Assert.True(result.ActiveSelf);
+        Assert.True(stage.Host.RunUntil(() => result.ActiveSelf, 1), "the panel did not rise once the card was closed");
         // Nothing else comes over the panel while the player reads it.
         stage.Host.RunFor(10);
         Assert.False(ads.interstitial!.Showing);
     }
 
     [Fact]
-    public void InterstitialsWaitForTheFirstStageAndThenComeAtMostOnceInThreeMinutes()
+    public void InterstitialsKeepOffALaunchsFirstTenMinutesThenComeAtMostOnceInSixAndNeverOnRetry()
     {
         using var menu = AutoplayedMenu("k10");
         var ads = Facade(menu);
@@ -146,27 +163,60 @@ public class AdsTests
         menu.Press("start");
         menu.Press("Level 1");
         menu.AwaitStage();
-        Assert.False(ads.interstitial!.Showing, "an interstitial before the first stage");
+        double firstStage = clock.UnscaledTime;
         var shown = new List<double>();
-        void CloseAndCount()
+        bool seen = false;
+        while (clock.UnscaledTime < firstStage + 25 * 60)
         {
-            shown.Add(clock.UnscaledTime);
-            Ads.CloseAny(menu.Host);
-        }
-        while (clock.UnscaledTime < 9 * 60)
-        {
-            // A stage to its frozen result panel, then RETRY; every interstitial on the way is closed as it comes.
-            while (true)
+            // A stage to its frozen result panel (the built-in player closes what comes on the way), then RETRY.
+            Assert.True(menu.Host.RunUntil(() =>
             {
-                Assert.True(menu.Host.RunUntil(() => ads.interstitial.Showing || clock.TimeScale == 0, 200), "the stage never ended");
-                if (!ads.interstitial.Showing) break;
-                CloseAndCount();
-            }
+                if (ads.interstitial!.Showing && !seen) shown.Add(clock.UnscaledTime);
+                seen = ads.interstitial.Showing;
+                return !seen && clock.TimeScale == 0;
+            }, 300), "the stage never ended");
             menu.Press("Restart");
-            if (ads.interstitial.Showing) CloseAndCount();
+            Assert.False(ads.interstitial!.Showing, "an interstitial on RETRY");
         }
-        Assert.True(shown.Count >= 3, $"only {shown.Count} interstitials in nine minutes");
-        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] - shown[i - 1] >= 180, $"interstitials {shown[i] - shown[i - 1]:0} s apart");
+        Assert.True(shown.Count >= 2, $"only {shown.Count} interstitials in 25 minutes");
+        Assert.True(shown[0] - firstStage >= 600, $"an interstitial {shown[0] - firstStage:0} s into the launch's play");
+        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] - shown[i - 1] >= 360, $"interstitials {shown[i] - shown[i - 1]:0} s apart");
+    }
+
+    [Fact]
+    public void NothingPlaysUnderACardKeysSwipesAndTheStagesClockWaitForItsClose()
+    {
+        using var menu = AutoplayedMenu("hand");
+        var ads = Facade(menu);
+        // As late in a launch as a card may come.
+        ads.QuietStartSeconds = 0;
+        ads.StageBegun();
+        var clock = menu.Host.Runtime.Clock;
+        menu.Press("start");
+        menu.Press("Level 1");
+        menu.AwaitStage();
+        Assert.True(ads.interstitial!.Showing, "no card when the level was chosen");
+        // Under the card: the stage loads, but its intro, its ball and its clock wait.
+        menu.Host.RunFor(10);
+        double stageTime = clock.Time;
+        for (int i = 0; i < 3; i++)
+        {
+            menu.Host.Input.PressKey(Engine.Input.Key.Space);
+            menu.Host.Step();
+            StageHost.Swipe(menu.Host, 300);
+            menu.Host.RunFor(2);
+        }
+        var ball = menu.Host.Runtime.Scenes.FindWithTag("Ball");
+        Assert.False(G.Istime, "a ball was thrown under the card");
+        Assert.False(ball?.GetComponent<Throw.Swipe>()?.isClick ?? false, "the ball became ready under the card");
+        Assert.Equal(stageTime, clock.Time);
+        Ads.CloseAny(menu.Host);
+        Assert.Equal(1, clock.TimeScale);
+        // Then the stage plays as it would have: the ball comes ready and Space throws it.
+        Assert.True(menu.Host.RunUntil(() => menu.Host.Runtime.Scenes.FindWithTag("Ball")?.GetComponent<Throw.Swipe>()?.isClick ?? false, 15), "no ball became ready after the card");
+        menu.Host.Input.PressKey(Engine.Input.Key.Space);
+        menu.Host.Step(2);
+        Assert.True(G.Istime, "Space did not throw once the card was closed");
     }
 
     [Fact]
