@@ -2,6 +2,7 @@ using System.Numerics;
 using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.UI;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.Scenes.Gameplay;
@@ -108,7 +109,7 @@ public sealed class AutoThrower : Behaviour
     double cardSince = -1;
 
     /// <summary>
-    /// A full-screen card stops the game: the player looks at it a moment and closes it with Esc, as a
+    /// A full-screen card stops the game: the player looks at it a moment and clicks its CLOSE, as a
     /// person would (a person playing a "hand" ball closes it themselves). True while one is up.
     /// </summary>
     bool CloseTheCard()
@@ -119,8 +120,20 @@ public sealed class AutoThrower : Behaviour
             return false;
         }
         if (Plan.Peek().Kind == ThrowKind.Hand || handBall) return true;
-        if (cardSince < 0) cardSince = Clock.UnscaledTime;
-        else if (Clock.UnscaledTime - cardSince >= CardLookSeconds) Script!.PressKey(Key.Escape);
+        var script = Script!;
+        if (cardSince < 0)
+        {
+            // A stroke the card cut short is let go first.
+            if (script.PointerHeld) script.ReleasePointer();
+            swipeFrame = -1;
+            cardSince = Clock.UnscaledTime;
+        }
+        else if (script.PointerHeld) script.ReleasePointer();
+        else if (Clock.UnscaledTime - cardSince >= CardLookSeconds && Scenes.Find("Ad close")?.GetComponent<UiRect>() is { } close)
+        {
+            script.PressPointer(close.ScreenRect.Center);
+            cardSince = Clock.UnscaledTime;
+        }
         return true;
     }
 
