@@ -53,7 +53,14 @@ public sealed partial class UiSystem
         }
         else if (input.AnyKeyPressed) keysMode = true;
         Ring = null;
-        if (!keysMode) return;
+        if (!keysMode)
+        {
+            // What the keys last laid out holds that screen's objects: let a scene that has gone go.
+            hitList.Clear();
+            candidates.Clear();
+            keeps.Clear();
+            return;
+        }
         // The whole live interface, laid out: only while the keys are in use (a pointer frame needs none of it).
         Collect(hitList);
 

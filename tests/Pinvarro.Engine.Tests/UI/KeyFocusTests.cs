@@ -191,4 +191,33 @@ public sealed class KeyFocusTests
         Assert.False(field.Focused);
         Assert.Equal(["Ada", "Ada"], ends);
     }
+
+    [Fact]
+    public void A_screen_the_keys_once_walked_is_let_go_when_its_scene_ends()
+    {
+        var host = new Hosting.HeadlessHost(rt =>
+        {
+            rt.Scenes.Register("keys", scene => Button(Canvas(scene), "Old", 100, 100));
+            rt.Scenes.Register("next", scene => Canvas(scene));
+        });
+        using (host)
+        {
+            host.Start("keys");
+            host.Step();
+            var old = Weakly(host, "Old");
+            host.Input.PressKey(Key.Tab);
+            host.Step();
+            // The pointer takes over, and another scene comes.
+            host.ClickAt(new Vector2(1000, 600));
+            host.Runtime.Scenes.Load("next");
+            host.Step(3);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            Assert.False(old.IsAlive, "the keys' lists still hold the old screen");
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference Weakly(Hosting.HeadlessHost host, string name) => new(host.Runtime.Scenes.Find(name));
 }
