@@ -32,9 +32,13 @@ public sealed class DesktopShell(Pinvarro.Engine.Diagnostics.DebugLog log, strin
         }
     }
 
+    /// <summary>
+    /// A desktop's share is the clipboard: the one line a player pastes (it names the game itself;
+    /// the subject is for a share dialog's mail, which a desktop has not got).
+    /// </summary>
     public bool ShareText(string subject, string body)
     {
-        Raylib.SetClipboardText(subject + "\n" + body);
+        Raylib.SetClipboardText(body);
         Notify?.Invoke("Copied to the clipboard, ready to paste anywhere");
         return true;
     }

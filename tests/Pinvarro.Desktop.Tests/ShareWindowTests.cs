@@ -35,6 +35,6 @@ public sealed class ShareWindowTests(ITestOutputHelper output)
         var said = run.Stdout.Split('\n').Select(l => l.Trim()).Last(l => l.Length > 0);
         if (said == ShareCheck.NoNetworkLine) return; // offline: the notice showed and nothing was shared, as it should
         // Shared before the first ball: no points yet, on the first level, and the game's own address.
-        Assert.Equal(ShareCheck.ClipboardLine + "Pinvarro\\nI scored 0 points on level 1 of Pinvarro. " + ShareAndRate.GamePage, said);
+        Assert.Equal(ShareCheck.ClipboardLine + "I scored 0 points on level 1 of Pinvarro. " + ShareAndRate.GamePage, said);
     }
 }
