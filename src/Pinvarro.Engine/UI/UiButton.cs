@@ -18,6 +18,9 @@ public sealed class UiButton : Component
     /// <summary>What a click does; scene data binds game operations here.</summary>
     public List<Action> OnClick { get; } = new();
 
+    /// <summary>What a press on it does while it cannot be used (the game says why nothing happens).</summary>
+    public List<Action> OnRefused { get; } = new();
+
     /// <summary>Set by the interface each frame.</summary>
     public bool Hovered { get; internal set; }
     public bool Pressed { get; internal set; }

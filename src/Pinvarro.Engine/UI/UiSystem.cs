@@ -88,6 +88,8 @@ public sealed partial class UiSystem
     {
         if (control != focused) EndEdit();
         // A press on a control that can't be used stops here: nothing below it gets the press.
+        if (control is UiButton { IsLive: true, Interactable: false } refused)
+            foreach (var action in refused.OnRefused.ToArray()) action();
         if (control == null || !IsUsable(control)) return;
         switch (control)
         {

@@ -90,6 +90,9 @@ public sealed partial class MenuScript
 
     public void OnTermsAndCondiotnCheckBox(bool ischecked) => Agreebtn.Require<UiButton>().Interactable = ischecked;
 
+    /// <summary>What a press on AGREE says while the box is not ticked.</summary>
+    public const string AgreeReason = "Tick the box first: it says you accept the terms";
+
     public void OnAgreeBtnClick()
     {
         Store.SetInt(StoredKeys.Gdpr, 1);

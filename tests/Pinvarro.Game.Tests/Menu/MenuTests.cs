@@ -42,6 +42,11 @@ public class MenuTests
         {
             var agree = menu.Menu.Agreebtn.Require<UiButton>();
             Assert.False(menu.Host.PressButton("Agreebtn"));
+            // Nothing happens, but the player is told why, for a moment.
+            var reason = menu.Host.Runtime.Scenes.Find("Agree reason");
+            Assert.Equal(MenuScript.AgreeReason, reason?.Require<UiText>().Text);
+            menu.Host.RunFor(4);
+            Assert.Null(menu.Host.Runtime.Scenes.Find("Agree reason"));
             Assert.True(menu.Host.Tick("Terms check"));
             Assert.True(agree.Interactable);
             Assert.True(menu.Host.Tick("Terms check"));

@@ -378,6 +378,12 @@ static class MenuScreens
 
         var agree = W.Button(card, "Agreebtn", "AGREE", Palette.Accent, menu.OnAgreeBtnClick, 240, 64, 0, 32, 28, 0.5f, 0);
         agree.Interactable = false;
+        // A press on AGREE before the box is ticked says why nothing happens.
+        var reason = W.Caption(card, "Agree reason", MenuScript.AgreeReason, 18, 0, -168, 620, TextAlign.Center, 0.5f, 1);
+        reason.Color = Palette.Accent;
+        reason.Owner.AddComponent<HideAfter>();
+        reason.Owner.SetActive(false);
+        agree.OnRefused.Add(() => reason.Owner.SetActive(true));
         agree.FocusFirst = true;
         menu.Agreebtn = agree.Owner;
         menu.gdprPanel = panel;
