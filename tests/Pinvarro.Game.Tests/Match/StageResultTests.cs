@@ -34,6 +34,9 @@ public sealed class StageResultTests : IDisposable
         Assert.False(gpc.StageClearPanel.ActiveSelf);
         Assert.Equal("39", gpc.totalonFAil.Text);
         Assert.Equal(0, host!.Runtime.Clock.TimeScale);
+        // The statistics beside the panel tell the stage that ended, not a new one.
+        var stats = host.Runtime.Scenes.Current.Objects.Single(o => o.Name == "Stats lines").Require<Engine.UI.UiText>();
+        Assert.StartsWith("Frame     4 / 4", stats.Text);
         Assert.Equal(0, store.GetInt(StoredKeys.Coins));
         Assert.Equal(0, store.GetInt(StoredKeys.Levels));
         Assert.Equal(50, store.GetInt(StoredKeys.BestScore));

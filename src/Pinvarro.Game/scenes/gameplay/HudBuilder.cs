@@ -522,6 +522,8 @@ public sealed class StageStats : Behaviour
     protected override void OnFrame()
     {
         if (Lines == null) return;
+        // Once the stage has ended its lanes' counters start again: the panel keeps the stage it showed.
+        if (GamePlayeController.FindIn(this) is { } gpc && (gpc.StageClearPanel.ActiveSelf || gpc.levelfailPanel.ActiveSelf)) return;
         int frame = Math.Min(4, State.GlobalGameHandler.BallFrames + 1);
         Lines.Text = $"Frame     {frame} / 4\nStrikes   {State.GlobalGameHandler.spike_leaderB}\nSpares    {State.GlobalGameHandler.slesh_leaderB}";
     }
