@@ -99,6 +99,13 @@ public sealed class StageResultTests : IDisposable
         Assert.Equal(320, store.GetInt(StoredKeys.Coins));
         Assert.Equal(32, store.GetInt(StoredKeys.BestScore));
         Assert.Equal(3, store.GetInt(StoredKeys.Levels));
+
+        // A match's panel offers the same two players again, or the menu: no level grid behind NEXT.
+        Ads.CloseAny(host!);
+        Assert.Null(host!.Runtime.Scenes.Find("Next"));
+        Assert.Equal(Scenes.Gameplay.MatchButtons.RematchLabel, host.Runtime.Scenes.Find("Restart")!.GetComponentInChildren<Engine.UI.UiText>()!.Text);
+        Assert.True(host.PressButton("Restart"), "REMATCH did not take the press");
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.Current.Name == Scenes.SceneNames.Gameplay && Controller != gpc && G.OneVsOne && G.isOvO, 10), "REMATCH did not start a new match on lane 2");
     }
 
     /// <summary>The frozen clear panel of a match, read as the players read it.</summary>

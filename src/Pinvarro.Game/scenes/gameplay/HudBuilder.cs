@@ -337,9 +337,11 @@ public static class HudBuilder
         best.Owner.AddComponent<Echo>().From = hud.BestScore;
         best.Owner.Require<Echo>().Format = "BEST  {0}";
         MatchResult(card, hud);
-        CardButton(panel, "Restart", "RETRY", Palette.InkSoft, -170, 28, () => gpc.OnRestart());
-        CardButton(panel, "Menu", "MENU", Palette.InkSoft, 0, 28, () => gpc.OnQuit());
-        CardButton(panel, "Next", "NEXT", Palette.Accent, 170, 28, () => gpc.OnNextLEvel()).FocusFirst = true;
+        var buttons = panel.AddComponent<MatchButtons>();
+        buttons.Restart = CardButton(panel, "Restart", "RETRY", Palette.InkSoft, -170, 28, () => gpc.OnRestart());
+        buttons.Menu = CardButton(panel, "Menu", "MENU", Palette.InkSoft, 0, 28, () => gpc.OnQuit());
+        buttons.Next = CardButton(panel, "Next", "NEXT", Palette.Accent, 170, 28, () => gpc.OnNextLEvel());
+        buttons.Next.FocusFirst = true;
         ReplayButton(panel, "Replay");
         // Share the moment: the screen as it is, and the game's text.
         var share = UiBuild.Button(card, "Share", "", Palette.InkSoft, () => gpc.OnShareClick(), 16);
