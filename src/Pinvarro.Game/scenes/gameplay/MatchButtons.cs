@@ -20,6 +20,7 @@ public sealed class MatchButtons : Behaviour
         Next.Owner.SetActive(false);
         Restart.Owner.GetComponentInChildren<UiText>()!.Text = RematchLabel;
         Restart.FocusFirst = true;
+        if (Restart.Owner.GetComponent<UiImage>() is { } face) face.Color = Assets.Palette.Accent;
         Restart.Owner.Require<UiRect>().Position = Restart.Owner.Require<UiRect>().Position with { X = -90 };
         Menu.Owner.Require<UiRect>().Position = Menu.Owner.Require<UiRect>().Position with { X = 90 };
     }
