@@ -184,15 +184,16 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         var label = shot.Where((int)g.X + 4, (int)g.Y + 4, (int)(g.X + g.Width) - 4, (int)(g.Y + g.Height) - 4, p => p.R > 200 && p.G > 200);
         Assert.True(face.Count > g.Width * g.Height * 0.6 && label.Count > 80, $"button face {face.Count} px, label {label.Count} px");
 
-        // The notice: a dark band over the whole top with light text in its middle.
-        Assert.True(Is(shot[3, 20], (20, 22, 34), 8) && Is(shot[W - 3, 20], (20, 22, 34), 8), "no notice band at the top");
-        var words = shot.Where(400, 0, 880, 38, p => p.R > 200 && p.G > 200 && p.B > 200);
+        // The notice: a dark card across the top middle with light text in it, the corners left free.
+        Assert.True(shot.Where(W / 2 - 60, 4, W / 2 + 60, 10, p => p.R > 150 && p.G > 100 && p.B < 90).Count > 60, "no notice card's amber edge at the top middle");
+        Assert.True(Is(shot[3, 20], backdrop) && Is(shot[W - 3, 20], backdrop), "the notice covers the top corners");
+        var words = shot.Where(400, 6, 880, 46, p => p.R > 200 && p.G > 200 && p.B > 200);
         Assert.True(words.Count > 150, $"the notice has no text ({words.Count} px)");
 
         // The game's own capture (F9, the share) is the picture without the notice over it.
         using var capture = Screenshot.Open(Path.ChangeExtension(path, ".capture.png"));
         Assert.True(Is(capture[3, 20], backdrop) && Is(capture[W - 3, 20], backdrop), "the notice is in the game's own capture");
-        Assert.Empty(capture.Where(400, 0, 880, 38, p => p.R > 200 && p.G > 200 && p.B > 200));
+        Assert.Empty(capture.Where(400, 6, 880, 46, p => p.R > 200 && p.G > 200 && p.B > 200));
         Assert.True(Is(capture[(int)c.X + 60, (int)c.Y], orange), "the game's capture is not the screen");
     }
 }

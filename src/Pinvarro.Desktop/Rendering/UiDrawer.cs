@@ -353,13 +353,17 @@ public sealed class UiDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The notices, newest first, each on a card across the top middle as wide as its words: the
+    /// corners (the sound, share and menu buttons, pause and the stats) stay in reach under it.
+    /// </summary>
     void DrawNotices(IReadOnlyList<string> notices, ScreenSize screen, double now)
     {
         if (notices.Count == 0) return;
         float scale = MathF.Sqrt(screen.Width / 1280f * (screen.Height / 720f));
-        float lineHeight = MathF.Round(40f * scale);
-        float y = 0;
-        for (int i = notices.Count - 1; i >= 0 && y < lineHeight * 3; i--)
+        float lineHeight = MathF.Round(40f * scale), gap = MathF.Round(6f * scale);
+        float y = gap;
+        for (int i = notices.Count - 1; i >= 0 && y < (lineHeight + gap) * 3; i--)
         {
             var message = notices[i];
             if (!noticeSince.TryGetValue(message, out var since)) noticeSince[message] = since = now;
@@ -367,14 +371,15 @@ public sealed class UiDrawer : IDisposable
             if (age >= NoticeSeconds) continue;
             // Fade out over the last half second.
             float alpha = (float)Math.Clamp((NoticeSeconds - age) / 0.5, 0, 1);
-            var band = new Rectangle(0, y, screen.Width, lineHeight);
-            Raylib.DrawRectangleRec(band, new Color(20, 22, 34, (int)(225 * alpha)));
-            Raylib.DrawRectangleRec(new Rectangle(0, y + lineHeight - 2, screen.Width, 2), new Color(255, 184, 41, (int)(200 * alpha)));
             float size = 20f * scale;
             float width = text.Width(message, size, false);
-            if (width > screen.Width * 0.96f) size *= screen.Width * 0.96f / width;
-            text.Draw(message, band, size, false, TextAlign.Center, new Color(245, 245, 255, (int)(255 * alpha)));
-            y += lineHeight;
+            if (width > screen.Width * 0.9f) size *= screen.Width * 0.9f / width;
+            float cardWidth = MathF.Min(screen.Width * 0.96f, text.Width(message, size, false) + 48f * scale);
+            var card = new Rectangle(MathF.Round((screen.Width - cardWidth) / 2), y, MathF.Round(cardWidth), lineHeight);
+            Rounded(card, lineHeight / 2, new Color(20, 22, 34, (int)(235 * alpha)));
+            OutlineInside(card, lineHeight / 2, 2, new Color(255, 184, 41, (int)(200 * alpha)));
+            text.Draw(message, card, size, false, TextAlign.Center, new Color(245, 245, 255, (int)(255 * alpha)));
+            y += lineHeight + gap;
         }
     }
 
