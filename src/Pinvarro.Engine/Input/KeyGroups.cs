@@ -3,8 +3,8 @@ namespace Pinvarro.Engine.Input;
 /// <summary>The keys and pad buttons that mean the same thing to the interface and the game.</summary>
 public static class KeyGroups
 {
-    /// <summary>Press the focused button (and, in play with nothing focused, throw).</summary>
-    public static readonly Key[] Submit = [Key.Enter, Key.PadA];
+    /// <summary>Press the focused button or tick the focused box (and, in play with nothing focused, throw).</summary>
+    public static readonly Key[] Submit = [Key.Enter, Key.Space, Key.PadA];
     /// <summary>Go back a screen, or pause in play.</summary>
     public static readonly Key[] Back = [Key.Escape, Key.PadB];
     public static readonly Key[] Left = [Key.Left, Key.A, Key.PadLeft];

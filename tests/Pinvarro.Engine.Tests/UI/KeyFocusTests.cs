@@ -79,6 +79,7 @@ public sealed class KeyFocusTests
 
     [Theory]
     [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
     [InlineData(Key.PadA)]
     public void The_press_key_clicks_the_focused_button_and_a_pointer_press_takes_the_ring_away(Key press)
     {
@@ -134,11 +135,14 @@ public sealed class KeyFocusTests
             Button(play, "Power", 1000, 400);
         });
         var ui = stage.Host.Runtime.Ui;
-        // The focus never comes to play's buttons by itself, so Enter stays the game's.
-        stage.Host.Input.PressKey(Key.Enter);
-        stage.Host.Step();
-        Assert.Null(ui.KeyFocus);
-        Assert.True(stage.Host.Runtime.Input.GetKeyDown(Key.Enter));
+        // The focus never comes to play's buttons by itself, so Enter and Space stay the game's.
+        foreach (var key in new[] { Key.Enter, Key.Space })
+        {
+            stage.Host.Input.PressKey(key);
+            stage.Host.Step();
+            Assert.Null(ui.KeyFocus);
+            Assert.True(stage.Host.Runtime.Input.GetKeyDown(key));
+        }
 
         Assert.Equal("Pause", Press(stage, Key.Tab));
         Assert.Equal("Power", Press(stage, Key.Down));
