@@ -17,6 +17,8 @@ public enum Key
     Delete,
     Home,
     End,
+    PageUp,
+    PageDown,
     Tab,
     Space,
     /// <summary>Either Ctrl key.</summary>

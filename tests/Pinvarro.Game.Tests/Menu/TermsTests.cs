@@ -55,6 +55,32 @@ public sealed class TermsTests
         host.Step();
         Assert.True(Inside(Rect(menu, "Changes text"), view), "the end of the terms cannot be scrolled into view");
 
+        // And with the keys alone: Home and End, a page at a time, an arrow or the pad held.
+        void Key(Engine.Input.Key key)
+        {
+            host.Input.PressKey(key);
+            host.Step();
+        }
+        Key(Engine.Input.Key.Home);
+        Assert.Equal(0, scroll.Offset);
+        Key(Engine.Input.Key.PageDown);
+        Assert.InRange(scroll.Offset, 300, 400);
+        foreach (var down in new[] { Engine.Input.Key.Down, Engine.Input.Key.PadDown })
+        {
+            Key(Engine.Input.Key.Home);
+            float before = scroll.Offset;
+            host.Input.HoldKey(down, true);
+            host.RunFor(0.5);
+            host.Input.HoldKey(down, false);
+            Assert.InRange(scroll.Offset - before, 250, 350);
+        }
+        Key(Engine.Input.Key.End);
+        Assert.Equal(scroll.MaxOffset, scroll.Offset);
+        Key(Engine.Input.Key.Up);
+        Assert.True(scroll.Offset < scroll.MaxOffset);
+        // The ring stays on the buttons: the arrows are the reader's.
+        Assert.NotEqual("Terms web page", host.Runtime.Ui.KeyFocus?.Owner.Name);
+
         menu.Press("Terms close");
         Assert.False(menu.Menu.termsReader.ActiveSelf);
         // Back at the question, which can be answered now.

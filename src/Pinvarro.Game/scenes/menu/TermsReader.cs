@@ -18,11 +18,13 @@ static class TermsReader
         var panel = W.Screen(canvas, "termsReader", 0.85f);
         var card = W.Card(panel, "Terms reader card", Width + 60, 620);
         W.Title(card, "title", TermsText.Title, 34, -22, Width);
-        W.Caption(card, "hint", "Scroll with the mouse wheel, or drag the text", 17, 0, -72, Width, TextAlign.Center, 0.5f, 1);
+        W.Caption(card, "hint", "Scroll with the mouse wheel, a drag, or ↑ / ↓, PageUp / PageDown, Home / End", 17, 0, -72, Width, TextAlign.Center, 0.5f, 1);
 
         var view = card.CreateChild("Terms view");
         view.AddComponent<UiRect>().At(0.5f, 1, Width, ViewHeight, 0, -104);
-        view.AddComponent<UiScrollView>();
+        var scroll = view.AddComponent<UiScrollView>();
+        panel.AddComponent<UiScrollByKeys>().View = scroll;
+        panel.AddComponent<UiKeepKeys>().Keys = UiScrollByKeys.Keys;
         var content = view.CreateChild("Terms content");
         float y = 0;
         foreach (var (heading, body) in TermsText.Sections)
