@@ -22,7 +22,7 @@ public sealed partial class UiSystem
     Component? keyFocus;
     bool keysMode;
     // The number of usable controls when the focus was last placed: a change means another screen came up.
-    int screenControls = -1;
+    int screenSignature = -1;
     readonly List<Component> candidates = new();
     readonly List<UiKeepKeys> keeps = new();
     // The live elements in draw order, gathered each frame the keys are in use.
@@ -68,9 +68,9 @@ public sealed partial class UiSystem
         CollectKeeps();
         DropFocusOnKeptKeys(input);
 
-        int controls = CountControls();
-        bool screenChanged = controls != screenControls;
-        screenControls = controls;
+        int controls = ScreenSignature();
+        bool screenChanged = controls != screenSignature;
+        screenSignature = controls;
         bool editing = focused != null;
 
         bool placed = false;
@@ -237,12 +237,20 @@ public sealed partial class UiSystem
             if (ControlOn(e.Element) is { } c && IsCandidate(c)) candidates.Add(c);
     }
 
-    int CountControls()
+    /// <summary>
+    /// Which controls the screen offers, as one number: a new screen of as many buttons as the last
+    /// (the pause panel's three for play's three) is a new screen all the same.
+    /// </summary>
+    int ScreenSignature()
     {
-        int n = 0;
+        int n = 0, sum = 0;
         foreach (var e in hitList)
-            if (ControlOn(e.Element) is { } c && IsUsable(c)) n++;
-        return n;
+            if (ControlOn(e.Element) is { } c && IsUsable(c))
+            {
+                n++;
+                sum = unchecked(sum + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c) * 31);
+            }
+        return unchecked(sum * 397 + n);
     }
 
     bool IsCandidate(Component c) => c is not UiScrollView && c is not UiButton { Focusable: false } && IsReachable(c);

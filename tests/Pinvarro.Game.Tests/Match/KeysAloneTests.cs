@@ -164,4 +164,21 @@ public sealed class KeysAloneTests
         }, 40);
         return over() ? null : ball;
     }
+
+    [Fact]
+    public void EscPausesWithTheRingOnPlayAtOnceAndSpaceResumes()
+    {
+        using var stage = Fixtures.StageHost.Level();
+        stage.ReadyBall();
+        var host = stage.Host;
+        host.Input.PressKey(Key.Escape);
+        host.Step(2);
+        Assert.True(stage.Controller.StagePausePanel.ActiveSelf);
+        // The pause panel's three buttons for play's three: a new screen all the same.
+        Assert.Equal("Resume", host.Runtime.Ui.KeyFocus?.Owner.Name);
+        host.Input.PressKey(Key.Space);
+        host.Step(2);
+        Assert.False(stage.Controller.StagePausePanel.ActiveSelf);
+        Assert.False(G.Istime, "the key that resumed also threw");
+    }
 }
