@@ -12,7 +12,19 @@ public sealed class TurnBanner : Behaviour
     public UiText? Text;
     GamePlayeController? gpc;
 
+    /// <summary>Characters of a name the banner shows whole; a longer one is cut, so the banner keeps its words.</summary>
+    public const int NameRoom = 12;
+
     protected override void OnStart() => gpc = GamePlayeController.FindIn(this);
+
+    /// <summary>"NAME TO THROW", a name longer than <see cref="NameRoom"/> cut short with "…" (never inside a surrogate pair).</summary>
+    public static string Line(string name)
+    {
+        var upper = name.ToUpperInvariant();
+        var info = new System.Globalization.StringInfo(upper);
+        if (info.LengthInTextElements > NameRoom) upper = info.SubstringByTextElements(0, NameRoom - 1) + "…";
+        return upper + " TO THROW";
+    }
 
     protected override void OnFrame()
     {
@@ -22,7 +34,7 @@ public sealed class TurnBanner : Behaviour
         Text.Enabled = show;
         if (!show) return;
         bool laneTwo = G.OneVsOne;
-        Text.Text = gpc!.DisplayName(GamePlayeController.LanePlayer(laneTwo)).ToUpperInvariant() + " TO THROW";
+        Text.Text = Line(gpc!.DisplayName(GamePlayeController.LanePlayer(laneTwo)));
         Text.Color = laneTwo ? HudBuilder.LaneTwoColour : HudBuilder.LaneOneColour;
     }
 }

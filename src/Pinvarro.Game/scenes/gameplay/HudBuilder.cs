@@ -103,7 +103,8 @@ public static class HudBuilder
         best2.Owner.AddComponent<Echo>().From = hud.BestScore;
 
         var turn = UiBuild.Image(parent, "Turn banner", new Vector4(0.05f, 0.06f, 0.12f, 0.85f), 20).Owner;
-        turn.Require<UiRect>().At(0.5f, 1, 360, 44, 0, -66);
+        // Wide enough for the longest name it shows whole (twelve W's) and its words.
+        turn.Require<UiRect>().At(0.5f, 1, 520, 44, 0, -66);
         var turnText = UiBuild.Text(turn, "Turn text", "", 24, Palette.Ink);
         turnText.Bold = true;
         turnText.Owner.Require<UiRect>().Fill();
