@@ -15,4 +15,8 @@ public sealed partial class GamePlayeController
         if (G.isOvO) stars = 0;
         new StageHistory(Store).Record(new PlayedStage(mode, level, score, G.spike_leaderB, G.slesh_leaderB, stars, Runtime.WallClock.GetUtcNow()));
     }
+
+    /// <summary>The most pins one throw has knocked down in the hundred pins, over the history kept (this stage's included).</summary>
+    int HundredBest() =>
+        new StageHistory(Store).Newest().Where(s => s.Mode == PlayedStage.HundredPinsMode).Select(s => s.Score).DefaultIfEmpty(0).Max();
 }

@@ -93,7 +93,8 @@ public sealed partial class GamePlayeController
         scoreboradup();
         pinClean.SetActive(false);
         yield return Wait.Seconds(1);
-        bestScore.Text = Numbers.Show(Math.Max(best, G.pcount));
+        // The hundred pins' best is that mode's own, not the levels'.
+        bestScore.Text = Numbers.Show(G.hundradPins ? HundredBest() : Math.Max(best, G.pcount));
         // The interstitial before the panel, never over it once the player is reading it.
         if (AdPlacements.StageClear(this)) yield return Wait.Until(() => !AdPlacements.Showing(this));
         StageClearPanel.SetActive(true);

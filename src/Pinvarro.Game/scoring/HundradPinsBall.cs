@@ -20,6 +20,7 @@ public sealed class HundradPinsBall : Behaviour
     public GamePlayeController? gpc;
     Swipe? swipe;
     bool ending;
+    SceneObject? sign;
 
     protected override void OnCreated() => gpc = GamePlayeController.FindIn(this);
 
@@ -50,8 +51,10 @@ public sealed class HundradPinsBall : Behaviour
             gpc.hundrdcam2.SetActive(true);
             gpc.camera.SetActive(false);
             yield return Wait.Seconds(1);
-            if (other.Owner.ChildCount > 0) other.Owner.GetChild(0).SetActive(true);
             gpc.hundradPindText.Owner.SetActive(true);
+            // The banner cheers a hit: it waits for the first pin down, and a ball that hits none never shows it.
+            yield return Wait.Until(() => G.h_Pins > 0 || ending);
+            if (G.h_Pins > 0 && !ending && other.Owner.ChildCount > 0) (sign = other.Owner.GetChild(0)).SetActive(true);
         }
         else if (other.Owner.Tag == "Plane") yield return Finish();
     }
@@ -66,6 +69,8 @@ public sealed class HundradPinsBall : Behaviour
         Log.Log("in speed");
         yield return Wait.Seconds(1);
         gpc.hundradPindText.Owner.SetActive(false);
+        // Nothing of the throw shows through the result panel.
+        sign?.SetActive(false);
         gpc.stageClear();
         Store.SetInt(StoredKeys.Hund, Store.GetInt(StoredKeys.Hund) + 1);
     }

@@ -86,4 +86,41 @@ public class HundredPinsTests
         Assert.Equal(1, stage.Store.GetInt(StoredKeys.Hund));
         Assert.False(ball.Require<Swipe>().isClick);
     }
+
+    /// <summary>The clear panel's heading, its line in the stars' place, its BEST, whether a star slot shows, and whether the banner ever did.</summary>
+    static (string Title, string Line, string Best, bool Stars) Panel(RunnerStage stage)
+    {
+        var host = stage.Host!;
+        host.Step();
+        var card = stage.Controller.StageClearPanel.GetChild(0);
+        string Text(string name) => host.Runtime.Scenes.Find(name)?.GetComponent<Engine.UI.UiText>()?.Text ?? "";
+        bool stars = Enumerable.Range(1, 3).Any(i => host.Runtime.Scenes.Find($"Star slot {i}") != null);
+        return (card.GetChild(0).Require<Engine.UI.UiText>().Text, Text("Star tally"), Text("Clear best"), stars);
+    }
+
+    [Fact]
+    public void ThePanelTellsThePinsDownAndThisModesBestAndTheBannerCheersOnlyAHit()
+    {
+        using var stage = new RunnerStage();
+        bool bannerShown = false;
+        var report = stage.Start("hundred-pins", "0").PlayStage()!;
+        Assert.True(report.PinsDown > 0);
+        var hit = Panel(stage);
+        Assert.Equal(("100 PINS", $"{report.PinsDown} OF 100 PINS DOWN", $"BEST  {report.PinsDown}", false), hit);
+        Assert.False(stage.Host!.Runtime.Scenes.Find("Hundred label")?.ActiveInHierarchy ?? false, "the banner shows through the panel");
+
+        // Next time, a ball that knocks nothing: no banner, and BEST is still the earlier throw.
+        using var again = new RunnerStage(stage.Store);
+        var second = again.Start("hundred-pins", "k0");
+        second.Host.Runtime.Scenes.Loaded += scene => scene.CreateObject("banner watch").AddComponent(new Watch(() => bannerShown |= second.Host.Runtime.Scenes.Find("Hundred label") != null));
+        var none = second.PlayStage()!;
+        Assert.Equal(0, none.PinsDown);
+        Assert.Equal(("100 PINS", "NO PINS DOWN", $"BEST  {report.PinsDown}", false), Panel(again));
+        Assert.False(bannerShown, "the banner cheered a ball that knocked nothing");
+    }
+
+    sealed class Watch(Action each) : Engine.Scenes.Behaviour
+    {
+        protected override void OnFrame() => each();
+    }
 }

@@ -331,6 +331,10 @@ public static class HudBuilder
         var tally = UiBuild.Text(level, "Star tally", "", 18, Palette.InkSoft);
         tally.Owner.Require<UiRect>().At(0.5f, 1, 300, 24, 0, -196);
         tally.Owner.AddComponent<StarTally>().Stars = hud.Stars;
+        var hundred = panel.AddComponent<HundredResult>();
+        hundred.Heading = card.GetChild(0).Require<UiText>();
+        hundred.Tally = tally;
+        hundred.StarSlots.AddRange(hud.Stars.Select(s => s.Parent!));
         hud.TotalScore = LabelledNumber(level, "Total label", "SCORE", "totalscoreText", Palette.Ink, -110);
         hud.Rewarded = LabelledNumber(level, "Coins label", "COINS", "RewardedText", Palette.Accent, 110);
         var best = UiBuild.Text(level, "Clear best", "", 20, Palette.InkSoft);
