@@ -59,6 +59,13 @@ public class CareerTests
             Assert.Equal(best, board.Tiles[level].Stars.Count(s => s.Color == Palette.Accent));
         }
 
+        // The rule at the pass mark says what it is, above it and clear of it.
+        Assert.Equal("PASS 40", board.PassLabel.Text);
+        var label = board.PassLabel.Owner.Require<Engine.UI.UiRect>().ScreenRect;
+        var rule = board.PassLine.Require<Engine.UI.UiRect>().ScreenRect;
+        Assert.True(label.Y >= rule.Top, $"the pass line {rule} runs through its label {label}");
+        Assert.True(label.X >= rule.X && label.Right <= rule.Right, $"the label {label} hangs off the chart {rule}");
+
         menu.Press("CAREER back");
         Assert.True(m.MainMenuPanel.ActiveSelf);
         Assert.False(m.careerPanel.ActiveSelf);

@@ -17,6 +17,9 @@ static class CareerScreen
 {
     public const float ChartWidth = 700, ChartHeight = 170, BarHeight = 170;
 
+    /// <summary>What the rule across the score chart is.</summary>
+    public static readonly string PassWords = "PASS " + Numbers.Show(StageRules.PassMark);
+
     public static void Build(SceneObject canvas, MenuScript menu)
     {
         var panel = W.Screen(canvas, "careerPanel", 0.85f);
@@ -32,7 +35,8 @@ static class CareerScreen
         // A rule across the chart, 2 px high; the board puts it at the pass mark's height.
         var passRect = board.PassLine.Require<UiRect>();
         (passRect.Pivot, passRect.Size, passRect.Position) = (new Vector2(0.5f, 0.5f), new Vector2(0, 2), Vector2.Zero);
-        board.PassLabel = W.Caption(chart, "Pass label", Numbers.Show(StageRules.PassMark), 13, -4, 0, 40, TextAlign.Right, 0, 0);
+        // Named, and just above its line inside the chart, where the rule does not run through it.
+        board.PassLabel = W.Caption(chart, "Pass label", PassWords, 13, 50, 0, 88, TextAlign.Left, 0, 0);
         board.Top = W.Caption(chart, "Top label", "", 13, -4, 0, 40, TextAlign.Right, 0, 1);
         var line = chart.CreateChild("Score line");
         line.AddComponent<UiRect>().Fill();
