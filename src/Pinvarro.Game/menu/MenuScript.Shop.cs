@@ -1,6 +1,7 @@
 using System.Collections;
 using Pinvarro.Engine.Timing;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Assets;
 using Pinvarro.Game.Services;
 using Pinvarro.Game.State;
 using G = Pinvarro.Game.State.GlobalGameHandler;
@@ -84,6 +85,10 @@ public sealed partial class MenuScript
         // A " Selected " label is what lets a ball be played, so it never goes on one still for sale.
         int selected = Owned(G.ball_open) ? G.ball_open : G.ball_number;
         if (Owned(selected) && selected < BuyButtonText.Count) Label(selected).Text = SelectedLabel;
+        // Each state its own look: the ball in play, one owned to choose, one to buy.
+        for (int i = 0; i < BuyButtonText.Count; i++)
+            if (BuyButtonText[i].GetComponent<UiImage>() is { } face)
+                face.Color = Label(i).Text == SelectedLabel ? Palette.LaneTwo : Label(i).Text == OpenLabel ? Palette.InkSoft : Palette.Accent;
     }
 
     bool Owned(int ball) => ball >= 0 && ball < isball.Count && isball[ball] == 1;

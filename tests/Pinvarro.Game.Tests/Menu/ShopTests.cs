@@ -123,6 +123,9 @@ public class ShopTests
         Assert.Equal(MenuScript.SelectedLabel, Label(2));
         Assert.Equal(MenuScript.OpenLabel, Label(0));
         Assert.Equal(2, G.ball_number);
+        // The three states look apart, not only read apart.
+        System.Numerics.Vector4 Face(int ball) => m.BuyButtonText[ball].Require<UiImage>().Color;
+        Assert.Equal(3, new[] { Face(2), Face(0), Face(3) }.Distinct().Count());
         Assert.Equal(Numbers.Show(menu.Coins), m.CoinsText1.Text);
 
         // Too few coins: nothing is bought, and the ball in play stays the one bought.
