@@ -69,7 +69,8 @@ public sealed class ReplayPlayer : Behaviour
         var gpc = GamePlayeController.FindIn(this);
         panels.Clear();
         if (gpc != null)
-            foreach (var p in new[] { gpc.StageClearPanel, gpc.levelfailPanel, gpc.playerwintext.Owner.Parent })
+            // The statistics too: the replay is the ball alone, not the stage's figures.
+            foreach (var p in new[] { gpc.StageClearPanel, gpc.levelfailPanel, gpc.playerwintext.Owner.Parent, gpc.statsPanel })
                 if (p is { ActiveSelf: true })
                 {
                     panels.Add(p);

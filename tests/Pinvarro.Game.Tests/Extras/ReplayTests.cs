@@ -116,6 +116,7 @@ public sealed class ReplayTests : IDisposable
         string replay = G.pcount >= 40 || G.isOvO ? "Replay" : "Replay on fail";
         Assert.True(host.RunUntil(() => host.PressButton(replay), 5), "REPLAY did not take the press");
         Assert.True(player.Playing);
+        Assert.False(played.Controller.statsPanel.ActiveSelf, "the stage's statistics stay up through the replay");
         var frames = new List<(double, double, Vector3)>();
         Assert.True(host.RunUntil(() =>
         {
