@@ -238,14 +238,15 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// Which controls the screen offers, as one number: a new screen of as many buttons as the last
-    /// (the pause panel's three for play's three) is a new screen all the same.
+    /// Which controls the screen offers within reach, as one number: a new screen of as many buttons
+    /// as the last (the pause panel's three for play's three) is a new screen all the same, and so is a
+    /// panel that has finished sliding into the window.
     /// </summary>
     int ScreenSignature()
     {
         int n = 0, sum = 0;
         foreach (var e in hitList)
-            if (ControlOn(e.Element) is { } c && IsUsable(c))
+            if (ControlOn(e.Element) is { } c && IsUsable(c) && IsCandidate(c))
             {
                 n++;
                 sum = unchecked(sum + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c) * 31);

@@ -181,4 +181,21 @@ public sealed class KeysAloneTests
         Assert.False(stage.Controller.StagePausePanel.ActiveSelf);
         Assert.False(G.Istime, "the key that resumed also threw");
     }
+
+    [Fact]
+    public void TheSlideOutOpenedByKeysTakesTheRingOnceItHasSlidIn()
+    {
+        using var menu = new MenuHost();
+        var host = menu.Host;
+        for (int i = 0; i < 12 && host.Runtime.Ui.KeyFocus?.Owner.Name != "More"; i++)
+        {
+            host.Input.PressKey(Key.Tab);
+            host.Step();
+        }
+        Assert.Equal("More", host.Runtime.Ui.KeyFocus?.Owner.Name);
+        host.Input.PressKey(Key.Enter);
+        host.Step();
+        // Its buttons start outside the window; the ring comes to them as they arrive.
+        Assert.True(host.RunUntil(() => host.Runtime.Ui.KeyFocus?.Owner.Path.Contains("GamePanel/") == true, 2), "the slide-out never took the ring");
+    }
 }
