@@ -36,9 +36,11 @@ public sealed class BannerWindowTests(ITestOutputHelper output)
         for (int i = 0; i < 5; i++)
         {
             int x = (int)(W / 2 + (i - 2) * 244 * Scale);
-            var face = shot.Where(x - 40, 0, x + 40, stripTop, Amber);
+            // A price's face is amber; the ball in play's (the first) its own light colour.
+            Func<Color, bool> lit = i == 0 ? c => c.R + c.G + c.B > 330 : Amber;
+            var face = shot.Where(x - 40, 0, x + 40, stripTop, lit);
             int rows = face.Select(p => p.Y).Distinct().Count();
-            Assert.True(rows >= 40, $"ball {i + 1}'s BUY button shows only {rows} rows above the banner's strip");
+            Assert.True(rows >= 40, $"ball {i + 1}'s button shows only {rows} rows above the banner's strip");
         }
     }
 }
