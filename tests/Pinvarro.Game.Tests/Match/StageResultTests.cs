@@ -100,6 +100,10 @@ public sealed class StageResultTests : IDisposable
         Assert.Equal(32, store.GetInt(StoredKeys.BestScore));
         Assert.Equal(3, store.GetInt(StoredKeys.Levels));
 
+        // Neither board claims the single player's best as its own.
+        foreach (var best in new[] { "bestScore", "Lane 2 best", "Score card best label", "Lane 2 card best label" })
+            Assert.False(host!.Runtime.Scenes.Current.Objects.Single(o => o.Name == best).Require<Engine.UI.UiText>().Enabled, $"{best} shows in a match");
+
         // A match's panel offers the same two players again, or the menu: no level grid behind NEXT.
         Ads.CloseAny(host!);
         Assert.Null(host!.Runtime.Scenes.Find("Next"));

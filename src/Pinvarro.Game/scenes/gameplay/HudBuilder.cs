@@ -83,12 +83,15 @@ public static class HudBuilder
             var bar = UiBuild.Image(card, name + " bar", accent, 4);
             bar.Owner.Require<UiRect>().At(1, 0.5f, 70, 8, -16, -4);
             bar.FillAmount = 0;
-            UiBuild.Text(card, name + " best label", "BEST", 14, Palette.InkSoft, TextAlign.Right).Owner.Require<UiRect>().At(1, 0, 60, 22, -60, 8);
+            var bestLabel = UiBuild.Text(card, name + " best label", "BEST", 14, Palette.InkSoft, TextAlign.Right);
+            bestLabel.Owner.Require<UiRect>().At(1, 0, 60, 22, -60, 8);
+            SinglePlayerOnly(bestLabel);
             return (value, bar, card);
         }
         (hud.PinCountText, hud.FillScore, var lane1Card) = Card("Score card", -20, LaneOneColour);
         hud.BestScore = UiBuild.Text(lane1Card, "bestScore", "0", 16, Palette.Ink, TextAlign.Right);
         hud.BestScore.Owner.Require<UiRect>().At(1, 0, 50, 22, -14, 8);
+        SinglePlayerOnly(hud.BestScore);
         var twoPins = UiBuild.Text(lane1Card, "Double points", "2X", 26, Palette.Accent, TextAlign.Right);
         twoPins.Bold = true;
         twoPins.Owner.Require<UiRect>().At(1, 1, 60, 30, -14, -8);
@@ -101,6 +104,7 @@ public static class HudBuilder
         var best2 = UiBuild.Text(lane2Card, "Lane 2 best", "0", 16, Palette.Ink, TextAlign.Right);
         best2.Owner.Require<UiRect>().At(1, 0, 50, 22, -14, 8);
         best2.Owner.AddComponent<Echo>().From = hud.BestScore;
+        SinglePlayerOnly(best2);
 
         var turn = UiBuild.Image(parent, "Turn banner", new Vector4(0.05f, 0.06f, 0.12f, 0.85f), 20).Owner;
         // Wide enough for the longest name it shows whole (twelve W's) and its words.
@@ -299,6 +303,12 @@ public static class HudBuilder
         t.Owner.Require<UiRect>().At(0.5f, 1, 520, 70, 0, -24);
         return shade;
     }
+
+    /// <summary>
+    /// The best score is one player's, over the levels: a match's two boards would both show it as
+    /// theirs, so in a match it is not shown.
+    /// </summary>
+    static void SinglePlayerOnly(UiText best) => best.Owner.AddComponent<ShownWhile>().Condition = () => !State.GlobalGameHandler.isOvO;
 
     static UiButton CardButton(SceneObject panel, string name, string label, Vector4 color, float x, float y, Action onClick)
     {
