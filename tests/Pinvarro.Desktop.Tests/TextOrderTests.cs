@@ -40,6 +40,9 @@ public sealed class TextOrderTests
     [InlineData("12 דני", "ינד 12", true)]
     [InlineData("ש\u05B8ר", "רש\u05B8", true)]
     [InlineData("  ", "  ", false)]
+    // The game's words round a name: a mark in front keeps the line left to right, the name reads its own way inside.
+    [InlineData("\u200Eفاطمة  wins ", "\u200Eةمطاف  wins ", false)]
+    [InlineData("فاطمة  wins ", " wins  ةمطاف", true)]
     public void ALineIsShownInReadingOrderWithNumbersAndLatinLeftToRightInside(string logical, string shown, bool rightToLeft)
     {
         Assert.Equal(shown, Shown(logical));

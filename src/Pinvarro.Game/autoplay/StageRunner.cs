@@ -203,7 +203,7 @@ public sealed class StageRunner
             Balls = new List<BallRecord>(balls),
             Lane1 = Lane(gpc, LaneFields.One),
             Lane2 = G.isOvO ? Lane(gpc, LaneFields.Two) : null,
-            WinnerText = G.isOvO && banner != null && banner.ActiveInHierarchy ? gpc.playerwintext.Text : "",
+            WinnerText = G.isOvO && banner != null && banner.ActiveInHierarchy ? Common.LineDirection.Plain(gpc.playerwintext.Text) : "",
             SimSeconds = simSeconds,
             WallMs = wallMs,
         };

@@ -59,7 +59,7 @@ public sealed partial class GamePlayeController
         {
             playerwintext.Owner.Parent?.SetActive(true);
             if (G.pcount != G.pcountOneVsOne)
-                playerwintext.Text = WinnerName() + "  wins ";
+                playerwintext.Text = Common.LineDirection.Game(WinnerName() + "  wins ");
         }
 
         int stars = StageRules.Stars(G.pcount);

@@ -34,7 +34,7 @@ public sealed class TurnBanner : Behaviour
         Text.Enabled = show;
         if (!show) return;
         bool laneTwo = G.OneVsOne;
-        Text.Text = Line(gpc!.DisplayName(GamePlayeController.LanePlayer(laneTwo)));
+        Text.Text = Common.LineDirection.Game(Line(gpc!.DisplayName(GamePlayeController.LanePlayer(laneTwo))));
         Text.Color = laneTwo ? HudBuilder.LaneTwoColour : HudBuilder.LaneOneColour;
     }
 }

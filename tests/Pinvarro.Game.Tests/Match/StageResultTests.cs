@@ -128,7 +128,8 @@ public sealed class StageResultTests : IDisposable
 
         Assert.True(gpc.StageClearPanel.ActiveInHierarchy);
         Assert.Equal(title, Shown("StageClearPanel title"));
-        Assert.Equal(winner, Shown("playerwintext"));
+        // Shown in the game's direction, whatever script the name is in; reported plain.
+        Assert.Equal(winner == "" ? "" : Common.LineDirection.Game(winner), Shown("playerwintext"));
         Assert.Equal(winner, report.WinnerText);
         Assert.Equal(("ADA", report.Lane2!.Score), (Shown("Lane 2 result name"), Shown("Lane 2 result score")));
         Assert.Equal(("BO", report.Lane1.Score), (Shown("Lane 1 result name"), Shown("Lane 1 result score")));
