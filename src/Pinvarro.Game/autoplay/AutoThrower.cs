@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.Lane;
@@ -179,7 +180,7 @@ public sealed class AutoThrower : Behaviour
 
     Vector2 OnScreen(Vector3 world)
     {
-        var cam = Pinvarro.Engine.Rendering.Camera.Main(Runtime);
+        var cam = Camera.Main(Runtime);
         if (cam == null) return new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height * 0.2f);
         var at = cam.WorldToScreenPoint(world, new Vector2(Runtime.Screen.Width, Runtime.Screen.Height));
         return new Vector2(at.X, at.Y);

@@ -10,6 +10,8 @@ public sealed class StarTally : Behaviour
 
     protected override void OnFrame()
     {
+        // A hundred-pins stage has no stars: its panel says the pins down here instead.
+        if (State.GlobalGameHandler.hundradPins) return;
         int won = Stars.Count(s => s.ActiveSelf);
         Owner.Require<UiText>().Text = won == 0 ? "NO STARS" : $"{won} OF {Stars.Count} STAR{(Stars.Count == 1 ? "" : "S")}";
     }

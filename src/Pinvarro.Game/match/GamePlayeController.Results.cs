@@ -99,7 +99,6 @@ public sealed partial class GamePlayeController
         if (AdPlacements.StageClear(this)) yield return Wait.Until(() => !AdPlacements.Showing(this));
         StageClearPanel.SetActive(true);
         StagePausePanel.SetActive(false);
-        AdPlacements.ResultPanelUp(this);
         yield return Wait.Seconds(1.2);
         Clock.TimeScale = 0;
     }
@@ -114,7 +113,6 @@ public sealed partial class GamePlayeController
         totalonFAil.Text = Numbers.Show(G.pcount);
         otherPanels.SetActive(false);
         scoreboradup();
-        AdPlacements.ResultPanelUp(this);
         yield return Wait.Seconds(2);
         pinClean.SetActive(false);
         yield return Wait.Seconds(1);

@@ -41,7 +41,8 @@ public sealed class CareerBoard : Behaviour
         var passRect = PassLine.Require<UiRect>();
         passRect.AnchorMin = new Vector2(0, pass);
         passRect.AnchorMax = new Vector2(1, pass);
-        PassLabel.Owner.Require<UiRect>().Position = new Vector2(50, pass * CareerScreen.ChartHeight + 11);
+        var label = PassLabel.Owner.Require<UiRect>();
+        label.Position = label.Position with { Y = pass * CareerScreen.ChartHeight + 11 };
 
         Line.Points.Clear();
         for (int i = 0; i < shown.Count; i++)

@@ -60,9 +60,6 @@ public static class AdPlacements
         return Showing(at);
     }
 
-    /// <summary>A result panel is up: a show still waiting for its ad is dropped, so none comes over the panel.</summary>
-    public static void ResultPanelUp(Behaviour at) => AdsManager.For(at)?.HideOrvexInterstitial();
-
     /// <summary>An interstitial is on the screen.</summary>
     public static bool Showing(Behaviour at) => AdsManager.For(at)?.InterstitialShowing ?? false;
 

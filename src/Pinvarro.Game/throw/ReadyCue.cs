@@ -91,8 +91,8 @@ public sealed class ReadyCue : Behaviour
         {
             readySince = Clock.Time;
             // For whoever drives the window from outside (the hand's throwing script waits on it).
-            var lane = G.OneVsOne ? State.RunState.Current.Two : State.RunState.Current.One;
-            Log.Log($"ball ready: lane {(G.OneVsOne ? 2 : 1)} frame {lane.BallFrames + 1} ball {lane.ChancePerFrame + 1}");
+            var lane = State.LaneFields.Live;
+            Log.Log($"ball ready: lane {lane.Number} frame {lane.BallFrames + 1} ball {lane.ChancePerFrame + 1}");
         }
 
         if (swipe != null && swipe.RefusedAt >= 0 && swipe.RefusedAt != refusalSeen)

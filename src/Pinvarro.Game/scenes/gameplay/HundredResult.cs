@@ -18,7 +18,7 @@ public sealed class HundredResult : Behaviour
     /// <summary>The line in the stars' place: how many of the hundred went down.</summary>
     public static string PinsLine(int down) => down == 0 ? "NO PINS DOWN" : $"{State.Numbers.Show(down)} OF 100 PINS DOWN";
 
-    // After the panel's own writers (the title, the star tally), which run every frame.
+    // Each frame the panel is up: the stars' slots are switched on with the panel's level result.
     protected override void OnLateFrame()
     {
         if (!G.hundradPins) return;
