@@ -4,7 +4,7 @@ using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Cameras;
 
-/// <summary>On its first wake, shows the intro rig of the lane in play and asks for the long opening move.</summary>
+/// <summary>On its first wake, shows the intro rig of the lane in play (the controller decides whether the long opening move plays).</summary>
 public sealed class AnimCamon : Behaviour
 {
     public GamePlayeController? gpc;
@@ -31,6 +31,5 @@ public sealed class AnimCamon : Behaviour
             gpc.cam2OneVsOne.SetActive(false);
             gpc.AnimCamOneVsOne.SetActive(false);
         }
-        G.Animcam2 = true;
     }
 }

@@ -131,6 +131,7 @@ public sealed partial class GamePlayeController
         // A two-player stage starts again as it does from the menu: lane 2 first. Not before the
         // reload: the lane still rolling under the loading screen would take lane 2's cameras.
         if (G.isOvO) G.OneVsOne = true;
+        RunState.Current.Restarted = true;
         Scenes.Load(SceneNames.Gameplay);
     }
 

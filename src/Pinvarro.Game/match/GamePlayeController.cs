@@ -143,7 +143,8 @@ public sealed partial class GamePlayeController : Behaviour
     protected override void OnCreated()
     {
         Clock.TimeScale = 1;
-        G.Animcam2 = true;
+        G.Animcam2 = !RunState.Current.Restarted;
+        RunState.Current.Restarted = false;
         if (ball.GetComponent<MeshRenderer>() is { } look && G.ball_number >= 0 && G.ball_number < balmaterial.Count)
             look.Material = balmaterial[G.ball_number];
         OnevsOne.SetActive(false);

@@ -12,11 +12,37 @@ using G = Pinvarro.Game.State.GlobalGameHandler;
 namespace Pinvarro.Game.Scoring;
 
 // Each ball's camera timeline: the long opening move once per scene, the short move, then the
-// hand-over that makes the ball throwable.
+// hand-over that makes the ball throwable. A click or a throw key skips what is left of the moves.
 public sealed partial class BallCollider
 {
     public const double OpeningMoveSeconds = 3;
     public const double ShortMoveSeconds = 2.2;
+
+    /// <summary>The camera moves before this ball is ready are playing.</summary>
+    public bool Introducing { get; private set; }
+    bool introSkipped;
+
+    /// <summary>Cuts the camera moves short if they are playing; false when there were none to cut.</summary>
+    public bool SkipIntro()
+    {
+        if (!Introducing) return false;
+        introSkipped = true;
+        return true;
+    }
+
+    protected override void OnFrame()
+    {
+        // A click anywhere but on a button; a card over the stage holds the clock and takes the click.
+        if (Introducing && Input.PointerPressed && !Runtime.Ui.IsPointerOverUi && Clock.TimeScale > 0 && SkipIntro()
+            && Owner.GetComponent<Swipe>() is { } swipe)
+            swipe.PressSpent = true;
+    }
+
+    Wait MoveFor(double seconds)
+    {
+        double end = Clock.Time + seconds;
+        return Wait.Until(() => introSkipped || Clock.Time + 1e-9 >= end);
+    }
 
     public IEnumerator AnimCamCorutine() => CameraMoves(gpc.Rig(LaneFields.One));
 
@@ -25,11 +51,12 @@ public sealed partial class BallCollider
     IEnumerator CameraMoves(LaneRig lane)
     {
         yield return Wait.Seconds(0.01);
+        (Introducing, introSkipped) = (true, false);
         var rig = lane.IntroCamera;
         if (G.Animcam2)
         {
             rig.GetComponent<Animator>()?.SetTrigger("cam2");
-            yield return Wait.Seconds(OpeningMoveSeconds);
+            yield return MoveFor(OpeningMoveSeconds);
             G.Animcam2 = false;
         }
         if (lane.Fields.spike) rig.GetChild(0).SetActive(true);
@@ -40,7 +67,8 @@ public sealed partial class BallCollider
         rig.GetComponent<Animator>()?.SetTrigger("cam");
         lane.DeckCamera.SetActive(false);
         lane.FollowCamera.SetActive(false);
-        yield return Wait.Seconds(ShortMoveSeconds);
+        if (!introSkipped) yield return MoveFor(ShortMoveSeconds);
+        Introducing = false;
         HandOver(lane);
     }
 

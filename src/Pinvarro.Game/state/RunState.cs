@@ -42,6 +42,8 @@ public sealed class RunState
     // The registry's fields that belong to no lane.
     public int Level_number;
     public bool Animcam2;
+    /// <summary>The stage was started again by RETRY (or REMATCH): its player has seen the opening fly-over.</summary>
+    public bool Restarted;
     public bool isOvO;
     public bool OneVsOne;
     public bool twopins;

@@ -57,6 +57,9 @@ public sealed class Swipe : Behaviour
     /// cue tells the player why nothing happened.
     /// </summary>
     public double RefusedAt = -1;
+    bool thrown;
+    /// <summary>The pointer's press went to something else (it cut the fly-in short): its release throws nothing.</summary>
+    public bool PressSpent;
 
     /// <summary>Raised at the end of every throw, with the ball, before physics has moved it (the replay's recorder starts here).</summary>
     public static event Action<SceneObject>? Thrown
@@ -104,6 +107,11 @@ public sealed class Swipe : Behaviour
         }
         if (touch.Phase != TouchPhase.Ended) return;
         endPos = touch.Position;
+        if (PressSpent)
+        {
+            PressSpent = false;
+            return;
+        }
         float travel = touch.Position.Y - startPos.Y;
         if (MathF.Abs(travel) <= minSwipeDistY || travel <= 0) return;
         ThrowOrRefuse();
@@ -113,6 +121,7 @@ public sealed class Swipe : Behaviour
     internal void ThrowOrRefuse()
     {
         if (isClick) Throw();
+        else if (Owner.GetComponent<BallCollider>()?.SkipIntro() ?? false) return;
         else if (!G.Istime || (Owner.GetComponent<BallCollider>()?.ReachedPit ?? false))
         {
             RefusedAt = Clock.Time;
@@ -146,6 +155,7 @@ public sealed class Swipe : Behaviour
             if (G.hundradPins) SetFollow(gpc.camera, true);
         }
         G.Istime = true;
+        thrown = true;
         rib ??= Owner.GetComponent<RigidBody>();
         if (rib != null)
         {
@@ -189,11 +199,13 @@ public sealed class Swipe : Behaviour
     }
 
     /// <summary>
-    /// Holds every standing pin still and upright for 4 s (the pins that exist now, on both lanes).
+    /// Holds every standing pin still and upright for 4 s (the pins that exist now, on both lanes), or
+    /// until the ball is thrown: a ball thrown the moment its fly-in was skipped must meet loose pins.
     /// Knocked pins are left lying for the sweep: their markers are spent, so stood up they could never count.
     /// </summary>
     public IEnumerator makePinStill()
     {
+        double until = Clock.Time + PinHoldSeconds;
         var pins = FindAllWithTag("Pin").Where(IsStanding).ToList();
         var upright = gpc != null && gpc.pinStartPos.Count > 0 ? gpc.pinStartPos[0].Rotation : Quaternion.Identity;
         foreach (var p in pins)
@@ -201,7 +213,7 @@ public sealed class Swipe : Behaviour
             if (p.GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
             p.Rotation = upright;
         }
-        yield return Wait.Seconds(PinHoldSeconds);
+        yield return Wait.Until(() => thrown || Clock.Time + 1e-9 >= until);
         foreach (var p in pins)
             if (!p.IsRemoved && p.GetComponent<RigidBody>() is { } body) body.IsKinematic = false;
     }

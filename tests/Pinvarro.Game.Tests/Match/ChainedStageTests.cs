@@ -83,6 +83,32 @@ public sealed class ChainedStageTests : PlayedStages
             store.GetInt(StoredKeys.Coins));
     }
 
+    [Fact]
+    public void RetrySkipsTheOpeningFlyOverAndALevelChosenInTheMenuPlaysIt()
+    {
+        var play = Runner(StageEntry.Level, seed: 3);
+        BoardTruth.Check(Ended(play.PlayStage()), Controller);
+        Ads.CloseAny(host!);
+        Assert.True(host!.PressButton("Restart"));
+        Assert.InRange(SecondsFromLoadToReady(), 2.2, 2.4);
+        Ended(play.PlayOn());
+        Ads.CloseAny(host);
+        Assert.True(host.PressButton("Menu"));
+        host.Step(2);
+        Assert.True(host.PressButton("start"));
+        Assert.True(host.PressButton("Level 1"));
+        Assert.InRange(SecondsFromLoadToReady(), 5.2, 5.4);
+    }
+
+    double SecondsFromLoadToReady()
+    {
+        var before = host!.Runtime.Scenes.Current;
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.Current != before && host.Runtime.Scenes.Current.Name == Scenes.SceneNames.Gameplay, 20));
+        double loaded = host.Runtime.Clock.Time;
+        Assert.True(host.RunUntil(BallReady, 20));
+        return host.Runtime.Clock.Time - loaded;
+    }
+
     static int Paid(StageReport r) => r.Result == "clear" ? 1 : 0;
 
     double Clock() => host!.Runtime.Clock.TimeScale;

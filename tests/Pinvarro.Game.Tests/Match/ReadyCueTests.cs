@@ -16,7 +16,6 @@ public class ReadyCueTests
 {
     public enum Moment
     {
-        FirstBallsCameraMove,
         PreviousBallInThePit,
         BallRolling,
     }
@@ -28,7 +27,6 @@ public class ReadyCueTests
     static Vector4 RingColour(ReadyCue cue) => cue.Ring.Require<MeshRenderer>().Material!.Color;
 
     [Theory]
-    [InlineData(Moment.FirstBallsCameraMove, true)]
     [InlineData(Moment.PreviousBallInThePit, true)]
     [InlineData(Moment.BallRolling, false)]
     public void ASwipeTooEarlySaysToWaitAndTheRingLightsWhenTheBallCanBeThrown(Moment moment, bool tooEarly)
@@ -37,16 +35,6 @@ public class ReadyCueTests
         var cue = Cue(stage);
         switch (moment)
         {
-            case Moment.FirstBallsCameraMove:
-                Assert.True(stage.Host.RunUntil(() => stage.Ball != null, 2));
-                stage.Host.RunFor(1.5);
-                Assert.False(stage.Ball!.Require<Swipe>().isClick);
-                // Not yet: the ring is there, faint, and nothing says READY.
-                Assert.True(cue.Waiting && !cue.Ready);
-                Assert.True(cue.Ring.ActiveSelf);
-                Assert.True(RingColour(cue).W < 0.5f, "the ring of a ball that cannot be thrown is as bright as a ready one");
-                Assert.Null(Shown(stage, "Ready label"));
-                break;
             case Moment.PreviousBallInThePit:
                 var first = stage.Throw(0);
                 Assert.True(stage.Host.RunUntil(() => first.Require<BallCollider>().ReachedPit, 10));
@@ -95,10 +83,31 @@ public class ReadyCueTests
     }
 
     [Fact]
+    public void DuringTheFlyInTheRingIsFaintAndASwipeCutsTheFlightShortInsteadOfThrowing()
+    {
+        using var stage = StageHost.Level();
+        var cue = Cue(stage);
+        Assert.True(stage.Host.RunUntil(() => stage.Ball != null, 2));
+        stage.Host.RunFor(1.5);
+        var ball = stage.Ball!;
+        Assert.False(ball.Require<Swipe>().isClick);
+        // Not yet: the ring is there, faint, and nothing says READY.
+        Assert.True(cue.Waiting && !cue.Ready);
+        Assert.True(cue.Ring.ActiveSelf);
+        Assert.True(RingColour(cue).W < 0.5f, "the ring of a ball that cannot be thrown is as bright as a ready one");
+        Assert.Null(Shown(stage, "Ready label"));
+        stage.Swipe(300);
+        Assert.Null(Shown(stage, "Wait notice"));
+        Assert.True(stage.Ball == ball && !G.Istime, "the swipe that cut the flight short threw the ball");
+        Assert.True(cue.Ready && ball.Require<Swipe>().isClick);
+    }
+
+    [Fact]
     public void TheNoticeGoesByItselfWhileTheBallStillWaits()
     {
         using var stage = StageHost.Level();
-        Assert.True(stage.Host.RunUntil(() => stage.Ball != null, 2));
+        var first = stage.Throw(0);
+        Assert.True(stage.Host.RunUntil(() => first.Require<BallCollider>().ReachedPit, 10));
         stage.Swipe(300);
         Assert.NotNull(Shown(stage, "Wait notice"));
         stage.Host.RunFor(ReadyCue.NoticeSeconds);

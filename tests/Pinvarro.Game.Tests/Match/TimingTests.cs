@@ -3,6 +3,7 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Autoplay;
 using Pinvarro.Game.Lane;
+using Pinvarro.Game.Scoring;
 using Pinvarro.Game.Tests.Fixtures;
 using Pinvarro.Game.Throw;
 using Pinvarro.Game.World;
@@ -74,6 +75,48 @@ public class TimingTests
         Assert.True(stage.Host.RunUntil(() => watch.Events.Any(e => e.What == "ball" && e.At > pit.At), 20));
         var next = watch.Events.First(e => e.What == "ball" && e.At > pit.At);
         Assert.InRange(next.At - pit.At, seconds - Frame, seconds + 6 * Frame);
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("Space")]
+    [InlineData("Enter")]
+    [InlineData("PadA")]
+    public void AClickOrAThrowKeyDuringTheFlyOverMakesTheBallReadyAtOnceWithoutThrowingIt(string press)
+    {
+        using var stage = StageHost.Level();
+        stage.Host.RunFor(1);
+        var ball = stage.Ball!;
+        var swipe = ball.Require<Swipe>();
+        Assert.False(swipe.isClick);
+        if (press == "click") stage.Host.Input.TapPointer(new Vector2(640, 360));
+        else stage.Host.Input.PressKey(Enum.Parse<Pinvarro.Engine.Input.Key>(press));
+        stage.Host.Step(3);
+        Assert.True(swipe.isClick, "the fly-over was not skipped");
+        Assert.False(G.Istime, "the press that skipped threw the ball");
+        Assert.Equal(-1, swipe.RefusedAt);
+        Assert.Same(ball, stage.Ball);
+        // The ball is the player's as after the whole fly-over: a swipe throws it, into pins that fall.
+        stage.Swipe(300);
+        Assert.True(G.Istime);
+        Assert.True(stage.Host.RunUntil(() => ball.Require<BallCollider>().ReachedPit, 10));
+        Assert.True(stage.Host.RunUntil(() => G.pcount >= 7, 6), $"{G.pcount} pins down from the middle of the lane");
+    }
+
+    [Fact]
+    public void NoPressUnderAnAdvertisementSkipsTheFlyOver()
+    {
+        using var stage = StageHost.Level();
+        stage.Host.RunFor(0.5);
+        var ads = Ads.Facade(stage.Host);
+        ads.QuietStartSeconds = 0;
+        ads.ShowInterstitail();
+        Assert.True(stage.Host.RunUntil(() => ads.interstitial!.Showing, 4));
+        Assert.False(stage.Ball!.Require<Swipe>().isClick);
+        stage.Host.Input.PressKey(Pinvarro.Engine.Input.Key.Space);
+        stage.Host.Input.TapPointer(new Vector2(640, 360));
+        stage.Host.Step(3);
+        Assert.False(stage.Ball!.Require<Swipe>().isClick);
     }
 
     /// <summary>Topples pins as a ball would, toward the foul line and through the other pins.</summary>
