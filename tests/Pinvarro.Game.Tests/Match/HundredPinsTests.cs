@@ -119,6 +119,33 @@ public class HundredPinsTests
         Assert.False(bannerShown, "the banner cheered a ball that knocked nothing");
     }
 
+    [Theory]
+    [InlineData("0")]    // down the middle
+    [InlineData("1")]    // from the right end into the gutter
+    [InlineData("-1")]   // and from the left
+    public void TheCloseUpKeepsTheRackInTheMiddleOfTheWindowWhereverTheBallRolls(string throws)
+    {
+        using var stage = new RunnerStage();
+        var run = stage.Start("hundred-pins", throws);
+        float worst = 0;
+        bool closeUp = false;
+        stage.Host!.Runtime.Scenes.Loaded += scene => scene.CreateObject("framing watch").AddComponent(new Watch(() =>
+        {
+            var host = stage.Host!;
+            var gpc = host.Runtime.Scenes.FindWithTag(Pinvarro.Game.Match.GamePlayeController.ControllerTag)?.GetComponent<Pinvarro.Game.Match.GamePlayeController>();
+            if (gpc == null || !gpc.hundrdcam2.ActiveInHierarchy || gpc.StageClearPanel.ActiveSelf) return;
+            closeUp = true;
+            var pins = host.Runtime.Scenes.FindAllWithTag(Pinvarro.Game.Lane.pincount.PinTag);
+            var rack = pins.Aggregate(Vector3.Zero, (sum, p) => sum + p.Position) / pins.Count;
+            var screen = new Vector2(host.Runtime.Screen.Width, host.Runtime.Screen.Height);
+            var at = Engine.Rendering.Camera.Main(host.Runtime)!.WorldToScreenPoint(rack, screen);
+            worst = MathF.Max(worst, MathF.Abs(at.X / screen.X - 0.5f));
+        }));
+        run.PlayStage();
+        Assert.True(closeUp, "the close-up never came");
+        Assert.InRange(worst, 0, 0.1f);
+    }
+
     sealed class Watch(Action each) : Engine.Scenes.Behaviour
     {
         protected override void OnFrame() => each();

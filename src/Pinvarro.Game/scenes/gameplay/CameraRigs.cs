@@ -76,6 +76,8 @@ public static class CameraRigs
         // It keeps its height and stays in front of the masking: the ball drops out of sight in the
         // pit, and the view stays on the pins.
         ride.heightDamping = 0;
+        ride.laneX = x;
+        ride.sideReach = LaneGeometry.LaneHalfWidth / 3;
         return (follow, closeUp);
     }
 
