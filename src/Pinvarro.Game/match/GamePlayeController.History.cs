@@ -8,12 +8,30 @@ public sealed partial class GamePlayeController
 {
     void RecordStage(int stars)
     {
-        string mode = G.isOvO ? PlayedStage.TwoPlayerMode : G.hundradPins ? PlayedStage.HundredPinsMode : PlayedStage.LevelMode;
+        if (G.isOvO)
+        {
+            new MatchHistory(Store).Record(new PlayedMatch(Side(LaneFields.Two), Side(LaneFields.One), Runtime.WallClock.GetUtcNow()));
+            return;
+        }
+        string mode = G.hundradPins ? PlayedStage.HundredPinsMode : PlayedStage.LevelMode;
         int level = mode == PlayedStage.LevelMode ? G.Level_number + 1 : 0;
         int score = G.hundradPins ? G.h_Pins : G.pcount;
-        // A match's result panel shows no stars: the history keeps what the board showed.
-        if (G.isOvO) stars = 0;
         new StageHistory(Store).Record(new PlayedStage(mode, level, score, G.spike_leaderB, G.slesh_leaderB, stars, Runtime.WallClock.GetUtcNow()));
+    }
+
+    /// <summary>A lane's player and figures in a match, as their board shows them.</summary>
+    MatchSide Side(LaneFields lane)
+    {
+        var sheet = SheetFor(lane);
+        int strikes = 0, spares = 0;
+        for (int frame = 0; frame < 4; frame++)
+            for (int ball = 0; ball < (frame == 3 ? 3 : 2); ball++)
+            {
+                string cell = sheet.GetBall(frame, ball);
+                if (cell == "X") strikes++;
+                else if (cell == "/") spares++;
+            }
+        return new MatchSide(DisplayName(LanePlayer(lane.IsLaneTwo)), lane.IsLaneTwo ? G.pcountOneVsOne : G.pcount, strikes, spares);
     }
 
     /// <summary>The most pins one throw has knocked down in the hundred pins, over the history kept (this stage's included).</summary>

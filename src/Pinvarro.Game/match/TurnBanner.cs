@@ -17,13 +17,15 @@ public sealed class TurnBanner : Behaviour
 
     protected override void OnStart() => gpc = GamePlayeController.FindIn(this);
 
-    /// <summary>"NAME TO THROW", a name longer than <see cref="NameRoom"/> cut short with "…" (never inside a surrogate pair).</summary>
-    public static string Line(string name)
+    /// <summary>"NAME TO THROW", the name as <see cref="ShortName"/> gives it.</summary>
+    public static string Line(string name) => ShortName(name) + " TO THROW";
+
+    /// <summary>The name in capitals, one longer than <see cref="NameRoom"/> cut short with "…" (never inside a surrogate pair).</summary>
+    public static string ShortName(string name)
     {
         var upper = name.ToUpperInvariant();
         var info = new System.Globalization.StringInfo(upper);
-        if (info.LengthInTextElements > NameRoom) upper = info.SubstringByTextElements(0, NameRoom - 1) + "…";
-        return upper + " TO THROW";
+        return info.LengthInTextElements > NameRoom ? info.SubstringByTextElements(0, NameRoom - 1) + "…" : upper;
     }
 
     protected override void OnFrame()

@@ -15,7 +15,7 @@ public sealed class CareerBoard : Behaviour
     public const int ShownStages = 30;
     const int FramesPerStage = 4;
 
-    public UiText Summary = null!, PassLabel = null!, Top = null!, Empty = null!;
+    public UiText Summary = null!, PassLabel = null!, Top = null!, Empty = null!, Matches = null!;
     public SceneObject PassLine = null!;
     public UiPolyline Line = null!;
     public readonly List<UiImage> Bars = new();
@@ -26,16 +26,19 @@ public sealed class CareerBoard : Behaviour
 
     public void Refresh()
     {
-        var all = new StageHistory(Store).Newest();
+        var history = new StageHistory(Store).Newest();
+        // A match is two players' (older saves kept it among the stages): never the single player's figures.
+        var all = history.Where(s => s.Mode != PlayedStage.TwoPlayerMode).ToList();
         // The hundred-pins stages have no frames: they count as stages, not in the line or the rates.
-        var bowled = all.Where(s => s.Mode != PlayedStage.HundredPinsMode).ToList();
+        var bowled = all.Where(s => s.Mode == PlayedStage.LevelMode).ToList();
         var shown = bowled.Skip(Math.Max(0, bowled.Count - ShownStages)).ToList();
 
         int best = bowled.Count == 0 ? 0 : bowled.Max(s => s.Score);
         Summary.Text = $"STAGES {Numbers.Show(all.Count)}   BEST {Numbers.Show(best)}   STRIKES {Numbers.Show(bowled.Sum(s => s.Strikes))}   SPARES {Numbers.Show(bowled.Sum(s => s.Spares))}";
 
-        // The scale runs to the best score shown, in steps of 20, never below the pass mark's room.
-        int top = Math.Max(60, (shown.Count == 0 ? 0 : shown.Max(s => s.Score) + 19) / 20 * 20);
+        // The scale runs past the best score shown, in steps of 20, never below the pass mark's room:
+        // the best stage's dot lies inside the chart, not on its edge.
+        int top = Math.Max(60, (shown.Count == 0 ? 0 : shown.Max(s => s.Score) + 10 + 19) / 20 * 20);
         Top.Text = Numbers.Show(top);
         float pass = StageRules.PassMark / (float)top;
         var passRect = PassLine.Require<UiRect>();
@@ -51,7 +54,9 @@ public sealed class CareerBoard : Behaviour
             float x = shown.Count == 1 ? 0.5f : 0.02f + 0.96f * i / (shown.Count - 1);
             Line.Points.Add(new Vector2(x, Math.Clamp(shown[i].Score / (float)top, 0, 1)));
         }
+        var matches = new MatchHistory(Store).Newest();
         Empty.Owner.SetActive(all.Count == 0);
+        Matches.Text = MatchesLine(matches, history.Count - all.Count);
 
         var last = bowled.Skip(Math.Max(0, bowled.Count - 10)).ToList();
         float[] rates = [Rate(bowled, s => s.Strikes), Rate(last, s => s.Strikes), Rate(bowled, s => s.Spares), Rate(last, s => s.Spares)];
@@ -77,6 +82,26 @@ public sealed class CareerBoard : Behaviour
             for (int k = 0; k < stars.Count; k++) stars[k].Color = k < got ? Palette.Accent : new Vector4(0, 0, 0, 0.35f);
         }
     }
+
+    /// <summary>How many matches, and the last one: both players' scores and who won.</summary>
+    public static string MatchesLine(IReadOnlyList<PlayedMatch> matches, int older)
+    {
+        int count = matches.Count + older;
+        if (count == 0) return "";
+        string line = "MATCHES " + Numbers.Show(count);
+        if (matches.Count == 0) return line;
+        var last = matches[^1];
+        string result = last.Winner switch
+        {
+            0 => "A TIE",
+            1 => Shown(last.First) + " WON",
+            _ => Shown(last.Second) + " WON",
+        };
+        return Common.LineDirection.Game($"{line}   LAST  {Shown(last.First)} {Numbers.Show(last.First.Score)} – {Numbers.Show(last.Second.Score)} {Shown(last.Second)}, {result}");
+    }
+
+    // The mark after a name keeps the score beside it on its own side, whatever the name's script.
+    static string Shown(MatchSide side) => Match.TurnBanner.ShortName(side.Name) + Common.LineDirection.LeftToRightMark;
 
     /// <summary>Strikes (or spares) per frame over these stages, 0 … 1.</summary>
     static float Rate(List<PlayedStage> stages, Func<PlayedStage, int> count) =>

@@ -28,7 +28,7 @@ public sealed class StageHistory
         log = store is IRecordLogs logs ? logs.Log(Table, Columns, Keep) : new MemoryRecordLog(Columns, Keep);
 
     public void Record(PlayedStage s) =>
-        log.Append([s.Mode, s.Level, s.Score, s.Strikes, s.Spares, s.Stars, s.PlayedAt.ToString("O", System.Globalization.CultureInfo.InvariantCulture)]);
+        log.Append([s.Mode, s.Level, s.Score, s.Strikes, s.Spares, s.Stars, Date(s.PlayedAt)]);
 
     /// <summary>The newest <paramref name="count"/> stages, oldest first; a row whose date does not read is left out.</summary>
     public IReadOnlyList<PlayedStage> Newest(int count = Keep)
@@ -36,11 +36,16 @@ public sealed class StageHistory
         var stages = new List<PlayedStage>();
         foreach (var r in log.Newest(count))
         {
-            if (!DateTimeOffset.TryParse((string)r[6], System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var at)) continue;
+            if (!TryDate(r[6], out var at)) continue;
             stages.Add(new PlayedStage((string)r[0], Small(r[1]), Small(r[2]), Small(r[3]), Small(r[4]), Small(r[5]), at));
         }
         return stages;
     }
 
-    static int Small(object v) => (int)Math.Clamp((long)v, int.MinValue, int.MaxValue);
+    internal static int Small(object v) => (int)Math.Clamp((long)v, int.MinValue, int.MaxValue);
+
+    internal static string Date(DateTimeOffset at) => at.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+
+    internal static bool TryDate(object text, out DateTimeOffset at) =>
+        DateTimeOffset.TryParse((string)text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out at);
 }

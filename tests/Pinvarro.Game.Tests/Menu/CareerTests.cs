@@ -27,16 +27,23 @@ public class CareerTests
             reports.Add(played.Play(StageEntry.HundredPins, "auto", seed: 6));
         }
 
+        // The single player's stages among the stages; the match, both players', among the matches.
+        var stages = reports.Where(r => r.Mode != StageEntry.TwoPlayer).ToList();
         var kept = new StageHistory(store).Newest();
-        Assert.Equal(reports.Count, kept.Count);
-        for (int i = 0; i < reports.Count; i++)
+        Assert.Equal(stages.Count, kept.Count);
+        for (int i = 0; i < stages.Count; i++)
         {
-            var (r, k) = (reports[i], kept[i]);
+            var (r, k) = (stages[i], kept[i]);
             Assert.Equal(r.Mode, k.Mode);
             Assert.Equal(r.Mode == StageEntry.Level ? r.Level : 0, k.Level);
             Assert.Equal(r.Mode == StageEntry.HundredPins ? r.PinsDown : int.Parse(r.Lane1.Score), k.Score);
-            Assert.Equal((r.Strikes, r.Spares, r.Stars), (k.Strikes, k.Spares, k.Stars));
+            if (r.Mode == StageEntry.Level) Assert.Equal((Marks(r.Lane1, "X"), Marks(r.Lane1, "/")), (k.Strikes, k.Spares));
+            Assert.Equal(r.Stars, k.Stars);
         }
+        var match = reports[2];
+        var kept2 = Assert.Single(new MatchHistory(store).Newest());
+        Assert.Equal(new MatchSide("Player 1", int.Parse(match.Lane2!.Score), Marks(match.Lane2, "X"), Marks(match.Lane2, "/")), kept2.First);
+        Assert.Equal(new MatchSide("Player 2", int.Parse(match.Lane1.Score), Marks(match.Lane1, "X"), Marks(match.Lane1, "/")), kept2.Second);
 
         using var menu = new MenuHost(store);
         menu.Press("Career");
@@ -44,14 +51,19 @@ public class CareerTests
         Assert.True(m.careerPanel.ActiveSelf);
         Assert.False(m.MainMenuPanel.ActiveSelf);
         var board = m.careerPanel.Require<CareerBoard>();
-        // The hundred pins have no frames: a stage of the count, not a point of the line.
-        Assert.Equal(3, board.Line.Points.Count);
-        Assert.Contains("STAGES 4", board.Summary.Text);
-        Assert.Contains($"STRIKES {reports.Take(3).Sum(r => r.Strikes)}", board.Summary.Text);
+        // The hundred pins have no frames: a stage of the count, not a point of the line. The match
+        // is neither: its own line says who played and who won.
+        Assert.Equal(2, board.Line.Points.Count);
+        Assert.Contains("STAGES 3", board.Summary.Text);
+        Assert.Contains($"STRIKES {reports.Take(2).Sum(r => Marks(r.Lane1, "X"))}", board.Summary.Text);
+        Assert.Contains($"BEST {reports.Take(2).Max(r => int.Parse(r.Lane1.Score))}", board.Summary.Text);
         Assert.False(board.Empty.Owner.ActiveSelf);
+        string winner = kept2.Winner switch { 0 => "A TIE", 1 => "PLAYER 1\u200E WON", _ => "PLAYER 2\u200E WON" };
+        Assert.Equal($"\u200EMATCHES 1   LAST  PLAYER 1\u200E {kept2.First.Score} – {kept2.Second.Score} PLAYER 2\u200E, {winner}", board.Matches.Text);
+        Assert.Contains(match.WinnerText.Replace(" wins", "").Trim().ToUpperInvariant(), board.Matches.Text.Split(',')[1]);
         // The line rises and falls with the scores.
-        var scores = kept.Take(3).Select(s => s.Score).ToList();
-        for (int i = 1; i < 3; i++)
+        var scores = kept.Take(2).Select(s => s.Score).ToList();
+        for (int i = 1; i < 2; i++)
             Assert.Equal(Math.Sign(scores[i] - scores[i - 1]), Math.Sign(board.Line.Points[i].Y - board.Line.Points[i - 1].Y));
         for (int level = 0; level < 2; level++)
         {
@@ -71,6 +83,24 @@ public class CareerTests
         Assert.False(m.careerPanel.ActiveSelf);
     }
 
+    static int Marks(LaneReport lane, string mark) => lane.Cells.Sum(frame => frame.Count(c => c == mark));
+
+    [Fact]
+    public void AMatchAnOlderSaveKeptAmongTheStagesCountsAsAMatchAndNotInTheSinglePlayersFigures()
+    {
+        var store = new MemoryKeyValueStore();
+        var at = new DateTimeOffset(2026, 12, 1, 18, 0, 0, TimeSpan.Zero);
+        new StageHistory(store).Record(new PlayedStage(PlayedStage.LevelMode, 1, 44, 1, 2, 1, at));
+        new StageHistory(store).Record(new PlayedStage(PlayedStage.TwoPlayerMode, 0, 90, 4, 0, 0, at.AddMinutes(5)));
+        new MatchHistory(store).Record(new PlayedMatch(new MatchSide("Ann", 51, 1, 1), new MatchSide("Bob", 51, 0, 3), at.AddMinutes(9)));
+        using var menu = new MenuHost(store);
+        menu.Press("Career");
+        var board = menu.Menu.careerPanel.Require<CareerBoard>();
+        Assert.Equal("STAGES 1   BEST 44   STRIKES 1   SPARES 2", board.Summary.Text);
+        Assert.Single(board.Line.Points);
+        Assert.Equal("\u200EMATCHES 2   LAST  ANN\u200E 51 – 51 BOB\u200E, A TIE", board.Matches.Text);
+    }
+
     [Fact]
     public void ACareerWithNoStagesSaysHowItStarts()
     {
@@ -79,6 +109,7 @@ public class CareerTests
         var board = menu.Menu.careerPanel.Require<CareerBoard>();
         Assert.True(board.Empty.Owner.ActiveSelf);
         Assert.Empty(board.Line.Points);
+        Assert.Equal("", board.Matches.Text);
         Assert.All(board.Bars, b => Assert.Equal(0, b.FillAmount));
     }
 

@@ -70,6 +70,8 @@ static class CareerScreen
 
         var levels = W.Card(panel, "Levels card", 1208, 196, 0, -398, 0.5f, 1);
         W.Caption(levels, "Levels title", "BEST STARS BY LEVEL", 18, 24, -12, 400, TextAlign.Left, 0, 1).Color = Palette.Accent;
+        // Two-player matches are kept apart from the single player's figures: their own line.
+        board.Matches = W.Caption(levels, "Matches", "", 16, -24, -13, 720, TextAlign.Right, 1, 1);
         const int columns = 25;
         int count = Gameplay.LevelLayouts.Count;
         for (int i = 0; i < count; i++)

@@ -1,0 +1,60 @@
+using Pinvarro.Engine.Storage;
+
+namespace Pinvarro.Game.State;
+
+/// <summary>One player's side of a two-player match, as their board showed it.</summary>
+public readonly record struct MatchSide(string Name, int Score, int Strikes, int Spares);
+
+/// <summary>A two-player match: the first to throw, the second, and when.</summary>
+public readonly record struct PlayedMatch(MatchSide First, MatchSide Second, DateTimeOffset PlayedAt)
+{
+    /// <summary>1 or 2 for the player with more points; 0 for a tie.</summary>
+    public int Winner => First.Score == Second.Score ? 0 : First.Score > Second.Score ? 1 : 2;
+}
+
+/// <summary>
+/// Every two-player match, newest last, in a table of its own: a match is two players' figures, not a
+/// stage of one, and the single player's scores and rates are kept apart from it.
+/// </summary>
+public sealed class MatchHistory
+{
+    public const string Table = "matches";
+    /// <summary>Names longer than a name field allows are cut when written and read.</summary>
+    public const int NameLength = 64;
+
+    static readonly RecordColumn[] Columns =
+    [
+        new("first", IsText: true), new("first_score"), new("first_strikes"), new("first_spares"),
+        new("second", IsText: true), new("second_score"), new("second_strikes"), new("second_spares"),
+        new("played", IsText: true),
+    ];
+
+    readonly IRecordLog log;
+
+    public MatchHistory(IKeyValueStore store) =>
+        log = store is IRecordLogs logs ? logs.Log(Table, Columns, StageHistory.Keep) : new MemoryRecordLog(Columns, StageHistory.Keep);
+
+    public void Record(PlayedMatch m) =>
+        log.Append([Cut(m.First.Name), m.First.Score, m.First.Strikes, m.First.Spares,
+            Cut(m.Second.Name), m.Second.Score, m.Second.Strikes, m.Second.Spares,
+            StageHistory.Date(m.PlayedAt)]);
+
+    /// <summary>The newest <paramref name="count"/> matches, oldest first; a row whose date does not read is left out.</summary>
+    public IReadOnlyList<PlayedMatch> Newest(int count = StageHistory.Keep)
+    {
+        var matches = new List<PlayedMatch>();
+        foreach (var r in log.Newest(count))
+        {
+            if (!StageHistory.TryDate(r[8], out var at)) continue;
+            matches.Add(new PlayedMatch(
+                new MatchSide(Cut((string)r[0]), Small(r[1]), Small(r[2]), Small(r[3])),
+                new MatchSide(Cut((string)r[4]), Small(r[5]), Small(r[6]), Small(r[7])), at));
+        }
+        return matches;
+    }
+
+    static string Cut(string name) =>
+        name.Length <= NameLength ? name : name[..(char.IsHighSurrogate(name[NameLength - 1]) ? NameLength - 1 : NameLength)];
+
+    static int Small(object v) => StageHistory.Small(v);
+}
