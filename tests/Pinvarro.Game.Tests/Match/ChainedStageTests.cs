@@ -100,6 +100,31 @@ public sealed class ChainedStageTests : PlayedStages
         Assert.InRange(SecondsFromLoadToReady(), 5.2, 5.4);
     }
 
+    [Fact]
+    public void AfterAMatchOfBallsPlacedAtTheFarLeftTheNextMatchAndTheNextLevelServeTheirFirstBallAtTheCentre()
+    {
+        var play = Runner(StageEntry.TwoPlayer, seed: 2, throws: "-1");
+        Ended(play.PlayStage());
+        Ads.CloseAny(host!);
+        Assert.True(host!.PressButton("Restart"));
+        AssertFirstBallAtTheCentre(lane2: true);
+        Ended(play.PlayOn());
+        Ads.CloseAny(host);
+        Assert.True(host.PressButton("Menu"));
+        host.Step(2);
+        Assert.True(host.PressButton("start"));
+        Assert.True(host.PressButton("Level 1"));
+        AssertFirstBallAtTheCentre(lane2: false);
+    }
+
+    void AssertFirstBallAtTheCentre(bool lane2)
+    {
+        var before = host!.Runtime.Scenes.Current;
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.Current != before && BallReady(), 30));
+        var ball = host.Runtime.Scenes.FindWithTag("Ball")!;
+        Assert.Equal(World.LaneGeometry.BallSpawn(lane2).X, ball.Position.X, 3);
+    }
+
     double SecondsFromLoadToReady()
     {
         var before = host!.Runtime.Scenes.Current;
