@@ -30,4 +30,26 @@ public sealed class FocusRingWindowTests(ITestOutputHelper output)
         // And down its sides, not only along the top.
         Assert.True(shot.Where(44, 290, 52, 340, White).Count > 40, "no ring down the left of 2 PLAYERS");
     }
+
+    [SkippableFact]
+    public void TheRingRoundALevelTileLeavesItsNextBadgeWhole()
+    {
+        using var temp = new TempFolder();
+        var path = temp["focus-levels.png"];
+        var run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), "screen", "focus-levels", "1280x720", path);
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var shot = Screenshot.Open(path);
+
+        // At 1280×720 level 4's tile runs from x 286 to 358 and 134 px down; its NEXT badge hangs over
+        // its top-right corner, from x 326 to 372 and 124 to 144 px down, where the ring passes.
+        static bool Amber(Color c) => c.R > 200 && c.G is > 140 and < 215 && c.B < 100;
+        var above = (Left: 330, Top: 124, Right: 366, Bottom: 133);
+        int white = shot.Where(above.Left, above.Top, above.Right, above.Bottom, White).Count;
+        int amber = shot.Where(above.Left, above.Top, above.Right, above.Bottom, Amber).Count;
+        Assert.True(white == 0, $"{white} pixels of white ring over the NEXT badge");
+        Assert.True(amber > 200, $"only {amber} amber pixels of the badge: it is not there");
+        // The ring is drawn all the same, down the tile's left side.
+        Assert.True(shot.Where(276, 150, 284, 190, White).Count > 40, "no ring down the left of level 4's tile");
+    }
 }

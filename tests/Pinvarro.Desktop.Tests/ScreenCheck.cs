@@ -16,13 +16,14 @@ namespace Pinvarro.Desktop.Tests;
 /// sees it (terms agreed, today's prize taken): the window is sized on its first frame, the menu
 /// screen opened as its button opens it, and the screenshot written after <see cref="ShotAt"/>
 /// seconds, when the banner has long loaded. "play" is the first level's gameplay screen; "focus" is
-/// the main menu after ↓ was pressed twice, the keys' focus ring on 2 PLAYERS.
+/// the main menu after ↓ was pressed twice, the keys' focus ring on 2 PLAYERS; "focus-levels" the
+/// level grid with three levels open after one ↓, the ring on level 4's tile, which wears the NEXT badge.
 /// Call only after <see cref="DisplayCheck.Problem"/> found a display.
 /// </summary>
 public static class ScreenCheck
 {
     public const double ShotAt = 5;
-    public static readonly string[] Screens = ["main", "levels", "shop", "balls", "two-players", "play", "focus"];
+    public static readonly string[] Screens = ["main", "levels", "shop", "balls", "two-players", "play", "focus", "focus-levels"];
 
     public static int Run(string screen, string size, string shot)
     {
@@ -38,6 +39,7 @@ public static class ScreenCheck
         store.SetInt(StoredKeys.Coins, 5000);
         store.SetInt(StoredKeys.LastReward, 1);
         store.SetString(StoredKeys.LastRewardTime, DateTime.Now.ToString("O", CultureInfo.InvariantCulture));
+        if (screen == "focus-levels") store.SetInt(StoredKeys.Levels, 3);
         bool play = screen == "play";
         bool opened = play || screen == "main";
         long frame = 0;
@@ -56,6 +58,13 @@ public static class ScreenCheck
                         // The first ↓ shows the ring on PLAY, the second moves it down.
                         "focus" => () => runtime.Input.Device = new KeyPresses(runtime.Input.Device,
                             new Dictionary<int, Engine.Input.Key> { [0] = Engine.Input.Key.Down, [6] = Engine.Input.Key.Down }),
+                        "focus-levels" => () =>
+                        {
+                            menu.onPlaybutton();
+                            // As a return through NEXT after clearing level 3 leaves it.
+                            menu.Levels[2].Require<LevelButtonLook>().PointAt();
+                            runtime.Input.Device = new KeyPresses(runtime.Input.Device, new Dictionary<int, Engine.Input.Key> { [30] = Engine.Input.Key.Down });
+                        },
                         _ => menu.OnOneVsOne,
                     };
                     open();

@@ -41,9 +41,21 @@ public sealed class UiDrawer : IDisposable
         float height = screen.Height;
         double now = runtime.Clock.UnscaledTime;
         text.BeginFrame();
+        // The ring goes under its control and everything beside it: right after the face of the
+        // panel it sits on (or, with none, just before the control), so a badge hanging off the
+        // control, a caption or a label beside it stays readable over the ring.
+        var ring = runtime.Ui.Ring;
+        bool ringNext = false;
         foreach (var element in runtime.Ui.ElementsInDrawOrder())
         {
             var o = element.Element;
+            if (ring is { } pending && (ringNext || o == pending.Element))
+            {
+                shapes.On();
+                FocusRingDrawer.Draw(pending, runtime.Ui.RingColor, height, now);
+                ring = null;
+            }
+            ringNext = ring is { } r0 && o == r0.Element.Parent;
             var r = element.ScreenRect;
             var box = new Rectangle(r.X, height - r.Top, r.Width, r.Height);
             float scale = element.Scale;
@@ -97,7 +109,7 @@ public sealed class UiDrawer : IDisposable
         }
         clipping = null;
         shapes.On();
-        if (runtime.Ui.Ring is { } ring) FocusRingDrawer.Draw(ring, runtime.Ui.RingColor, height, now);
+        if (ring is { } last) FocusRingDrawer.Draw(last, runtime.Ui.RingColor, height, now);
         shapes.Off();
         DrawImmediate(runtime.Gui.Drawn, screen);
     }
