@@ -73,6 +73,7 @@ static class Showcase
         }
         var carousel = turntable.AddComponent<BallCarousel>();
         carousel.Count = BallDesigns.Count;
+        carousel.Balls.AddRange(menu.balls);
         menu.ballcollider = volume;
         return carousel;
     }
