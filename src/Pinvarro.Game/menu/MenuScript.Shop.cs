@@ -56,6 +56,10 @@ public sealed partial class MenuScript
         loadingPanel.SetActive(false);
         OneVsOnePanel.SetActive(false);
         MainCamera.GetChild(0).SetActive(true);
+        // The tags and the buttons say what the price list asks, whatever they were built with.
+        if (ballcollider.GetComponent<ballprice>() is { } tags)
+            for (int i = 0; i < tags.price.Count && i < price.Count; i++)
+                tags.price[i].Owner.GetChild(0).GetComponent<PriceLabel>()?.Show(price[i]);
         BuyButtonTextFunction();
         AdPlacements.BallSelection(this);
     }
@@ -81,6 +85,7 @@ public sealed partial class MenuScript
             int owned = i < isball.Count ? isball[i] : 0;
             Log.Log("isball " + Numbers.Show(owned));
             if (owned == 1) Label(i).Text = OpenLabel;
+            else if (i < price.Count) Label(i).Text = "BUY " + Numbers.Show(price[i]);
         }
         // A " Selected " label is what lets a ball be played, so it never goes on one still for sale.
         int selected = Owned(G.ball_open) ? G.ball_open : G.ball_number;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.UI;
+using Pinvarro.Game.Menu;
 using Pinvarro.Game.State;
 using Pinvarro.Game.World;
 
@@ -17,6 +19,37 @@ public class BallStandTests
             menu.Host.Input.PressKey(k == '→' ? Key.Right : Key.Left);
             menu.Host.RunFor(1.2);
         }
+    }
+
+    [Theory]
+    [InlineData(500)]
+    [InlineData(3000)]
+    [InlineData(30000)]
+    [InlineData(100000)]
+    public void ThePriceTagsCoinSitsBesideTheNumberAndTheTwoAreCentredTogether(int price)
+    {
+        using var menu = new MenuHost();
+        var m = menu.Menu;
+        m.price[1] = price;
+        menu.Press("Balls");
+        Turn(menu, "→");
+        var tag = m.ballcollider.Require<ballprice>().price[1].Owner.GetChild(0);
+        Assert.True(tag.ActiveInHierarchy, "ball 2 came to the front without its price tag");
+
+        var face = tag.Require<UiRect>().ScreenRect;
+        var coin = tag.FindChild("coin")!.Require<UiRect>().ScreenRect;
+        var amount = tag.FindChild("amount")!.Require<UiText>();
+        var box = amount.Owner.Require<UiRect>().ScreenRect;
+        Assert.Equal(Numbers.Show(price), amount.Text);
+        Assert.Equal(TextAlign.Left, amount.Align);
+        // The figures begin where the box does: the coin ends before it, with a gap.
+        Assert.True(box.X - coin.Right >= 4, $"the coin reaches to {coin.Right:0}, the price starts at {box.X:0}");
+        // The interface's bold figures are 0.598 of the font size wide (DejaVu Sans Bold, all ten alike).
+        float end = box.X + amount.Text.Length * 0.598f * amount.FontSize;
+        Assert.True(box.Right >= end, $"the box ends at {box.Right:0}, before the last figure at {end:0}");
+        Assert.True(coin.X > face.X && end < face.Right, "the price spills off its tag");
+        float left = coin.X - face.X, right = face.Right - end;
+        Assert.True(MathF.Abs(left - right) < 3, $"{left:0} px of tag left of the coin, {right:0} right of the number");
     }
 
     [Theory]

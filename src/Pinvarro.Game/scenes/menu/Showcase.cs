@@ -6,7 +6,6 @@ using Pinvarro.Engine.UI;
 using Pinvarro.Game.Assets;
 using Pinvarro.Game.Common;
 using Pinvarro.Game.Menu;
-using Pinvarro.Game.State;
 using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes.MainMenu;
@@ -44,10 +43,7 @@ static class Showcase
             tag.AddComponent<UiRect>().At(0.5f, 0.5f, 240, 64, 0, 40);
             var shown = UiBuild.Image(tag, $"Price tag {i + 1} face", new Vector4(0.05f, 0.06f, 0.12f, 0.9f), 30).Owner;
             shown.Require<UiRect>().Fill();
-            MenuWidgets.Icon(shown, "coin", "coin", Palette.Accent, 38, 32, 0, 0, 0.5f);
-            var amount = UiBuild.Text(shown, "amount", Numbers.Show(menu.price[i]), 32, Palette.Accent, TextAlign.Left);
-            amount.Bold = true;
-            amount.Owner.Require<UiRect>().At(0, 0.5f, 170, 44, 62, 0);
+            PriceLine(shown, 38, 32).Show(menu.price[i]);
             MenuWidgets.PopOnBool(tag, "text");
             tags.price.Add(tag.Require<Engine.Animation.Animator>());
         }
@@ -76,6 +72,17 @@ static class Showcase
         carousel.Balls.AddRange(menu.balls);
         menu.ballcollider = volume;
         return carousel;
+    }
+
+    /// <summary>A coin and a price in amber on <paramref name="parent"/>, laid out by the price it shows.</summary>
+    public static PriceLabel PriceLine(SceneObject parent, float coinSize, float fontSize)
+    {
+        var line = parent.AddComponent<PriceLabel>();
+        line.Coin = MenuWidgets.Icon(parent, "coin", "coin", Palette.Accent, coinSize, 0, 0).Owner.Require<UiRect>();
+        line.Amount = UiBuild.Text(parent, "amount", "", fontSize, Palette.Accent, TextAlign.Left);
+        line.Amount.Bold = true;
+        line.Amount.Owner.Require<UiRect>().At(0.5f, 0.5f, 0, fontSize * 1.4f);
+        return line;
     }
 
     /// <summary>The lock overlay, the ball's first child: smoked glass round the ball and a gold padlock in front.</summary>
