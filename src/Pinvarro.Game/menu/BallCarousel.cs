@@ -16,6 +16,8 @@ public sealed class BallCarousel : Behaviour
     public float DegreesPerPixel = 0.35f;
     /// <summary>The screen panel the drag belongs to; the stand only listens while it shows.</summary>
     public SceneObject? Panel;
+    /// <summary>A panel laid over the stand (a purchase's question): while it shows, the drag and the keys are its own.</summary>
+    public SceneObject? Over;
     public int Count = 5;
     /// <summary>Each ball's button, in the stand's order: the keys' focus follows the ball a key brings to the front.</summary>
     public List<Engine.UI.UiButton> Buttons = new();
@@ -43,7 +45,7 @@ public sealed class BallCarousel : Behaviour
 
     protected override void OnFrame()
     {
-        bool listening = Panel == null || Panel.ActiveInHierarchy;
+        bool listening = (Panel == null || Panel.ActiveInHierarchy) && Over is not { ActiveInHierarchy: true };
         if (listening)
         {
             if (Input.PointerPressed && !Runtime.Ui.IsPointerOverUi) dragging = true;

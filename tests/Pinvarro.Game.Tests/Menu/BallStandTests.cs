@@ -1,10 +1,13 @@
 using System.Numerics;
+using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Scenes;
+using Pinvarro.Engine.Storage;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.Menu;
 using Pinvarro.Game.State;
 using Pinvarro.Game.World;
+using Pinvarro.Tests.Shared;
 
 namespace Pinvarro.Game.Tests.Menu;
 
@@ -85,6 +88,158 @@ public class BallStandTests
             Assert.True(ahead > LaneGeometry.BallRadius, $"ball {i + 1}'s padlock is {ahead:0.00} ahead of its centre, inside or behind the ball");
             float facing = Vector3.Dot(padlock.TransformDirection(-Vector3.UnitZ), toCamera);
             Assert.True(facing > 0.9f, $"ball {i + 1}'s padlock is turned away from the camera ({facing:0.00})");
+        }
+    }
+
+    const int Dear = 3;
+
+    /// <summary>A menu whose fourth ball costs <paramref name="price"/>, with seven coins more than that.</summary>
+    static MenuHost PricedMenu(int price, IKeyValueStore? store = null)
+    {
+        var menu = new MenuHost(store, fill: s => s.SetInt(StoredKeys.Coins, price + 7));
+        menu.Menu.price[Dear] = price;
+        menu.Press("Balls");
+        return menu;
+    }
+
+    static string Label(MenuScript m, int ball) => m.BuyButtonText[ball].GetComponentInChildren<UiText>()!.Text;
+
+    /// <summary>Ball 4 as it was before any purchase: the coins all there, not owned, locked, offered, not in play.</summary>
+    static void NothingBought(MenuHost menu, int coins)
+    {
+        var m = menu.Menu;
+        Assert.Equal(coins, menu.Coins);
+        Assert.Equal(0, menu.Store.GetInt(StoredKeys.BallsSelected(Dear)));
+        Assert.Equal(0, m.isball[Dear]);
+        Assert.True(m.balls[Dear].GetChild(0).ActiveSelf, "the ball lost its lock unpaid");
+        Assert.StartsWith("BUY", Label(m, Dear));
+        Assert.Equal(0, GlobalGameHandler.ball_number);
+    }
+
+    static void Bought(MenuHost menu)
+    {
+        var m = menu.Menu;
+        Assert.Equal(7, menu.Coins);
+        Assert.Equal(1, menu.Store.GetInt(StoredKeys.BallsSelected(Dear)));
+        Assert.False(m.balls[Dear].GetChild(0).ActiveSelf, "the ball bought still wears its lock");
+        Assert.Equal(MenuScript.SelectedLabel, Label(m, Dear));
+        Assert.Equal(Dear, GlobalGameHandler.ball_number);
+        Assert.Equal("7", m.CoinsText1.Text);
+    }
+
+    static bool Asking(MenuHost menu) => menu.Host.Runtime.Scenes.Find("Ball confirm") != null;
+
+    [Theory]
+    [InlineData(29999, null)]
+    [InlineData(30000, "Ball confirm BUY")]
+    [InlineData(30000, "Ball confirm CANCEL")]
+    [InlineData(100000, "Ball confirm BUY")]
+    [InlineData(100000, "Ball confirm CANCEL")]
+    public void ABallOfThirtyThousandCoinsOrMoreAsksOnceAndIsPaidForOnlyOnBuy(int price, string? answer)
+    {
+        using var menu = PricedMenu(price);
+        menu.Press("Ball button 4");
+        if (answer == null)
+        {
+            Assert.False(Asking(menu), "a cheap ball asked before it was bought");
+            Bought(menu);
+            return;
+        }
+        menu.Host.RunFor(1);
+        Assert.True(Asking(menu), "a dear ball was bought without a question");
+        var asked = menu.Host.Runtime.Scenes.Find("Ball confirm price")!;
+        Assert.Equal(Numbers.Show(price), asked.FindChild("amount")!.Require<UiText>().Text);
+        Assert.Equal("BUY LAVA CORE?", menu.Text("Ball confirm title").Text);
+        NothingBought(menu, price + 7);
+        // The question stands over the screen: the stand's buttons and BACK are out of reach until it is answered.
+        Assert.False(menu.Host.PressButton("Ball button 1"));
+        Assert.False(menu.Host.PressButton("BALLS back"));
+        Assert.True(Asking(menu));
+
+        menu.Press(answer);
+        Assert.False(Asking(menu));
+        if (answer.EndsWith("CANCEL", StringComparison.Ordinal))
+        {
+            NothingBought(menu, price + 7);
+            return;
+        }
+        Bought(menu);
+        // Owned now, the button chooses it without asking again or charging.
+        menu.Press("Ball button 1");
+        menu.Press("Ball button 4");
+        Assert.False(Asking(menu));
+        Assert.Equal(7, menu.Coins);
+        Assert.Equal(Dear, GlobalGameHandler.ball_number);
+    }
+
+    [Theory]
+    [InlineData("", Key.Enter, true)]
+    [InlineData("", Key.Space, true)]
+    [InlineData("", Key.Escape, false)]
+    [InlineData("→", Key.Enter, false)]
+    [InlineData("→←", Key.Space, true)]
+    public void OnTheKeysTheQuestionTakesTheRingOnBuyAndEscCancels(string moves, Key answer, bool buys)
+    {
+        using var menu = PricedMenu(30000);
+        var ui = menu.Host.Runtime.Ui;
+        var stand = menu.Menu.balls[0].Parent!.Require<BallCarousel>();
+        Turn(menu, "→→→");
+        var ballButton = menu.Host.Runtime.Scenes.Find("Ball button 4")!.Require<UiButton>();
+        Assert.Same(ballButton, ui.KeyFocus);
+
+        menu.Host.Input.PressKey(Key.Enter);
+        menu.Host.RunFor(0.5);
+        Assert.True(Asking(menu), "Enter on the ball's button asked nothing");
+        UiButton Button(string name) => menu.Host.Runtime.Scenes.Find(name)!.Require<UiButton>();
+        Assert.Same(Button("Ball confirm BUY"), ui.KeyFocus);
+        Assert.Equal("Ball confirm BUY", ui.Ring?.Element.Name);
+        NothingBought(menu, 30007);
+
+        // ←/→ go between the answers; the stand behind stays where it is.
+        foreach (char k in moves)
+        {
+            menu.Host.Input.PressKey(k == '→' ? Key.Right : Key.Left);
+            menu.Host.RunFor(0.5);
+            Assert.Same(Button(k == '→' ? "Ball confirm CANCEL" : "Ball confirm BUY"), ui.KeyFocus);
+        }
+        Assert.Equal(Dear, stand.Front);
+
+        menu.Host.Input.PressKey(answer);
+        menu.Host.RunFor(0.5);
+        Assert.False(Asking(menu));
+        if (buys) Bought(menu);
+        else NothingBought(menu, 30007);
+        Assert.Same(ballButton, ui.KeyFocus);
+        // The stand turns by the keys again.
+        Turn(menu, "←");
+        Assert.Equal(Dear - 1, stand.Front);
+    }
+
+    [Fact]
+    public void TheQuestionWritesNothingAndTheYesIsPaidAndOwnedInOneCommit()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pinvarro-stand-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder, new DebugLog(), out _));
+            using var menu = PricedMenu(30000, store);
+            string[] keys = [StoredKeys.Coins, StoredKeys.BallsSelected(Dear)];
+            var before = CommitSnapshots.Values(store, keys);
+            using var kills = new CommitSnapshots(store);
+            menu.Press("Ball button 4");
+            menu.Press("Ball confirm CANCEL");
+            menu.Press("Ball button 4");
+            Assert.Equal(0, kills.Count);
+
+            menu.Press("Ball confirm BUY");
+            var after = CommitSnapshots.Values(store, keys);
+            Assert.NotEqual(before, after);
+            Assert.All(kills.Read(keys), found => Assert.Contains(found, new[] { before, after }));
+            Assert.Equal(after, kills.Read(keys)[^1]);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }
 }

@@ -70,8 +70,28 @@ static class Showcase
         var carousel = turntable.AddComponent<BallCarousel>();
         carousel.Count = BallDesigns.Count;
         carousel.Balls.AddRange(menu.balls);
+        Confirm(priceCanvas, menu, carousel);
         menu.ballcollider = volume;
         return carousel;
+    }
+
+    /// <summary>The question a dear ball asks, over the stand and its tags: the price, BUY and CANCEL.</summary>
+    static void Confirm(SceneObject canvas, MenuScript menu, BallCarousel stand)
+    {
+        var panel = MenuWidgets.Screen(canvas, "Ball confirm");
+        var confirm = panel.AddComponent<BallConfirm>();
+        var card = MenuWidgets.Card(panel, "Ball confirm card", 440, 250);
+        // Solid: the price tag right behind it must not show through.
+        card.Require<UiImage>().Color = Palette.Panel with { W = 1 };
+        confirm.Title = MenuWidgets.Title(card, "Ball confirm title", "", 32, -24, 410);
+        var line = card.CreateChild("Ball confirm price");
+        line.AddComponent<UiRect>().At(0.5f, 0.5f, 400, 56, 0, 10);
+        confirm.Price = PriceLine(line, 40, 36);
+        MenuWidgets.Button(card, "Ball confirm BUY", "BUY", Palette.Accent, menu.onBallConfirmBuy, 170, 62, -95, 28, 26, 0.5f, 0).FocusFirst = true;
+        MenuWidgets.Button(card, "Ball confirm CANCEL", "CANCEL", Palette.InkSoft, menu.onBallConfirmCancel, 170, 62, 95, 28, 26, 0.5f, 0).IsBack = true;
+        menu.ballConfirm = confirm;
+        stand.Over = panel;
+        panel.SetActive(false);
     }
 
     /// <summary>A coin and a price in amber on <paramref name="parent"/>, laid out by the price it shows.</summary>
