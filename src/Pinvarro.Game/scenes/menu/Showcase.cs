@@ -11,8 +11,9 @@ using Pinvarro.Game.World;
 namespace Pinvarro.Game.Scenes.MainMenu;
 
 /// <summary>
-/// The ball stand, the camera's first child: the price volume at the front, the price tags, and the
-/// turntable carrying the five balls ("1" to "5"), each with its padlock while it is not owned.
+/// The ball stand, the camera's first child: the price volume at the front, the price tags and the
+/// question a dear ball asks, and the turntable carrying the five balls ("1" to "5"), each with its
+/// padlock while it is not owned.
 /// </summary>
 static class Showcase
 {
@@ -80,9 +81,10 @@ static class Showcase
     {
         var panel = MenuWidgets.Screen(canvas, "Ball confirm");
         var confirm = panel.AddComponent<BallConfirm>();
-        var card = MenuWidgets.Card(panel, "Ball confirm card", 440, 250);
-        // Solid: the price tag right behind it must not show through.
-        card.Require<UiImage>().Color = Palette.Panel with { W = 1 };
+        // On a solid plate: the bright price tag right behind must not show through the card.
+        var plate = MenuWidgets.Card(panel, "Ball confirm plate", 440, 250);
+        plate.Require<UiImage>().Color = Palette.Night;
+        var card = MenuWidgets.Card(plate, "Ball confirm card", 440, 250);
         confirm.Title = MenuWidgets.Title(card, "Ball confirm title", "", 32, -24, 410);
         var line = card.CreateChild("Ball confirm price");
         line.AddComponent<UiRect>().At(0.5f, 0.5f, 400, 56, 0, 10);
