@@ -16,9 +16,16 @@ public sealed class BallCarousel : Behaviour
     public float DegreesPerPixel = 0.35f;
     /// <summary>The screen panel the drag belongs to; the stand only listens while it shows.</summary>
     public SceneObject? Panel;
+    /// <summary>A panel laid over the stand (a purchase's question): while it shows, the drag and the keys are its own.</summary>
+    public SceneObject? Over;
     public int Count = 5;
     /// <summary>Each ball's button, in the stand's order: the keys' focus follows the ball a key brings to the front.</summary>
     public List<Engine.UI.UiButton> Buttons = new();
+    /// <summary>
+    /// The balls it carries. Each is turned back as much as the stand turns, so it keeps the pose it
+    /// has at rest: its lock's padlock, built on the side facing the camera, stays on that side.
+    /// </summary>
+    public List<SceneObject> Balls = new();
 
     float angle, target;
     bool dragging;
@@ -38,7 +45,7 @@ public sealed class BallCarousel : Behaviour
 
     protected override void OnFrame()
     {
-        bool listening = Panel == null || Panel.ActiveInHierarchy;
+        bool listening = (Panel == null || Panel.ActiveInHierarchy) && Over is not { ActiveInHierarchy: true };
         if (listening)
         {
             if (Input.PointerPressed && !Runtime.Ui.IsPointerOverUi) dragging = true;
@@ -61,6 +68,9 @@ public sealed class BallCarousel : Behaviour
         // Ease toward the target: quick, but never a jump.
         angle += (target - angle) * MathF.Min(1f, 10f * Clock.UnscaledDeltaTime);
         if (MathF.Abs(target - angle) < 0.01f) angle = target;
-        Owner.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+        Owner.LocalRotation = turned;
+        var back = Quaternion.Inverse(turned);
+        foreach (var ball in Balls) ball.LocalRotation = back;
     }
 }

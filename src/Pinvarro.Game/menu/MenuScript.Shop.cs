@@ -15,6 +15,11 @@ public sealed partial class MenuScript
     public const string SelectedLabel = " Selected ";
     public const int PowerUpUses = 3;
     public const int AdRemovalPrice = 100000;
+    /// <summary>A ball priced at this or more asks once before it is bought; a cheaper one is one click.</summary>
+    public const int ConfirmFrom = 30000;
+
+    /// <summary>The question a dear ball asks; without one every ball is bought at one click.</summary>
+    public BallConfirm? ballConfirm;
 
     public void OnShopClick()
     {
@@ -50,12 +55,17 @@ public sealed partial class MenuScript
     {
         ballsPrice.SetActive(true);
         ballSelectionPanel.SetActive(true);
+        CloseBallConfirm();
         shopUIPanel.SetActive(false);
         levelSelectPanel.SetActive(false);
         MainMenuPanel.SetActive(false);
         loadingPanel.SetActive(false);
         OneVsOnePanel.SetActive(false);
         MainCamera.GetChild(0).SetActive(true);
+        // The tags and the buttons say what the price list asks, whatever they were built with.
+        if (ballcollider.GetComponent<ballprice>() is { } tags)
+            for (int i = 0; i < tags.price.Count && i < price.Count; i++)
+                tags.price[i].Owner.GetChild(0).GetComponent<PriceLabel>()?.Show(price[i]);
         BuyButtonTextFunction();
         AdPlacements.BallSelection(this);
     }
@@ -81,6 +91,7 @@ public sealed partial class MenuScript
             int owned = i < isball.Count ? isball[i] : 0;
             Log.Log("isball " + Numbers.Show(owned));
             if (owned == 1) Label(i).Text = OpenLabel;
+            else if (i < price.Count) Label(i).Text = "BUY " + Numbers.Show(price[i]);
         }
         // A " Selected " label is what lets a ball be played, so it never goes on one still for sale.
         int selected = Owned(G.ball_open) ? G.ball_open : G.ball_number;
@@ -95,7 +106,10 @@ public sealed partial class MenuScript
 
     UiText Label(int ball) => BuyButtonText[ball].GetComponentInChildren<UiText>()!;
 
-    /// <summary>A ball's button: chooses an owned ball, buys one the coins cover and plays it; one the coins do not cover stays in the shop.</summary>
+    /// <summary>
+    /// A ball's button: chooses an owned ball, buys one the coins cover and plays it (a dear one
+    /// once the player has said yes to it); one the coins do not cover stays in the shop.
+    /// </summary>
     public void onBallbuybtn(int ballNo)
     {
         if (ballNo < 0 || ballNo >= BuyButtonText.Count || ballNo >= price.Count) return;
@@ -109,21 +123,71 @@ public sealed partial class MenuScript
         }
         else if (b >= price[G.ball_open])
         {
-            // Paid and owned in one commit: a stop between them would lose the coins.
-            using (Store.BeginTransaction())
+            if (ballConfirm != null && price[G.ball_open] >= ConfirmFrom)
             {
-                Store.SetInt(StoredKeys.Coins, b - price[G.ball_open]);
-                Store.SetInt(StoredKeys.BallsSelected(G.ball_open), 1);
+                // Nothing changes until the answer.
+                ballConfirm.Ask(G.ball_open, BallDesigns.Names[G.ball_open].ToUpperInvariant(), price[G.ball_open]);
+                KeepStandKeys(false);
+                return;
             }
-            isball[G.ball_open] = 1;
-            balls[G.ball_open].GetChild(0).SetActive(false);
-            var tags = ballcollider.GetComponent<ballprice>();
-            if (tags != null && G.ball_open < tags.price.Count) tags.price[G.ball_open].Owner.SetActive(false);
-            G.coins = Store.GetInt(StoredKeys.Coins);
-            RefreshCoinsFunc();
-            BuyButtonTextFunction();
+            BuyBall(G.ball_open);
         }
         onBallsetectbtn();
+    }
+
+    /// <summary>BUY on the question: the ball asked about is bought as a cheap one is at its button.</summary>
+    public void onBallConfirmBuy()
+    {
+        if (ballConfirm is not { Ball: >= 0 and var ball }) return;
+        CloseBallConfirm();
+        G.ball_open = ball;
+        // The coins read again: the answer buys only what they still cover.
+        if (!Owned(ball) && Store.GetInt(StoredKeys.Coins) >= price[ball]) BuyBall(ball);
+        onBallsetectbtn();
+        FocusBallButton(ball);
+    }
+
+    /// <summary>CANCEL on the question (or Esc): the coins and the balls stay as they were.</summary>
+    public void onBallConfirmCancel()
+    {
+        if (ballConfirm is not { Ball: >= 0 and var ball }) return;
+        CloseBallConfirm();
+        FocusBallButton(ball);
+    }
+
+    void CloseBallConfirm()
+    {
+        ballConfirm?.Close();
+        KeepStandKeys(true);
+    }
+
+    /// <summary>←/→ turn the stand, except while the question is up: then they go between its buttons.</summary>
+    void KeepStandKeys(bool on)
+    {
+        if (ballSelectionPanel.GetComponent<UiKeepKeys>() is { } keep) keep.Enabled = on;
+    }
+
+    /// <summary>A player on the keys finds the ring back on the ball's button.</summary>
+    void FocusBallButton(int ball)
+    {
+        if (BuyButtonText[ball].GetComponent<UiButton>() is { } button) Runtime.Ui.FocusByKeys(button);
+    }
+
+    /// <summary>Paid and owned in one commit: a stop between them would lose the coins.</summary>
+    void BuyBall(int ball)
+    {
+        using (Store.BeginTransaction())
+        {
+            Store.SetInt(StoredKeys.Coins, Store.GetInt(StoredKeys.Coins) - price[ball]);
+            Store.SetInt(StoredKeys.BallsSelected(ball), 1);
+        }
+        isball[ball] = 1;
+        balls[ball].GetChild(0).SetActive(false);
+        var tags = ballcollider.GetComponent<ballprice>();
+        if (tags != null && ball < tags.price.Count) tags.price[ball].Owner.SetActive(false);
+        G.coins = Store.GetInt(StoredKeys.Coins);
+        RefreshCoinsFunc();
+        BuyButtonTextFunction();
     }
 
     /// <summary>The ball under consideration goes into play if it is owned; the ball in play is always one the player has.</summary>

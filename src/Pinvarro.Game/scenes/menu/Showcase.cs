@@ -6,14 +6,14 @@ using Pinvarro.Engine.UI;
 using Pinvarro.Game.Assets;
 using Pinvarro.Game.Common;
 using Pinvarro.Game.Menu;
-using Pinvarro.Game.State;
 using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes.MainMenu;
 
 /// <summary>
-/// The ball stand, the camera's first child: the price volume at the front, the price tags, and the
-/// turntable carrying the five balls ("1" to "5"), each with its padlock while it is not owned.
+/// The ball stand, the camera's first child: the price volume at the front, the price tags and the
+/// question a dear ball asks, and the turntable carrying the five balls ("1" to "5"), each with its
+/// padlock while it is not owned.
 /// </summary>
 static class Showcase
 {
@@ -44,10 +44,7 @@ static class Showcase
             tag.AddComponent<UiRect>().At(0.5f, 0.5f, 240, 64, 0, 40);
             var shown = UiBuild.Image(tag, $"Price tag {i + 1} face", new Vector4(0.05f, 0.06f, 0.12f, 0.9f), 30).Owner;
             shown.Require<UiRect>().Fill();
-            MenuWidgets.Icon(shown, "coin", "coin", Palette.Accent, 38, 32, 0, 0, 0.5f);
-            var amount = UiBuild.Text(shown, "amount", Numbers.Show(menu.price[i]), 32, Palette.Accent, TextAlign.Left);
-            amount.Bold = true;
-            amount.Owner.Require<UiRect>().At(0, 0.5f, 170, 44, 62, 0);
+            PriceLine(shown, 38, 32).Show(menu.price[i]);
             MenuWidgets.PopOnBool(tag, "text");
             tags.price.Add(tag.Require<Engine.Animation.Animator>());
         }
@@ -73,8 +70,41 @@ static class Showcase
         }
         var carousel = turntable.AddComponent<BallCarousel>();
         carousel.Count = BallDesigns.Count;
+        carousel.Balls.AddRange(menu.balls);
+        Confirm(priceCanvas, menu, carousel);
         menu.ballcollider = volume;
         return carousel;
+    }
+
+    /// <summary>The question a dear ball asks, over the stand and its tags: the price, BUY and CANCEL.</summary>
+    static void Confirm(SceneObject canvas, MenuScript menu, BallCarousel stand)
+    {
+        var panel = MenuWidgets.Screen(canvas, "Ball confirm");
+        var confirm = panel.AddComponent<BallConfirm>();
+        // On a solid plate: the bright price tag right behind must not show through the card.
+        var plate = MenuWidgets.Card(panel, "Ball confirm plate", 440, 250);
+        plate.Require<UiImage>().Color = Palette.Night;
+        var card = MenuWidgets.Card(plate, "Ball confirm card", 440, 250);
+        confirm.Title = MenuWidgets.Title(card, "Ball confirm title", "", 32, -24, 410);
+        var line = card.CreateChild("Ball confirm price");
+        line.AddComponent<UiRect>().At(0.5f, 0.5f, 400, 56, 0, 10);
+        confirm.Price = PriceLine(line, 40, 36);
+        MenuWidgets.Button(card, "Ball confirm BUY", "BUY", Palette.Accent, menu.onBallConfirmBuy, 170, 62, -95, 28, 26, 0.5f, 0).FocusFirst = true;
+        MenuWidgets.Button(card, "Ball confirm CANCEL", "CANCEL", Palette.InkSoft, menu.onBallConfirmCancel, 170, 62, 95, 28, 26, 0.5f, 0).IsBack = true;
+        menu.ballConfirm = confirm;
+        stand.Over = panel;
+        panel.SetActive(false);
+    }
+
+    /// <summary>A coin and a price in amber on <paramref name="parent"/>, laid out by the price it shows.</summary>
+    public static PriceLabel PriceLine(SceneObject parent, float coinSize, float fontSize)
+    {
+        var line = parent.AddComponent<PriceLabel>();
+        line.Coin = MenuWidgets.Icon(parent, "coin", "coin", Palette.Accent, coinSize, 0, 0).Owner.Require<UiRect>();
+        line.Amount = UiBuild.Text(parent, "amount", "", fontSize, Palette.Accent, TextAlign.Left);
+        line.Amount.Bold = true;
+        line.Amount.Owner.Require<UiRect>().At(0.5f, 0.5f, 0, fontSize * 1.4f);
+        return line;
     }
 
     /// <summary>The lock overlay, the ball's first child: smoked glass round the ball and a gold padlock in front.</summary>
