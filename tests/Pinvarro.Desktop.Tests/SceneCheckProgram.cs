@@ -10,7 +10,8 @@ namespace Pinvarro.Desktop.Tests;
 /// Run as <c>dotnet Pinvarro.Desktop.Tests.dll world|interface|names SHOT.png</c>: shows
 /// <see cref="WorldCheck"/> or <see cref="InterfaceCheck"/> in the real window and writes a
 /// screenshot of it. <c>share</c> plays the first level in the window and shares from it;
-/// <c>screen NAME WIDTHxHEIGHT SHOT.png</c> shoots one of the game's screens (<see cref="ScreenCheck"/>).
+/// <c>screen NAME WIDTHxHEIGHT SHOT.png</c> shoots one of the game's screens (<see cref="ScreenCheck"/>);
+/// <c>ball-shadow FOLDER SECONDS…</c> pictures the first level's ball (<see cref="BallShadowCheck"/>).
 /// </summary>
 public static class SceneCheckProgram
 {
@@ -24,6 +25,8 @@ public static class SceneCheckProgram
         }
         if (args is ["share"]) return ShareCheck.Run();
         if (args is ["screen", var screen, var size, var shot]) return ScreenCheck.Run(screen, size, shot);
+        if (args is ["ball-shadow", var folder, .. var times])
+            return BallShadowCheck.Run(folder, times.Select(t => double.Parse(t, System.Globalization.CultureInfo.InvariantCulture)).ToArray());
         SceneBuilder? build = args.Length != 2 ? null : args[0] switch
         {
             "world" => WorldCheck.Build,

@@ -54,22 +54,15 @@ public sealed unsafe partial class SceneDrawer
         f.ScreenSize = new Vector2(screen.Width, screen.Height);
 
         f.Shadow = settings.Shadows && main is { CastsShadows: true } && shaders != null && shadowTarget.Id != 0;
-        // The shadow map is redrawn every other frame (a pin's shadow may lag one frame), and at once
-        // when the view cuts to another camera or light; it is kept while nothing in it moved.
-        refreshShadow = f.Shadow && (++shadowAge >= 2 || camera != shadowCamera || main != shadowLight);
+        // The shadow map is redrawn in every frame in which its box or a caster moved, and kept while
+        // nothing in it did: a map a frame old leaves a rolling ball's shadow half a ball behind it.
+        refreshShadow = f.Shadow;
         if (refreshShadow)
         {
             FitShadow(camera, aspect, main!);
-            shadowAge = 0;
-            shadowCamera = camera;
-            shadowLight = main;
             refreshShadow = ShadowMoved();
         }
-        else if (!f.Shadow)
-        {
-            shadowCamera = null;
-            drawnCasters.Clear();
-        }
+        else drawnCasters.Clear();
 
         f.MirrorCount = 0;
         if (settings.Mirrors)
@@ -124,9 +117,6 @@ public sealed unsafe partial class SceneDrawer
     }
 
     bool refreshShadow;
-    int shadowAge;
-    EngineCamera? shadowCamera;
-    Light? shadowLight;
     float shadowEyeY;
 
     /// <summary>

@@ -11,10 +11,12 @@ public sealed unsafe partial class SceneDrawer
         Raylib.BeginTextureMode(shadowTarget);
         Gl.ClearAll(Color.White);
         Begin3D(shadowProjection, shadowView);
-        // Only the faces turned from the light: lit faces then never meet their own depth.
-        Rlgl.SetCullFace(WorldView.CullBack);
-        DrawOpaque(Pass.Shadow, Frustum.From(lighting.LightViewProjection), float.NegativeInfinity, shadowEyeY + OverheadCaster);
+        // The faces toward the light, as the main pass draws them. The far side of a ball meets the
+        // lane where the ball stands on it, within the bias: cast by that side the shadow left the
+        // lane lit round the ball's foot, a ring. The bias and the normal offset keep lit faces
+        // from shading themselves.
         Rlgl.SetCullFace(WorldView.CullFront);
+        DrawOpaque(Pass.Shadow, Frustum.From(lighting.LightViewProjection), float.NegativeInfinity, shadowEyeY + OverheadCaster);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
