@@ -17,13 +17,15 @@ namespace Pinvarro.Desktop.Tests;
 /// screen opened as its button opens it, and the screenshot written after <see cref="ShotAt"/>
 /// seconds, when the banner has long loaded. "play" is the first level's gameplay screen; "focus" is
 /// the main menu after ↓ was pressed twice, the keys' focus ring on 2 PLAYERS; "focus-levels" the
-/// level grid with three levels open after one ↓, the ring on level 4's tile, which wears the NEXT badge.
+/// level grid with three levels open after one ↓, the ring on level 4's tile, which wears the NEXT badge;
+/// "card" the first level with a full-screen card put up once the ball is ready and Space pressed
+/// under it, shot later (<see cref="CardShotAt"/>): the ball still waits at the foul line.
 /// Call only after <see cref="DisplayCheck.Problem"/> found a display.
 /// </summary>
 public static class ScreenCheck
 {
-    public const double ShotAt = 5;
-    public static readonly string[] Screens = ["main", "levels", "shop", "balls", "two-players", "play", "focus", "focus-levels"];
+    public const double ShotAt = 5, CardShotAt = 8;
+    public static readonly string[] Screens = ["main", "levels", "shop", "balls", "two-players", "play", "focus", "focus-levels", "card"];
 
     public static int Run(string screen, string size, string shot)
     {
@@ -40,7 +42,10 @@ public static class ScreenCheck
         store.SetInt(StoredKeys.LastReward, 1);
         store.SetString(StoredKeys.LastRewardTime, DateTime.Now.ToString("O", CultureInfo.InvariantCulture));
         if (screen == "focus-levels") store.SetInt(StoredKeys.Levels, 3);
-        bool play = screen == "play";
+        bool card = screen == "card";
+        bool play = screen == "play" || card;
+        bool cardUp = false;
+        int spaceAt = -1;
         bool opened = play || screen == "main";
         long frame = 0;
         var probe = new HostProbe
@@ -48,6 +53,14 @@ public static class ScreenCheck
             AfterFrame = (runtime, _) =>
             {
                 if (frame++ == 0) Raylib.SetWindowSize(width, height);
+                if (card && !cardUp && runtime.Clock.Time >= 6 && runtime.Scenes.Find("AdsManager")?.GetComponent<Pinvarro.Game.Services.AdsManager>() is { } ads)
+                {
+                    ads.QuietStartSeconds = 0;
+                    ads.ShowInterstitail();
+                    cardUp = true;
+                    spaceAt = 60;
+                    runtime.Input.Device = new KeyPresses(runtime.Input.Device, new Dictionary<int, Engine.Input.Key> { [spaceAt] = Engine.Input.Key.Space });
+                }
                 if (!opened && runtime.Scenes.Find("MenuScript")?.GetComponent<MenuScript>() is { } menu && frame > 10)
                 {
                     Action open = screen switch
@@ -73,7 +86,7 @@ public static class ScreenCheck
                 return true;
             },
         };
-        var options = HostOptions.Parse(["--screenshot", shot, "--at", ShotAt.ToString(CultureInfo.InvariantCulture)]);
+        var options = HostOptions.Parse(["--screenshot", shot, "--at", (card ? CardShotAt : ShotAt).ToString(CultureInfo.InvariantCulture)]);
         var game = play ? ShareCheck.FirstLevel("Pinvarro screen check", store) : new DesktopGame("Pinvarro screen check", SceneNames.Menu, PinvarroGame.Register);
         return DesktopHost.Run(options, game, new DebugLog(), store, null, probe);
     }
