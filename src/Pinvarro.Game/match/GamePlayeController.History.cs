@@ -1,3 +1,4 @@
+using Pinvarro.Game.Scoring;
 using Pinvarro.Game.State;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
@@ -22,15 +23,7 @@ public sealed partial class GamePlayeController
     /// <summary>A lane's player and figures in a match, as their board shows them.</summary>
     MatchSide Side(LaneFields lane)
     {
-        var sheet = SheetFor(lane);
-        int strikes = 0, spares = 0;
-        for (int frame = 0; frame < 4; frame++)
-            for (int ball = 0; ball < (frame == 3 ? 3 : 2); ball++)
-            {
-                string cell = sheet.GetBall(frame, ball);
-                if (cell == "X") strikes++;
-                else if (cell == "/") spares++;
-            }
+        var (strikes, spares) = SheetFor(lane).Marks();
         return new MatchSide(DisplayName(LanePlayer(lane.IsLaneTwo)), lane.IsLaneTwo ? G.pcountOneVsOne : G.pcount, strikes, spares);
     }
 

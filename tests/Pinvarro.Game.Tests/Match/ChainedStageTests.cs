@@ -125,6 +125,31 @@ public sealed class ChainedStageTests : PlayedStages
         Assert.Equal(World.LaneGeometry.BallSpawn(lane2).X, ball.Position.X, 3);
     }
 
+    [Fact]
+    public void InAMatchTheStatisticsShowThePlayerInPlayAndTheirOwnStrikes()
+    {
+        // Player 1 (lane 2) strikes every frame; player 2 (lane 1) leaves pins standing.
+        var play = Runner(StageEntry.TwoPlayer, seed: 4, throws: string.Join(",", Enumerable.Repeat("k10,k3,k4", 3)) + ",k0");
+        var seen = new HashSet<string>();
+        play.Host.Runtime.Scenes.Loaded += scene => scene.CreateObject("stats watch").AddComponent(new Watch(() =>
+        {
+            var scenes = host!.Runtime.Scenes;
+            if (scenes.Find("Stats title")?.GetComponent<Engine.UI.UiText>() is { } title && scenes.Find("Stats lines")?.GetComponent<Engine.UI.UiText>() is { } lines && lines.Text != "")
+                seen.Add(Common.LineDirection.Plain(title.Text) + " | " + lines.Text.Split('\n')[1].Replace(" ", ""));
+        }));
+        var report = Ended(play.PlayStage());
+        Assert.Equal("0", report.Lane1.Cells.SelectMany(f => f).Count(c => c == "X").ToString());
+        Assert.Contains("PLAYER 1 | Strikes3", seen);
+        Assert.Equal("3", report.Lane2!.Cells.SelectMany(f => f).Count(c => c == "X").ToString());
+        Assert.Contains("PLAYER 2 | Strikes0", seen);
+        Assert.DoesNotContain(seen, s => s.StartsWith("PLAYER 2") && s != "PLAYER 2 | Strikes0");
+    }
+
+    sealed class Watch(Action each) : Engine.Scenes.Behaviour
+    {
+        protected override void OnFrame() => each();
+    }
+
     double SecondsFromLoadToReady()
     {
         var before = host!.Runtime.Scenes.Current;

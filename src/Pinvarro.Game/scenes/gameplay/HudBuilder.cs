@@ -1,3 +1,4 @@
+using Pinvarro.Game.Scoring;
 using System.Numerics;
 using Pinvarro.Engine.Animation;
 using Pinvarro.Engine.Scenes;
@@ -461,11 +462,12 @@ public static class HudBuilder
         animator.Clips = new PoseClips().OnBool("isstats",
             new PoseClip("open", [closed, open]),
             new PoseClip("close", [open with { Time = 0 }, closed with { Time = 0.3f }]));
-        var title = UiBuild.Text(panel, "Stats title", "THIS STAGE", 22, Palette.Accent);
+        var title = UiBuild.Text(panel, "Stats title", StageStats.Heading, 22, Palette.Accent);
         title.Owner.Require<UiRect>().At(0.5f, 1, 260, 34, 0, -16);
         var lines = UiBuild.Text(panel, "Stats lines", "", 26, Palette.Ink, TextAlign.Left);
         lines.Owner.Require<UiRect>().At(0.5f, 0.5f, 250, 150, 0, -16);
-        panel.AddComponent<StageStats>().Lines = lines;
+        var stats = panel.AddComponent<StageStats>();
+        (stats.Lines, stats.Title) = (lines, title);
         var rate = UiBuild.Text(panel, "Frame rate", "", 16, Palette.InkSoft, TextAlign.Left);
         rate.Owner.Require<UiRect>().At(0.5f, 0, 250, 24, 0, 10);
         rate.Owner.AddComponent<Services.fpsshow>().fpsText = rate;
@@ -531,17 +533,27 @@ public sealed class ClearTitle : Behaviour
     }
 }
 
-/// <summary>The statistics panel's lines: strikes, spares and the frame, kept current.</summary>
+/// <summary>
+/// The statistics panel's lines: the frame, strikes and spares of the lane in play as its board
+/// shows them, kept current; in a match headed by that lane's player, each player's own figures.
+/// </summary>
 public sealed class StageStats : Behaviour
 {
-    public UiText? Lines;
+    public const string Heading = "THIS STAGE";
+    public UiText? Lines, Title;
 
     protected override void OnFrame()
     {
-        if (Lines == null) return;
+        if (Lines == null || GamePlayeController.FindIn(this) is not { } gpc) return;
         // Once the stage has ended its lanes' counters start again: the panel keeps the stage it showed.
-        if (GamePlayeController.FindIn(this) is { } gpc && (gpc.StageClearPanel.ActiveSelf || gpc.levelfailPanel.ActiveSelf)) return;
-        int frame = Math.Min(4, State.GlobalGameHandler.BallFrames + 1);
-        Lines.Text = $"Frame     {frame} / 4\nStrikes   {State.GlobalGameHandler.spike_leaderB}\nSpares    {State.GlobalGameHandler.slesh_leaderB}";
+        if (gpc.StageClearPanel.ActiveSelf || gpc.levelfailPanel.ActiveSelf) return;
+        var lane = State.GlobalGameHandler.isOvO ? State.LaneFields.Live : State.LaneFields.One;
+        var (strikes, spares) = gpc.SheetFor(lane).Marks();
+        int frame = Math.Min(4, lane.BallFrames + 1);
+        Lines.Text = $"Frame     {frame} / 4\nStrikes   {strikes}\nSpares    {spares}";
+        if (Title != null)
+            Title.Text = State.GlobalGameHandler.isOvO
+                ? Common.LineDirection.Game(TurnBanner.ShortName(gpc.DisplayName(GamePlayeController.LanePlayer(lane.IsLaneTwo))))
+                : Heading;
     }
 }
