@@ -46,6 +46,9 @@ public sealed class MemoryRecordLog : IRecordLog
 
     public IReadOnlyList<RecordColumn> Columns { get; }
 
+    /// <summary>How many of the newest records are kept.</summary>
+    public int Keep => keep;
+
     public void Append(IReadOnlyList<object> values) => Add(Checked(Columns, values));
 
     /// <summary>Adds a record already checked against the columns.</summary>

@@ -101,39 +101,51 @@ public sealed partial class SqliteKeyValueStore
         }
     }
 
-    /// <summary>Writes the log's waiting records and drops what is past the bound, in one transaction; they wait on when the file cannot be had.</summary>
-    void WriteRecords(string name, MemoryRecordLog copy, int keep)
+    bool RecordsWaiting => unsavedRecords.Values.Any(rows => rows.Count > 0);
+
+    /// <summary>
+    /// Writes every log's waiting records, and drops what is past each bound, inside the transaction
+    /// the keys are being written in: a stage's row and its rewards reach the disk in one commit.
+    /// Each log goes under a savepoint of its own, so a table that will not take its rows drops them
+    /// (said once) and the keys are committed all the same.
+    /// </summary>
+    void WriteWaitingRecords(SqliteConnection connection)
     {
-        if (IsDegraded || waitingForLock || writer is not { } w || !unsavedRecords.TryGetValue(name, out var rows) || rows.Count == 0) return;
-        var connection = w.Connection;
-        if (!readyTables.Contains(name)) ReadyTable(connection, name, copy);
-        try
+        foreach (var (name, rows) in unsavedRecords)
         {
-            using var tx = connection.BeginTransaction();
-            foreach (var row in rows)
+            if (rows.Count == 0 || !recordLogs.TryGetValue(name, out var copy)) continue;
+            if (!readyTables.Contains(name)) ReadyTable(connection, name, copy);
+            Scalar(connection, "SAVEPOINT records");
+            try
             {
-                using var insert = connection.CreateCommand();
-                insert.Transaction = tx;
-                insert.CommandText = $"INSERT INTO {name}({ColumnList(copy)}) VALUES ({string.Join(", ", copy.Columns.Select((_, i) => $"$v{i}"))})";
-                for (int i = 0; i < row.Length; i++) insert.Parameters.AddWithValue($"$v{i}", row[i]);
-                insert.ExecuteNonQuery();
+                foreach (var row in rows)
+                {
+                    using var insert = connection.CreateCommand();
+                    insert.CommandText = $"INSERT INTO {name}({ColumnList(copy)}) VALUES ({string.Join(", ", copy.Columns.Select((_, i) => $"$v{i}"))})";
+                    for (int i = 0; i < row.Length; i++) insert.Parameters.AddWithValue($"$v{i}", row[i]);
+                    insert.ExecuteNonQuery();
+                }
+                using (var trim = connection.CreateCommand())
+                {
+                    trim.CommandText = $"DELETE FROM {name} WHERE id <= (SELECT max(id) FROM {name}) - $keep";
+                    trim.Parameters.AddWithValue("$keep", copy.Keep);
+                    trim.ExecuteNonQuery();
+                }
+                Scalar(connection, "RELEASE records");
             }
-            using (var trim = connection.CreateCommand())
+            catch (SqliteException e)
             {
-                trim.Transaction = tx;
-                trim.CommandText = $"DELETE FROM {name} WHERE id <= (SELECT max(id) FROM {name}) - $keep";
-                trim.Parameters.AddWithValue("$keep", keep);
-                trim.ExecuteNonQuery();
+                Scalar(connection, "ROLLBACK TO records");
+                Scalar(connection, "RELEASE records");
+                if (recordTrouble.Add(name)) log.Warning($"a record of the save's {name} table was not written ({e.Message}); records are kept for this run");
             }
-            tx.Commit();
-            rows.Clear();
         }
-        catch (SqliteException e)
-        {
-            if (IsLocked(e)) return;
-            rows.Clear();
-            if (recordTrouble.Add(name)) log.Warning($"a record of the save's {name} table was not written ({e.Message}); records are kept for this run");
-        }
+    }
+
+    /// <summary>Once the commit holding them is in: the waiting records are on disk (or were refused by their table).</summary>
+    void RecordsWritten()
+    {
+        foreach (var rows in unsavedRecords.Values) rows.Clear();
     }
 
     sealed class FileRecordLog(SqliteKeyValueStore store, string name, MemoryRecordLog copy, int keep) : IRecordLog
@@ -143,6 +155,7 @@ public sealed partial class SqliteKeyValueStore
         public void Append(IReadOnlyList<object> values)
         {
             var row = MemoryRecordLog.Checked(copy.Columns, values);
+            string? notice;
             lock (store.gate)
             {
                 ObjectDisposedException.ThrowIf(store.disposed, store);
@@ -151,8 +164,10 @@ public sealed partial class SqliteKeyValueStore
                 rows.Add(row);
                 // Never more waiting than the log keeps.
                 if (rows.Count > keep) rows.RemoveRange(0, rows.Count - keep);
-                store.WriteRecords(name, copy, keep);
+                // With the keys' waiting changes, in one commit; inside a transaction, at its end.
+                notice = store.Save(null);
             }
+            store.Raise(notice);
         }
 
         public IReadOnlyList<object[]> Newest(int count) => copy.Newest(count);

@@ -510,7 +510,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
         if (IsDegraded) return null;
         if (key is not null) unsaved.Add(key);
         // Inside a transaction everything waits for its end, to go in one commit.
-        if (unsaved.Count == 0 || transactionDepth > 0) return null;
+        if ((unsaved.Count == 0 && !RecordsWaiting) || transactionDepth > 0) return null;
         if (writer is null)
         {
             var connected = Connect();
@@ -526,6 +526,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
             try
             {
                 foreach (var k in unsaved) writer.WriteRow(k, memory);
+                WriteWaitingRecords(writer.Connection);
                 Check(db, raw.sqlite3_exec(db, "COMMIT"));
             }
             catch
@@ -534,6 +535,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
                 throw;
             }
             unsaved.Clear();
+            RecordsWritten();
             if (waitingForLock) log.Log($"the save file {FilePath} is free again; the waiting changes are saved");
             waitingForLock = false;
             Committed?.Invoke();
@@ -619,7 +621,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
         {
             if (disposed) return;
             transactionDepth = 0;
-            if (unsaved.Count > 0 && !IsDegraded)
+            if ((unsaved.Count > 0 || RecordsWaiting) && !IsDegraded)
             {
                 // The game is closing: worth a short wait for the other program to let go.
                 var wait = System.Diagnostics.Stopwatch.StartNew();

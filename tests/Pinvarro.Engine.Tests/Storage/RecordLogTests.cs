@@ -109,6 +109,44 @@ public sealed class RecordLogTests : IDisposable
         (store as IDisposable)?.Dispose();
     }
 
+    [Fact]
+    public void ARecordAppendedInATransactionReachesTheDiskInTheSameCommitAsItsKeys()
+    {
+        using var store = SqliteKeyValueStore.Open(SavePath, log);
+        var records = store.Log("stages", Columns, keep: 10);
+        store.SetInt("Coins", 100);
+        using (store.BeginTransaction())
+        {
+            store.SetInt("Coins", 600);
+            records.Append(["level", 50]);
+            // A kill here finds neither the row nor the coins it paid.
+            Assert.Equal((0L, 100L), (Count("SELECT count(*) FROM stages"), Count("SELECT ival FROM kv WHERE key = 'Coins'")));
+        }
+        Assert.Equal((1L, 600L), (Count("SELECT count(*) FROM stages"), Count("SELECT ival FROM kv WHERE key = 'Coins'")));
+        // Outside a transaction a record goes to disk at once, as before.
+        records.Append(["level", 60]);
+        Assert.Equal(2L, Count("SELECT count(*) FROM stages"));
+    }
+
+    [Fact]
+    public void ATableThatRefusesItsRowsDropsThemAndTheKeysOfTheSameCommitAreSaved()
+    {
+        using (var store = SqliteKeyValueStore.Open(SavePath, log))
+            store.Log("stages", Columns, keep: 10).Append(["level", 1]);
+        Execute("DROP TABLE stages; CREATE TABLE stages(id INTEGER PRIMARY KEY, mode TEXT NOT NULL, score INTEGER NOT NULL CHECK(score < 0));");
+        using (var store = SqliteKeyValueStore.Open(SavePath, log))
+        {
+            var records = store.Log("stages", Columns, keep: 10);
+            using (store.BeginTransaction())
+            {
+                store.SetInt("Coins", 900);
+                records.Append(["level", 2]);
+            }
+            Assert.False(store.IsDegraded);
+        }
+        Assert.Equal(900L, Count("SELECT ival FROM kv WHERE key = 'Coins'"));
+    }
+
     long Count(string sql)
     {
         using var c = new SqliteConnection($"Data Source={SavePath};Pooling=False");

@@ -69,7 +69,7 @@ public class PracticeTests
         stage.Host.Input.PressKey(Key.Escape);
         Assert.True(stage.Host.RunUntil(() => stage.Host.Runtime.Scenes.Current.Name == SceneNames.Menu, 5), "Esc did not go back to the menu");
         Assert.False(PracticeLane.On);
-        Assert.Empty(store.Writes.Where(k => k != StoredKeys.BallsSelected(0)));
+        Assert.DoesNotContain(store.Writes, k => k != StoredKeys.BallsSelected(0));
     }
 
     [Fact]
