@@ -23,47 +23,63 @@ public sealed partial class GamePlayeController
     /// <summary>The stage-end evaluation: clear or fail, coins, best score, stars, the two-player result.</summary>
     public void stageClear()
     {
-        // Everything the stage leaves in the save reaches the disk in one commit, the moment it is decided.
-        using var results = Store.BeginTransaction();
-        Store.SetInt(StoredKeys.Slash, G.slesh_leaderB);
-        Store.SetInt(StoredKeys.Spike, G.spike_leaderB);
+        DecideStage();
         pincounter.SetActive(false);
         pincounterOnevsOn.SetActive(false);
-
-        if (!StageRules.Clears(G.pcount, G.isOvO, G.hundradPins))
+        if (!decided!.Value.Cleared)
         {
-            RecordStage(stars: 0);
             StartSequence(stageFAil());
             return;
         }
         StartSequence(stageclr());
-        int open = Store.GetInt(StoredKeys.Levels);
-        if (!G.isOvO && StageRules.LevelsAfterClear(open, G.Level_number) != open)
-            Store.SetInt(StoredKeys.Levels, StageRules.LevelsAfterClear(open, G.Level_number));
-
-        if (Store.GetInt(StoredKeys.BestScore) < G.pcount) Store.SetInt(StoredKeys.BestScore, G.pcount);
-        totalscoreText.Text = Numbers.Show(G.pcount);
-        reward = StageRules.Reward(G.pcount);
-        Store.SetInt(StoredKeys.Coins, Wallet.Add(Store.GetInt(StoredKeys.Coins), reward));
+        totalscoreText.Text = Numbers.Show(G.hundradPins ? G.h_Pins : decided.Value.Score);
         RewardedText.Text = Numbers.Show(reward);
-
-        if (G.hundradPins)
-        {
-            totalscoreText.Text = Numbers.Show(G.h_Pins);
-            reward = StageRules.Reward(G.h_Pins);
-            Store.SetInt(StoredKeys.Coins, Wallet.Add(Store.GetInt(StoredKeys.Coins), reward));
-            RewardedText.Text = Numbers.Show(reward);
-        }
-
         if (G.isOvO)
         {
             playerwintext.Owner.Parent?.SetActive(true);
             if (G.pcount != G.pcountOneVsOne)
                 playerwintext.Text = Common.LineDirection.Game(WinnerName() + "  wins ");
         }
+        for (int i = 0; i < decided.Value.Stars && i < Stars.Count; i++) Stars[i].SetActive(true);
+    }
 
-        int stars = StageRules.Stars(G.pcount);
-        for (int i = 0; i < stars && i < Stars.Count; i++) Stars[i].SetActive(true);
+    /// <summary>What the stage was decided as, once it is: cleared or not, lane 1's score, the stars.</summary>
+    (bool Cleared, int Score, int Stars)? decided;
+
+    /// <summary>
+    /// Writes the stage's result to the save, once, in one commit: the coins, the next level, the
+    /// best score, the stars and the history row. Called the moment the last ball is counted, so a
+    /// window closed while the result sequence still plays keeps the stage; the evaluation that
+    /// raises the panel later finds it done.
+    /// </summary>
+    public void DecideStage()
+    {
+        if (decided != null) return;
+        using var results = Store.BeginTransaction();
+        Store.SetInt(StoredKeys.Slash, G.slesh_leaderB);
+        Store.SetInt(StoredKeys.Spike, G.spike_leaderB);
+        int score = G.pcount;
+        if (!StageRules.Clears(score, G.isOvO, G.hundradPins))
+        {
+            decided = (false, score, 0);
+            RecordStage(stars: 0);
+            return;
+        }
+        int open = Store.GetInt(StoredKeys.Levels);
+        if (!G.isOvO && StageRules.LevelsAfterClear(open, G.Level_number) != open)
+            Store.SetInt(StoredKeys.Levels, StageRules.LevelsAfterClear(open, G.Level_number));
+
+        if (Store.GetInt(StoredKeys.BestScore) < score) Store.SetInt(StoredKeys.BestScore, score);
+        reward = StageRules.Reward(score);
+        Store.SetInt(StoredKeys.Coins, Wallet.Add(Store.GetInt(StoredKeys.Coins), reward));
+        if (G.hundradPins)
+        {
+            reward = StageRules.Reward(G.h_Pins);
+            Store.SetInt(StoredKeys.Coins, Wallet.Add(Store.GetInt(StoredKeys.Coins), reward));
+        }
+
+        int stars = StageRules.Stars(score);
+        decided = (true, score, stars);
         if (!G.isOvO && !G.hundradPins) KeepBestStars(G.Level_number, stars);
         RecordStage(stars);
     }

@@ -23,6 +23,12 @@ public sealed partial class BallCollider
         }
         var lane = rig.Fields;
         Score(lane);
+        if (DecidesTheStage(lane))
+        {
+            // The board is final: the result goes to the save now, whatever the sequence shows after.
+            rig.Counter.SetActive(false);
+            gpc.DecideStage();
+        }
 
         if (lane.isgutter)
         {
@@ -136,6 +142,10 @@ public sealed partial class BallCollider
         gpc.pinRest();
         reset_ball();
     }
+
+    /// <summary>The ball just scored ends lane 1's fourth frame, and so the stage (a match's too: lane 1 throws last).</summary>
+    static bool DecidesTheStage(LaneFields lane) =>
+        !lane.IsLaneTwo && lane.BallFrames == 3 && (lane.ChancePerFrame == 3 || lane.isFrameUpDateInstently);
 
     /// <summary>Pins a counter still holds back count now, so the ball's cell holds every pin it knocked.</summary>
     void SettleHeldPins(LaneFields lane)

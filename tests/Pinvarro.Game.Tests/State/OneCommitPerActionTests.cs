@@ -69,4 +69,56 @@ public sealed class OneCommitPerActionTests : IDisposable
         AllOrNothing(() => stage.Play("level", "k5,k5,k4,k4,k4,k5,k4,k5"),
             StoredKeys.Coins, StoredKeys.Levels, StoredKeys.BestScore, StoredKeys.LevelStars(0), StoredKeys.Slash);
     }
+
+    [Theory]
+    [InlineData("level", "k5,k5,k4,k4,k4,k5,k4,k5", "stages")]   // 40 points: cleared
+    [InlineData("level", "k2", "stages")]                       // failed
+    [InlineData("two-player", "k4,k5", "matches")]
+    public void AStageIsInTheSaveTheMomentItsLastBallIsCountedSecondsBeforeItsPanel(string mode, string throws, string table)
+    {
+        using var stage = new RunnerStage(store);
+        var run = stage.Start(mode, throws);
+        var runtime = stage.Host!.Runtime;
+        double lastCounted = -1, written = -1, panel = -1;
+        string coinsWritten = "";
+        RunState.Of(runtime).Scored += (lane, _, _, _, _) => { if (!lane.IsLaneTwo) lastCounted = runtime.Clock.Time; };
+        void Written()
+        {
+            if (written >= 0 || Rows(table) == 0) return;
+            written = runtime.Clock.Time;
+            coinsWritten = CommitSnapshots.Values(store, StoredKeys.Coins);
+        }
+        store.Committed += Written;
+        runtime.Scenes.Loaded += scene => scene.CreateObject("panel watch").AddComponent(new Watch(() =>
+        {
+            var gpc = runtime.Scenes.FindWithTag(Pinvarro.Game.Match.GamePlayeController.ControllerTag)?.GetComponent<Pinvarro.Game.Match.GamePlayeController>();
+            if (panel < 0 && gpc != null && (gpc.StageClearPanel.ActiveSelf || gpc.levelfailPanel.ActiveSelf)) panel = runtime.Clock.Time;
+        }));
+        var report = run.PlayStage()!;
+        store.Committed -= Written;
+
+        Assert.True(written >= 0, "the stage never reached the save");
+        Assert.InRange(written - lastCounted, 0, 0.05);
+        Assert.True(panel - written >= 2, $"the save waited for the panel: written at {written:0.00} s, panel at {panel:0.00} s");
+        // What went to disk then is the whole result: the coins the panel shows with the row.
+        Assert.Equal(CommitSnapshots.Values(store, StoredKeys.Coins), coinsWritten);
+        Assert.Equal(1, Rows(table));
+        Assert.Equal(mode == "level" && report.Result == "clear" ? 400 : mode == "two-player" ? report.Coins : 0, store.GetInt(StoredKeys.Coins));
+    }
+
+    long Rows(string table)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store.FilePath};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var q = c.CreateCommand();
+        q.CommandText = $"SELECT count(*) FROM sqlite_master WHERE name = '{table}'";
+        if ((long)q.ExecuteScalar()! == 0) return 0;
+        q.CommandText = $"SELECT count(*) FROM {table}";
+        return (long)q.ExecuteScalar()!;
+    }
+
+    sealed class Watch(Action each) : Engine.Scenes.Behaviour
+    {
+        protected override void OnFrame() => each();
+    }
 }
