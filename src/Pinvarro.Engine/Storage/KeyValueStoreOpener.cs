@@ -123,7 +123,7 @@ public static class KeyValueStoreOpener
                     return ReadOnly(path, $"the save file {path} cannot be opened for writing ({again.Message})", held ? Reading.WhenFree : Reading.AsItStands, log, out notice);
                 }
             }
-            return FreshAfter(path, $"it is damaged ({e.Message})", aside, log, out notice);
+            return FreshAfter(path, $"it is damaged ({e.Message})", aside, log, out notice, salvage: true);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -144,8 +144,12 @@ public static class KeyValueStoreOpener
         return store;
     }
 
-    /// <summary>The save moved aside with everything beside it, and a fresh one started.</summary>
-    static IKeyValueStore FreshAfter(string path, string problem, Aside aside, DebugLog log, out string? notice)
+    /// <summary>
+    /// The save moved aside with everything beside it, and a fresh one started; with
+    /// <paramref name="salvage"/>, a damaged save whose keys read whole gives them to the fresh one
+    /// (the damage lay in the stage history, most of a save's pages): only the history is lost.
+    /// </summary>
+    static IKeyValueStore FreshAfter(string path, string problem, Aside aside, DebugLog log, out string? notice, bool salvage = false)
     {
         string kept;
         try
@@ -156,11 +160,19 @@ public static class KeyValueStoreOpener
         {
             return InMemory($"the save file {path} cannot be used: {problem}, and it cannot be moved aside ({move.Message})", log, out notice);
         }
-        log.Warning($"the save file {path} cannot be used: {problem}; it was kept as {kept} and a fresh save was started");
+        var keys = salvage ? SqliteKeyValueStore.SalvageKeys(kept) : null;
+        log.Warning(keys == null
+            ? $"the save file {path} cannot be used: {problem}; it was kept as {kept} and a fresh save was started"
+            : $"the save file {path} cannot be used: {problem}; it was kept as {kept}, and a fresh save was started with its {keys.Count} keys, which read whole (its stage history is not carried over)");
         try
         {
             var fresh = SqliteKeyValueStore.Open(path, log);
-            notice = $"Your saved progress could not be read; a fresh save was started and the old file kept as {kept}.";
+            if (keys != null)
+            {
+                fresh.TakeIn(keys);
+                notice = $"Part of your save was damaged: your progress is kept, and the history of stages played starts afresh (the old file is kept as {Path.GetFileName(kept)}).";
+            }
+            else notice = $"Your saved progress could not be read; a fresh save was started and the old file kept as {kept}.";
             return fresh;
         }
         catch (Exception again) when (again is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)

@@ -82,8 +82,14 @@ public sealed class MemoryKeyValueStore : IKeyValueStore, IRecordLogs
     /// <summary>Nothing to do: memory is all there is.</summary>
     public void Flush() { }
 
+    /// <summary>How many keys the store holds.</summary>
+    public int Count
+    {
+        get { lock (gate) return entries.Count; }
+    }
+
     /// <summary>Copies every entry of this store into <paramref name="target"/>.</summary>
-    internal void CopyTo(MemoryKeyValueStore target)
+    internal void CopyTo(IKeyValueStore target)
     {
         lock (gate)
             foreach (var (key, e) in entries)

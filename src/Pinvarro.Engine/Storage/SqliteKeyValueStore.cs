@@ -344,6 +344,54 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
     }
 
     /// <summary>
+    /// The keys of a save whose damage lies outside them (a page of a record log's table, say),
+    /// read from a copy of the file and its -wal in a folder of the system's, so that the file kept
+    /// aside stays as it was found. Null when the file is not this game's or the keys' own table
+    /// fails its check.
+    /// </summary>
+    internal static MemoryKeyValueStore? SalvageKeys(string path)
+    {
+        var temporary = Path.Combine(Path.GetTempPath(), "pinvarro-salvage-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(temporary);
+            var copy = Path.Combine(temporary, Path.GetFileName(path));
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            var keys = new MemoryKeyValueStore();
+            using (var connection = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadOnly)))
+            {
+                connection.Open();
+                Distrust(connection);
+                CheckOwnership(connection);
+                using (var check = connection.CreateCommand())
+                {
+                    check.CommandText = "PRAGMA integrity_check(kv)";
+                    using var reader = check.ExecuteReader();
+                    if (!reader.Read() || reader.GetString(0) != "ok") return null;
+                }
+                LoadInto(connection, keys);
+            }
+            return keys;
+        }
+        catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        finally
+        {
+            try { Directory.Delete(temporary, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Takes in every key of <paramref name="keys"/>, in one commit.</summary>
+    internal void TakeIn(MemoryKeyValueStore keys)
+    {
+        using (BeginTransaction()) keys.CopyTo(this);
+    }
+
+    /// <summary>
     /// The main file's values as the bytes stand, taking no lock and reading no WAL: for a save
     /// another program locks even against readers, or one no reader can open in the usual way.
     /// </summary>

@@ -85,6 +85,54 @@ public sealed class KeyValueStoreOpenerTests : InASaveFolder
         Assert.Equal(1, reopened.GetInt("fresh"));
     }
 
+    public static TheoryData<string> HistoryDamages => ["a page zeroed", "a page scrambled", "a torn write"];
+
+    [Theory]
+    [MemberData(nameof(HistoryDamages))]
+    public void DamageInTheStageHistoryCostsTheHistoryAloneAndThePlayerIsToldOnce(string how)
+    {
+        RecordColumn[] columns = [new("mode", IsText: true), new("score")];
+        using (var store = SqliteKeyValueStore.Open(SavePath, new DebugLog()))
+        {
+            store.SetInt("Coins", 10_000_000);
+            store.SetString("Player1", "Ann");
+            var stages = store.Log("stages", columns, keep: 1000);
+            for (int i = 0; i < 600; i++) stages.Append(["level", i]);
+        }
+        Assert.False(File.Exists(SavePath + "-wal"));
+        // The history's pages were made after the keys': a page near the file's end is one of them.
+        var bytes = File.ReadAllBytes(SavePath);
+        int pageSize = bytes[16] << 8 | bytes[17];
+        int at = (bytes.Length / pageSize - 2) * pageSize;
+        var noise = Garbage(pageSize, seed: 3);
+        switch (how)
+        {
+            case "a page zeroed": Array.Clear(bytes, at, pageSize); break;
+            case "a page scrambled": Array.Copy(noise, 0, bytes, at, pageSize); break;
+            default: Array.Copy(noise, 0, bytes, at + pageSize / 2, pageSize / 2); break;
+        }
+        File.WriteAllBytes(SavePath, bytes);
+        var log = new DebugLog();
+
+        using (var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, Now, out var notice)))
+        {
+            Assert.Equal(10_000_000, store.GetInt("Coins"));
+            Assert.Equal("Ann", store.GetString("Player1"));
+            Assert.NotNull(notice);
+            Assert.Contains("progress is kept", notice);
+            Assert.Contains(KeptName, notice);
+            // The damaged file is kept as it was found; the history starts afresh and goes on.
+            Assert.Equal(bytes, File.ReadAllBytes(folder.File(KeptName)));
+            var stages = store.Log("stages", columns, keep: 1000);
+            Assert.Empty(stages.Newest(10));
+            stages.Append(["level", 7]);
+        }
+        using var again = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), out var none));
+        Assert.Null(none);
+        Assert.Equal(10_000_000, again.GetInt("Coins"));
+        Assert.Equal(7L, Assert.Single(again.Log("stages", columns, keep: 1000).Newest(10))[1]);
+    }
+
     [Fact]
     public void ASecondDamageInTheSameSecondDoesNotOverwriteTheFirstKeptFile()
     {
