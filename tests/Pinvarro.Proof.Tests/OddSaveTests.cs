@@ -65,7 +65,7 @@ public sealed class OddSaveTests : IDisposable
 
         Assert.Contains("fresh save", notice);
         Assert.Contains(notice, notices);
-        Assert.Single(Directory.GetFiles(folder.Path, "pinvarro.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Single(Directory.GetFiles(folder.Path, "pinvarro.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm") && !f.EndsWith("-walmark"));
         Assert.Equal(report.Coins, store.GetInt(StoredKeys.Coins));
     }
 

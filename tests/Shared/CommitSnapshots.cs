@@ -26,7 +26,7 @@ public sealed class CommitSnapshots : IDisposable
     {
         var folder = Path.Combine(root, taken.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
-        foreach (var suffix in new[] { "", "-wal" })
+        foreach (var suffix in new[] { "", "-wal", "-walmark" })
             if (File.Exists(store.FilePath + suffix))
                 File.Copy(store.FilePath + suffix, Path.Combine(folder, KeyValueStoreOpener.FileName + suffix));
         taken.Add(folder);

@@ -9,7 +9,7 @@ public static class KeyValueStoreOpener
     public const string FileName = "pinvarro.db";
 
     // SQLite keeps these beside the database; a damaged file is moved aside with them.
-    static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+    static readonly string[] Companions = ["-wal", "-shm", "-journal", WalMark.Suffix];
 
     public const string SecondCopyNotice = "Another copy of Pinvarro is using this save: this one plays on without saving.";
 
@@ -91,6 +91,12 @@ public static class KeyValueStoreOpener
                 return FreshAfter(path, $"it is a {(kind == EntryKind.Link ? "link" : "pipe, socket or device")}, not a file", aside, log, out notice);
             // SQLite drops a -wal beside an empty file unread: as good as no save.
             aside.Strays(kind == EntryKind.Missing || new FileInfo(path).Length == 0);
+            // A log the save did not write (another save's, one of random bytes) is never folded in.
+            if (kind == EntryKind.File && !WalMark.Belongs(path))
+            {
+                aside.Companion("-wal");
+                aside.Companion("-shm");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

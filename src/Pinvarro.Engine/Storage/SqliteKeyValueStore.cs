@@ -126,6 +126,13 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
             LoadInto(connection, store.memory);
             // From here on a lock is never waited for on the caller's thread (see Commit).
             raw.sqlite3_busy_timeout(connection.Handle, 0);
+            // The session's log begins now, holding nothing of the game's, and its header is noted
+            // before any progress goes into it: a kill at any later moment leaves a log known as ours.
+            // A file another program holds is not waited for: the first commit notes it then.
+            long version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
+            int touched = raw.sqlite3_exec(connection.Handle, $"PRAGMA user_version = {version}");
+            if (touched == raw.SQLITE_OK) store.NoteLog();
+            else if (!IsLocked(touched)) Check(connection.Handle!, touched);
             store.writer = new Writer(connection);
             return store;
         }
@@ -584,6 +591,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
             }
             unsaved.Clear();
             RecordsWritten();
+            NoteLog();
             if (waitingForLock) log.Log($"the save file {FilePath} is free again; the waiting changes are saved");
             waitingForLock = false;
             Committed?.Invoke();
@@ -662,6 +670,32 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
         else Blocked?.Invoke(notice);
     }
 
+    WalMark.Header? notedLog;
+
+    /// <summary>
+    /// Notes the header of the save's -wal (or a clean close, with none) beside it when it changed,
+    /// so the next start knows this log as the save's own. A mark that cannot be written is taken
+    /// away: a save without one has its log applied, as SQLite would.
+    /// </summary>
+    void NoteLog()
+    {
+        var header = WalMark.LogHeader(FilePath) ?? WalMark.Header.Closed;
+        // A save gone from its folder is the commit's trouble, said there.
+        if (header == notedLog || !File.Exists(FilePath)) return;
+        try
+        {
+            WalMark.Note(FilePath, header);
+            notedLog = header;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            notedLog = null;
+            try { File.Delete(FilePath + WalMark.Suffix); }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            log.Warning($"the mark of the save's log could not be written ({e.Message})");
+        }
+    }
+
     /// <summary>Closes the file; later calls throw <see cref="ObjectDisposedException"/>.</summary>
     public void Dispose()
     {
@@ -685,6 +719,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
             }
             disposed = true;
             writer?.Dispose();
+            // The last connection's close folds the log in and removes it: no log should follow.
+            if (writer != null && !File.Exists(FilePath + "-wal")) NoteLog();
             folderLock?.Dispose();
         }
     }

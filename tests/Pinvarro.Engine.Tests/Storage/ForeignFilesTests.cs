@@ -68,6 +68,18 @@ public sealed class ForeignFilesTests : InASaveFolder
                     // Copied while the other program is open: its log not yet folded into its file.
                     File.Copy(other + "-wal", SavePath + "-wal");
                 return ("-wal", File.ReadAllBytes(SavePath + "-wal"));
+            case "another Pinvarro save's -wal":
+                using (var another = SqliteKeyValueStore.Open(other, new DebugLog()))
+                {
+                    another.SetInt("Coins", 999_999);
+                    another.SetInt("Levels", 50);
+                    another.SetString("Player1", "Zed");
+                    File.Copy(other + "-wal", SavePath + "-wal");
+                }
+                return ("-wal", File.ReadAllBytes(SavePath + "-wal"));
+            case "a -wal of random bytes":
+                File.WriteAllBytes(SavePath + "-wal", Garbage(5000, seed: 6));
+                return ("-wal", File.ReadAllBytes(SavePath + "-wal"));
             case "another database's hot journal":
                 using (var db = OtherDatabase(other, "DELETE"))
                 {
@@ -84,7 +96,11 @@ public sealed class ForeignFilesTests : InASaveFolder
         }
     }
 
-    public static TheoryData<string> Strays => ["another database's -wal", "another database's -wal beside an empty save", "another database's hot journal", "a journal of random bytes"];
+    public static TheoryData<string> Strays =>
+    [
+        "another database's -wal", "another database's -wal beside an empty save", "another Pinvarro save's -wal",
+        "a -wal of random bytes", "another database's hot journal", "a journal of random bytes",
+    ];
 
     [Theory]
     [MemberData(nameof(Strays))]
@@ -112,6 +128,25 @@ public sealed class ForeignFilesTests : InASaveFolder
         Assert.Null(none);
         Assert.Equal(700, again.GetInt("Coins"));
         Assert.Equal(levels, again.GetInt("Levels"));
+    }
+
+    [Fact]
+    public void TheSavesOwnLogLeftByAKillIsAppliedWithoutAWord()
+    {
+        WriteSave();
+        using (var store = SqliteKeyValueStore.Open(SavePath, new DebugLog()))
+        {
+            store.SetInt("Coins", 800);
+            store.Flush();
+            // The log restarts after the checkpoint: its sequence and first salt move on by one.
+            store.SetInt("Levels", 12);
+            // Killed here: the files as they stand, copied while the store still has them open.
+            foreach (var suffix in new[] { "", "-wal", "-walmark" })
+                File.Copy(SavePath + suffix, elsewhere.File(KeyValueStoreOpener.FileName + suffix));
+        }
+        using var found = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(elsewhere.Path, new DebugLog(), out var notice));
+        Assert.Null(notice);
+        Assert.Equal((800, 12, "Ann"), (found.GetInt("Coins"), found.GetInt("Levels"), found.GetString("Player1")));
     }
 
     [Fact]
