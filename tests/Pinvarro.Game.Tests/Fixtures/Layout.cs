@@ -9,7 +9,9 @@ namespace Pinvarro.Game.Tests.Fixtures;
 /// The screen on top as a player sees it: what a dimming layer over the whole window covers is
 /// another screen's, and of what is left no two buttons, cards, pictures or texts may overlap, nor
 /// may any of them run out of the window. A thing on its own parent (a label on its button, a
-/// picture in its card) is not an overlap, nor is a thing laid wholly on a plain card drawn under it.
+/// picture in its card) is not an overlap, nor is a thing laid wholly on a plain card drawn under it,
+/// nor what a plain shape filling its parent (a board's back, a claimed day's veil) covers there.
+/// Texts count by their lines' height across their box's width, as the renderer sets them.
 /// </summary>
 public static class Layout
 {
