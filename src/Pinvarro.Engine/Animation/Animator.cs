@@ -20,8 +20,13 @@ public sealed class Animator : Behaviour
 
     public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
 
+    /// <summary>
+    /// Sets a parameter (all start false); its clip plays only when the value changes, so a panel
+    /// told to stay up does not drop into view and rise again.
+    /// </summary>
     public void SetBool(string name, bool value)
     {
+        if (GetBool(name) == value) return;
         bools[name] = value;
         Clips?.BoolChanged(this, name, value);
     }

@@ -6,7 +6,9 @@ namespace Pinvarro.Engine.UI;
 
 /// <summary>
 /// The root of an interface: its elements are laid out in a reference resolution that scales with
-/// the window (the geometric mean of the width and height ratios, so neither axis dominates).
+/// the window by the smaller of the width and height ratios, so the reference rectangle always fits
+/// and the window's extra width or height only moves edge-anchored elements apart: two elements
+/// that do not meet at the reference resolution do not meet in any window.
 /// Canvases draw in <see cref="SortOrder"/>; inside one, later elements draw over earlier ones.
 /// </summary>
 public sealed class Canvas : Component
@@ -25,6 +27,6 @@ public sealed class Canvas : Component
     {
         float sx = screen.Width / ReferenceResolution.X;
         float sy = screen.Height / ReferenceResolution.Y;
-        return MathF.Sqrt(sx * sy);
+        return MathF.Min(sx, sy);
     }
 }

@@ -40,18 +40,19 @@ public static class LoadingSceneBuilder
         bar.FillAmount = 0;
         bar.Owner.AddComponent<FillOverTime>().Seconds = seconds;
 
+        // Past the bar's end, standing on its line; the ball rolls along the top of the bar and stops short of them.
         for (int i = 0; i < 3; i++)
         {
             var pin = UiBuild.Image(parent, $"Loading pin {i + 1}", Palette.Ink);
             pin.Sprite = "pin";
-            pin.Owner.Require<UiRect>().At(0.5f, 0.5f, 44, 44, 300 + i * 26, y + 8 + (i == 1 ? 10 : 0));
+            pin.Owner.Require<UiRect>().At(0.5f, 0.5f, 44, 44, 300 + i * 46, y + 14);
         }
         var ball = UiBuild.Image(parent, "Loading ball", Palette.Accent);
         ball.Sprite = "ball";
         var rect = ball.Owner.Require<UiRect>();
-        rect.At(0.5f, 0.5f, 40, 40, -280, y + 20);
+        rect.At(0.5f, 0.5f, 40, 40, -280, y + 28);
         var start = rect.Position;
-        var end = start + new Vector2(560, 0);
+        var end = start + new Vector2(536, 0);
         ball.Owner.AddComponent<Engine.Animation.Animator>().Clips = new Engine.Animation.PoseClips().Idle(new Engine.Animation.PoseClip("roll",
             [new(0, UiPosition: start, Alpha: 0f), new(0.3f, UiPosition: start, Alpha: 1f), new(seconds, UiPosition: end, Alpha: 1f)]));
     }

@@ -46,6 +46,27 @@ public class PoseClipsTests
         Assert.Equal(0f, obj.LocalPosition.Y, 3);
     }
 
+    /// <summary>A board told to stay up (or down) stays put: it does not jump to the other end and slide back.</summary>
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, -10f)]
+    public void ABooleanSetToTheValueItHoldsLeavesThePoseWhereItIs(bool held, float y)
+    {
+        var (host, animator, obj) = Build();
+        using var _ = host;
+        if (held)
+        {
+            animator.SetBool("sdrop", true);
+            host.RunFor(1.1);
+        }
+
+        animator.SetBool("sdrop", held);
+        host.Step();
+
+        Assert.Equal(y, obj.LocalPosition.Y, 3);
+        Assert.Equal(held, animator.GetBool("sdrop"));
+    }
+
     [Fact]
     public void ATriggerPlaysItsClipOnceFromTheStartAndADisabledAnimatorHolds()
     {

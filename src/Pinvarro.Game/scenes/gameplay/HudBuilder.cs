@@ -34,7 +34,7 @@ public static class HudBuilder
         keep.InPlay = true;
         hud.OtherPanels = inPlay;
 
-        ScoreCards(inPlay, hud);
+        var turn = ScoreCards(inPlay, hud);
         Scoreboard(inPlay, hud, gpc);
         PowerUps(inPlay, hud, gpc);
         TopButtons(inPlay, hud, gpc);
@@ -47,16 +47,19 @@ public static class HudBuilder
         hud.HundredCount.Shadow = true;
         hud.HundredCount.Owner.Require<UiRect>().At(0.5f, 1, 500, 120, 0, -70);
 
-        NameBanner(canvas, hud);
+        NameBanner(turn, hud);
+        // Under the result and pause panels: their shade covers it, however far it has slid.
+        StatsPanel(canvas, hud);
         ClearPanel(canvas, hud, gpc);
         FailPanel(canvas, hud, gpc);
         PausePanel(canvas, hud, gpc);
-        StatsPanel(canvas, hud);
         RatePanel(canvas, hud, gpc);
         Loading(canvas, hud);
+        // Said when a share finds no network: beside the result card, level with its share button, where it hides none of the card's buttons.
+        const float offlineWidth = 300, offlineHeight = 84;
         var offline = UiBuild.Image(canvas, "No network", new Vector4(0.55f, 0.12f, 0.16f, 0.95f), 22).Owner;
-        offline.Require<UiRect>().At(0.5f, 0, 520, 70, 0, 40);
-        var offlineText = UiBuild.Text(offline, "No network text", "No connection right now", 24, Palette.Ink);
+        offline.Require<UiRect>().At(0.5f, 0.5f, offlineWidth, offlineHeight, (ResultCardWidth + offlineWidth) / 2 + 20, (ClearCardHeight - offlineHeight) / 2);
+        var offlineText = UiBuild.Text(offline, "No network text", "No connection\nright now", 24, Palette.Ink);
         offlineText.Bold = true;
         offlineText.Owner.Require<UiRect>().Fill();
         offline.AddComponent<HideAfter>();
@@ -65,7 +68,8 @@ public static class HudBuilder
         return hud;
     }
 
-    static void ScoreCards(SceneObject parent, HudParts hud)
+    /// <summary>The score cards down the left and the turn banner over the middle, which it returns.</summary>
+    static SceneObject ScoreCards(SceneObject parent, HudParts hud)
     {
         (UiText, UiImage, SceneObject) Card(string name, float y, Vector4 accent)
         {
@@ -73,19 +77,21 @@ public static class HudBuilder
             card.Require<UiRect>().At(0, 1, 250, 96, 24, y);
             // The lane's colour down the card's edge, as on the turn banner.
             UiBuild.Image(card, name + " stripe", accent, 3).Owner.Require<UiRect>().At(0, 0.5f, 6, 72, 6, 0);
+            // Short of the corner where "2X" shows; a long name is cut there.
             var label = UiBuild.Text(card, name + " label", "SCORE", 16, Palette.InkSoft, TextAlign.Left);
-            label.Owner.Require<UiRect>().At(0, 1, 220, 24, 18, -10);
+            label.Owner.Require<UiRect>().At(0, 1, 150, 24, 18, -10);
             label.Owner.AddComponent<ScoreCardLabel>().LaneTwo = name.StartsWith("Lane 2");
             var value = UiBuild.Text(card, name + " value", "0", 44, Palette.Ink, TextAlign.Left);
             value.Bold = true;
-            value.Owner.Require<UiRect>().At(0, 0.5f, 150, 50, 18, -4);
+            // Three digits at most, left of the bar and above BEST.
+            value.Owner.Require<UiRect>().At(0, 0.5f, 100, 50, 18, -4);
             var track = UiBuild.Image(card, name + " track", Palette.Track, 4);
             track.Owner.Require<UiRect>().At(1, 0.5f, 70, 8, -16, -4);
             var bar = UiBuild.Image(card, name + " bar", accent, 4);
             bar.Owner.Require<UiRect>().At(1, 0.5f, 70, 8, -16, -4);
             bar.FillAmount = 0;
             var bestLabel = UiBuild.Text(card, name + " best label", "BEST", 14, Palette.InkSoft, TextAlign.Right);
-            bestLabel.Owner.Require<UiRect>().At(1, 0, 60, 22, -60, 8);
+            bestLabel.Owner.Require<UiRect>().At(1, 0, 60, 22, -66, 8);
             SinglePlayerOnly(bestLabel);
             return (value, bar, card);
         }
@@ -114,6 +120,7 @@ public static class HudBuilder
         turnText.Bold = true;
         turnText.Owner.Require<UiRect>().Fill();
         turn.AddComponent<TurnBanner>().Text = turnText;
+        return turn;
     }
 
     public static Vector4 LaneOneColour => Palette.LaneOne;
@@ -125,8 +132,9 @@ public static class HudBuilder
         board.AddComponent<UiRect>().At(0.5f, 1, 720, 190, 0, 220);
         var animator = board.AddComponent<Animator>();
         var hidden = new PoseKey(0, UiPosition: new Vector2(0, 220));
-        // Low enough that the name tabs above the board stay inside the window.
-        var shown = new PoseKey(0.35f, UiPosition: new Vector2(0, -50));
+        // Low enough that the name tabs above the board stay inside the window; in a match, below the turn banner.
+        float drop = State.GlobalGameHandler.isOvO ? -140 : -50;
+        var shown = new PoseKey(0.35f, UiPosition: new Vector2(0, drop));
         animator.Clips = new PoseClips().OnBool("sdrop",
             new PoseClip("drop", [hidden, shown]),
             new PoseClip("raise", [shown with { Time = 0 }, hidden with { Time = 0.35f }]));
@@ -144,7 +152,7 @@ public static class HudBuilder
         hud.ScoreboardDrop = UiBuild.Button(parent, "scoreboardDrop", "SCORES", Palette.Accent, () => gpc.scoreboraddrop(), 18).Owner;
         hud.ScoreboardDrop.Require<UiRect>().At(0.5f, 1, 150, 40, 0, -14);
         hud.ScoreboardUp = UiBuild.Button(parent, "scoreboardup", "HIDE", Palette.InkSoft, () => gpc.scoreboradup(), 16).Owner;
-        hud.ScoreboardUp.Require<UiRect>().At(0.5f, 1, 90, 34, 0, -248);
+        hud.ScoreboardUp.Require<UiRect>().At(0.5f, 1, 90, 34, 0, drop - 198);
     }
 
     static UiButton Tab(SceneObject board, string name, float x, out UiText label, Action onClick)
@@ -284,21 +292,27 @@ public static class HudBuilder
         return card;
     }
 
-    static void NameBanner(SceneObject canvas, HudParts hud)
+    /// <summary>
+    /// The next player's name as a match's turn passes, flashed over the turn banner: the one place
+    /// that says whose turn it is, where it hides neither the waiting ball nor the board when it is down.
+    /// </summary>
+    static void NameBanner(SceneObject turn, HudParts hud)
     {
-        var banner = UiBuild.Image(canvas, "PlayerNameShow", new Vector4(0.05f, 0.06f, 0.12f, 0.85f), 0).Owner;
-        banner.Require<UiRect>().At(0.5f, 0.5f, 1400, 110, 0, 120);
-        var text = UiBuild.Text(banner, "Player name", "", 56, Palette.Accent);
+        var banner = UiBuild.Image(turn, "PlayerNameShow", new Vector4(0.05f, 0.06f, 0.12f, 1f), 20).Owner;
+        banner.Require<UiRect>().Fill();
+        var text = UiBuild.Text(banner, "Player name", "", 34, Palette.Accent);
         text.Bold = true;
         text.Owner.Require<UiRect>().Fill();
         hud.PlayerNameShow = banner;
     }
 
+    const float ResultCardWidth = 560, ClearCardHeight = 540;
+
     static SceneObject Card(SceneObject canvas, string name, string title, float height)
     {
         var shade = UiBuild.Panel(canvas, name, new Vector4(0, 0, 0, 0.55f));
         var card = UiBuild.Image(shade, name + " card", Palette.Panel, 28).Owner;
-        card.Require<UiRect>().At(0.5f, 0.5f, 560, height);
+        card.Require<UiRect>().At(0.5f, 0.5f, ResultCardWidth, height);
         var t = UiBuild.Text(card, name + " title", title, 48, Palette.Accent);
         t.Bold = true;
         t.Owner.Require<UiRect>().At(0.5f, 1, 520, 70, 0, -24);
@@ -321,9 +335,11 @@ public static class HudBuilder
 
     static void ClearPanel(SceneObject canvas, HudParts hud, GamePlayeController gpc)
     {
-        var panel = Card(canvas, "StageClearPanel", "STAGE CLEAR", 540);
+        var panel = Card(canvas, "StageClearPanel", "STAGE CLEAR", ClearCardHeight);
         var card = panel.GetChild(0);
         card.GetChild(0).AddComponent<ClearTitle>();
+        // Short of the share button in the corner ("STAGE CLEAR" is the longest it shows).
+        card.GetChild(0).Require<UiRect>().Size = new Vector2(400, 70);
         // Stars, score and best belong to a level; a match shows its result lines instead.
         var level = card.CreateChild("Level result");
         level.AddComponent<UiRect>().Fill();
@@ -400,7 +416,7 @@ public static class HudBuilder
         UiBuild.Image(line, name + " stripe", accent, 3).Owner.Require<UiRect>().At(0, 0.5f, 6, 40, 8, 0);
         var player = UiBuild.Text(line, name + " name", "", 26, Palette.Ink, TextAlign.Left);
         player.Bold = true;
-        player.Owner.Require<UiRect>().At(0, 0.5f, 300, 40, 26, 0);
+        player.Owner.Require<UiRect>().At(0, 0.5f, 280, 40, 26, 0);
         player.Owner.AddComponent<ScoreCardLabel>().LaneTwo = laneTwo;
         var points = UiBuild.Text(line, name + " score", "", 34, Palette.Ink, TextAlign.Right);
         points.Bold = true;
@@ -452,24 +468,28 @@ public static class HudBuilder
         hud.StagePausePanel = panel;
     }
 
+    /// <summary>The statistics panel's top, from the top of the window: under lane 2's score card.</summary>
+    const float StatsTop = -236;
+
     static void StatsPanel(SceneObject canvas, HudParts hud)
     {
+        // Down the left edge under the score cards (both of a match), clear of the board when it is down.
         var panel = UiBuild.Image(canvas, "statsPanel", Palette.Panel, 22).Owner;
-        panel.Require<UiRect>().At(0, 0.5f, 300, 240, -340, 0);
+        panel.Require<UiRect>().At(0, 1, 250, 240, -340, StatsTop);
         var animator = panel.AddComponent<Animator>();
-        var closed = new PoseKey(0, UiPosition: new Vector2(-340, 0));
-        var open = new PoseKey(0.3f, UiPosition: new Vector2(24, 0));
+        var closed = new PoseKey(0, UiPosition: new Vector2(-340, StatsTop));
+        var open = new PoseKey(0.3f, UiPosition: new Vector2(24, StatsTop));
         animator.Clips = new PoseClips().OnBool("isstats",
             new PoseClip("open", [closed, open]),
             new PoseClip("close", [open with { Time = 0 }, closed with { Time = 0.3f }]));
         var title = UiBuild.Text(panel, "Stats title", StageStats.Heading, 22, Palette.Accent);
-        title.Owner.Require<UiRect>().At(0.5f, 1, 260, 34, 0, -16);
+        title.Owner.Require<UiRect>().At(0.5f, 1, 230, 34, 0, -16);
         var lines = UiBuild.Text(panel, "Stats lines", "", 26, Palette.Ink, TextAlign.Left);
-        lines.Owner.Require<UiRect>().At(0.5f, 0.5f, 250, 150, 0, -16);
+        lines.Owner.Require<UiRect>().At(0.5f, 0.5f, 210, 150, 0, -16);
         var stats = panel.AddComponent<StageStats>();
         (stats.Lines, stats.Title) = (lines, title);
         var rate = UiBuild.Text(panel, "Frame rate", "", 16, Palette.InkSoft, TextAlign.Left);
-        rate.Owner.Require<UiRect>().At(0.5f, 0, 250, 24, 0, 10);
+        rate.Owner.Require<UiRect>().At(0.5f, 0, 210, 24, 0, 10);
         rate.Owner.AddComponent<Services.fpsshow>().fpsText = rate;
         hud.StatsPanel = panel;
     }

@@ -16,7 +16,7 @@ static class PracticeHud
         title.Bold = true;
         title.Owner.Require<UiRect>().At(0, 1, 250, 40, 20, -12);
         var hint = UiBuild.Text(card, "Practice hint", "Nothing is scored: find your pocket", 15, Palette.InkSoft, TextAlign.Left);
-        hint.Owner.Require<UiRect>().At(0, 1, 300, 22, 20, -52);
+        hint.Owner.Require<UiRect>().At(0, 1, 290, 22, 20, -52);
         var caption = UiBuild.Text(card, "Practice last", "LAST 10, NEWEST LAST", 13, Palette.InkSoft, TextAlign.Left);
         caption.Owner.Require<UiRect>().At(0, 0, 300, 20, 20, 52);
         var pins = UiBuild.Text(card, "Practice pins", "", 24, Palette.Ink, TextAlign.Left);

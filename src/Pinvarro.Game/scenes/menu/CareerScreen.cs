@@ -27,7 +27,7 @@ static class CareerScreen
         var board = panel.AddComponent<CareerBoard>();
 
         var scores = W.Card(panel, "Scores card", 760, 280, 36, -104, 0, 1);
-        W.Caption(scores, "Scores title", $"SCORES, LAST {CareerBoard.ShownStages} STAGES", 18, 24, -14, 400, TextAlign.Left, 0, 1).Color = Palette.Accent;
+        W.Caption(scores, "Scores title", $"SCORES, LAST {CareerBoard.ShownStages} STAGES", 18, 24, -14, 270, TextAlign.Left, 0, 1).Color = Palette.Accent;
         board.Summary = W.Caption(scores, "Summary", "", 16, -24, -16, 420, TextAlign.Right, 1, 1);
         var chart = UiBuild.Image(scores, "Score chart", new Vector4(1, 1, 1, 0.05f), 8).Owner;
         chart.Require<UiRect>().At(0.5f, 0, ChartWidth, ChartHeight, 10, 30);

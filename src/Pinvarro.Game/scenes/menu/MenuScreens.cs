@@ -97,8 +97,8 @@ static class MenuScreens
             var big = UiBuild.Text(offer, "Offer title", "100 PINS", 46, Palette.Accent);
             big.Bold = true;
             big.Owner.Require<UiRect>().At(0.5f, 1, 300, 60, 0, -18);
-            W.Caption(offer, "Offer line", $"Challenge {names[i]}: one throw, a hundred pins", 17, 0, -88, 310, TextAlign.Center, 0.5f, 1);
-            W.Caption(offer, "Offer go", "TAP TO PLAY", 16, 0, 16, 300, TextAlign.Center, 0.5f, 0).Color = Palette.Ink;
+            W.Caption(offer, "Offer line", $"Challenge {names[i]}: one throw, a hundred pins", 17, 0, -84, 310, TextAlign.Center, 0.5f, 1);
+            W.Caption(offer, "Offer go", "TAP TO PLAY", 16, 0, 12, 300, TextAlign.Center, 0.5f, 0).Color = Palette.Ink;
             menu.hundradPinsBtn.Add(offer);
         }
     }
@@ -177,18 +177,22 @@ static class MenuScreens
         look.Pointer = tag.Owner;
     }
 
+    /// <summary>The shop's offers, from the middle of the room above the banner.</summary>
+    const float OffersY = -90;
+
     static void Shop(SceneObject canvas, MenuScript menu)
     {
         var panel = W.Screen(canvas, "shopUIPanel", 0.8f);
         menu.shopUIPanel = panel;
         menu.CoinsText3 = W.Header(panel, "SHOP", menu.backinLEvelSelection, "CoinsText3")!;
 
-        menu.coinsBtn = W.Button(panel, "coinsBtn", "POWER-UPS", Palette.Accent, menu.coinspanelCLick, 220, 54, -120, -110, 22, 0.5f, 1);
+        // From the top: the header, the tabs, a line's room for the not-enough-coins notice, the offers.
+        menu.coinsBtn = W.Button(panel, "coinsBtn", "POWER-UPS", Palette.Accent, menu.coinspanelCLick, 220, 54, -120, -100, 22, 0.5f, 1);
         menu.coinsBtn.DisabledTint = new Vector4(1, 1, 1, 1);
-        var extrasTab = W.Button(panel, "Extras tab", "EXTRAS", Palette.InkSoft, menu.bALLpanelCLick, 220, 54, 120, -110, 22, 0.5f, 1);
+        var extrasTab = W.Button(panel, "Extras tab", "EXTRAS", Palette.InkSoft, menu.bALLpanelCLick, 220, 54, 120, -100, 22, 0.5f, 1);
 
         var powerUps = panel.CreateChild("coinspanel");
-        powerUps.AddComponent<UiRect>().At(0.5f, 0.5f, 1200, 420, 0, -60);
+        powerUps.AddComponent<UiRect>().At(0.5f, 0.5f, 1200, 420, 0, OffersY);
         menu.coinspanel = powerUps;
         int[] prices = [24000, 30000, 42000, 48000, 54000];
         Action[] buys = [menu.sizeUpBall, menu.NoGutter, menu.twinPinPoints, menu.twinBall, menu.GhostBall];
@@ -207,10 +211,12 @@ static class MenuScreens
             have.Owner.Require<Echo>().Format = "You have {0}";
             var buy = W.Button(card, $"Buy {PowerUps[i].Name}", Numbers.Show(prices[i]), Palette.Accent, buys[i], 180, 60, 0, 28, 26, 0.5f, 0);
             W.Icon(buy.Owner, "coin", "coin", Palette.Night, 26, 22, 0, 0, 0.5f);
+            // The price right of the coin.
+            buy.Owner.GetChild(0).Require<UiRect>().At(1, 0.5f, 118, 60, -10, 0);
         }
 
         var extras = panel.CreateChild("ballpanel");
-        extras.AddComponent<UiRect>().At(0.5f, 0.5f, 1200, 420, 0, -60);
+        extras.AddComponent<UiRect>().At(0.5f, 0.5f, 1200, 420, 0, OffersY);
         menu.ballpanel = extras;
         menu.coinsBtn.Owner.AddComponent<TabLook>().Panel = powerUps;
         extrasTab.Owner.AddComponent<TabLook>().Panel = extras;
@@ -243,12 +249,12 @@ static class MenuScreens
         // ←/→ turn the stand here, as they always have; ↑/↓ and Tab reach the buttons.
         panel.AddComponent<UiKeepKeys>().Keys = [Engine.Input.Key.Left, Engine.Input.Key.Right, Engine.Input.Key.PadLeft, Engine.Input.Key.PadRight];
         var top = UiBuild.Image(panel, "Top bar", W.Shade, 0).Owner;
-        top.Require<UiRect>().At(0.5f, 1, 1280, 100, 0, 0);
+        Strip(top.Require<UiRect>(), 1, 100);
         menu.CoinsText1 = W.Header(panel, "BALLS", menu.backinLEvelSelection, "CoinsText1")!;
         W.Caption(panel, "Hint", "Drag the stand or use ← →", 20, 0, -110, 600, TextAlign.Center, 0.5f, 1).Color = Palette.Ink;
 
         var row = UiBuild.Image(panel, "Ball cards", W.Shade, 0).Owner;
-        row.Require<UiRect>().At(0.5f, 0, 1280, 150, 0, 0);
+        Strip(row.Require<UiRect>(), 0, 150);
         for (int i = 0; i < BallDesigns.Count; i++)
         {
             int index = i;
@@ -262,6 +268,13 @@ static class MenuScreens
             stand.Buttons.Add(b);
         }
         panel.SetActive(false);
+    }
+
+    /// <summary>A band across the window's whole width along its top (1) or bottom (0) edge, however wide the window.</summary>
+    static void Strip(UiRect rect, float edge, float height)
+    {
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0, edge), new Vector2(1, edge), new Vector2(0.5f, edge));
+        (rect.Size, rect.Position) = (new Vector2(0, height), Vector2.Zero);
     }
 
     static void TwoPlayers(SceneObject canvas, MenuScript menu)
@@ -337,14 +350,16 @@ static class MenuScreens
             var caption = UiBuild.Text(card, name + " name", title, 26, Palette.Ink, TextAlign.Left);
             caption.Bold = true;
             caption.Owner.Require<UiRect>().At(0, 1, 400, 36, 40, y);
-            W.Caption(card, name + " line", line, 17, 40, y - 34, 420, TextAlign.Left, 0, 1).Owner.Require<UiRect>().Pivot = new Vector2(0, 1);
+            // Two lines, left of the row's button.
+            var words = W.Caption(card, name + " line", line, 17, 40, y - 34, 380, TextAlign.Left, 0, 1).Owner.Require<UiRect>();
+            (words.Pivot, words.Size) = (new Vector2(0, 1), new Vector2(380, 40));
             caption.Owner.Require<UiRect>().Pivot = new Vector2(0, 1);
             var b = W.Button(card, name, "", Palette.Accent, onClick, 210, 60, -40, y - 6, 22, 1, 1);
             b.Owner.Require<UiRect>().Pivot = new Vector2(1, 1);
             return b.Owner.GetChild(0).Require<UiText>();
         }
-        menu.aimLineText = Row("Aim line", "Aim line", "Where a straight throw goes, while you place the ball", -110, menu.OnAimLineClick);
-        menu.colourBlindText = Row("Colour-blind friendly", "Colour-blind friendly", "Colours that stay apart for every kind of colour vision", -210, menu.OnColourBlindClick);
+        menu.aimLineText = Row("Aim line", "Aim line", "Where a straight throw goes,\nwhile you place the ball", -110, menu.OnAimLineClick);
+        menu.colourBlindText = Row("Colour-blind friendly", "Colour-blind friendly", "Colours that stay apart for\nevery kind of colour vision", -210, menu.OnColourBlindClick);
         W.Button(card, "Settings back", "DONE", Palette.InkSoft, menu.OnSettingsBack, 200, 60, 0, 30, 24, 0.5f, 0).IsBack = true;
         menu.settingsPanel = panel;
         panel.SetActive(false);
@@ -403,9 +418,11 @@ static class MenuScreens
             return notice;
         }
         menu.notEnoughCoins_pael = Notice("notEnoughCoins_pael", "Not enough coins yet");
-        // Under the shop's tabs, where it hides no offer on either tab.
-        menu.notEnoughCoins_pael.Require<UiRect>().At(0.5f, 1, 520, 54, 0, -170);
+        // Under the shop's tabs, in the room left above the offers on either tab.
+        menu.notEnoughCoins_pael.Require<UiRect>().At(0.5f, 1, 520, 48, 0, -170);
         menu.nointernetpanel = Notice("nointernetpanel", "No connection right now");
+        // Said when a share finds no network: under the share button, clear of the main panel and the hundred-pins offer.
+        menu.nointernetpanel.Require<UiRect>().At(1, 1, 420, 70, -30, -110);
         var share = menu.Owner.AddComponent<Services.ShareAndRate>();
         share.NetCheckingPanel = menu.nointernetpanel;
         share.Moment = menu.ShareMoment;

@@ -66,14 +66,15 @@ static class MenuWidgets
     }
 
     /// <summary>A coin balance in a pill: the coin and the number, which the menu writes.</summary>
-    public static UiText CoinPill(SceneObject parent, string name, float x, float y, float anchorX = 1, float anchorY = 1, float width = 230)
+    public static UiText CoinPill(SceneObject parent, string name, float x, float y, float anchorX = 1, float anchorY = 1, float width = 240)
     {
         var pill = UiBuild.Image(parent, name + " pill", new Vector4(0, 0, 0, 0.45f), 24).Owner;
         pill.Require<UiRect>().At(anchorX, anchorY, width, 52, x, y);
-        Icon(pill, name + " coin", "coin", Palette.Accent, 36, 30, 0, 0, 0.5f);
+        Icon(pill, name + " coin", "coin", Palette.Accent, 36, 16, 0, 0, 0.5f);
+        // Right of the coin, with room for a seven-figure balance.
         var number = UiBuild.Text(pill, name, "0", 28, Palette.Ink, TextAlign.Right);
         number.Bold = true;
-        number.Owner.Require<UiRect>().At(1, 0.5f, width - 70, 40, -18, 0);
+        number.Owner.Require<UiRect>().At(1, 0.5f, width - 78, 40, -18, 0);
         return number;
     }
 
