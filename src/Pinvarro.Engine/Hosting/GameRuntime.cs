@@ -210,12 +210,24 @@ public sealed class GameRuntime : IDisposable
         Sequences.ResumeEndOfFrame();
         Lifecycle.FlushRemovals();
         Scenes.LoadPendingIfAny();
+        RetryTheSave();
         if (RethrowFaults && faults.Count > 0)
         {
             var first = faults[0];
             faults.Clear();
             throw new BehaviourFaultException(first);
         }
+    }
+
+    /// <summary>How often, in real seconds, changes waiting for a save another program holds are tried again.</summary>
+    public const double SaveRetrySeconds = 1;
+    double nextSaveRetry;
+
+    void RetryTheSave()
+    {
+        if (Store is not SqliteKeyValueStore { IsWaitingForLock: true } file || Clock.UnscaledTime < nextSaveRetry) return;
+        nextSaveRetry = Clock.UnscaledTime + SaveRetrySeconds;
+        file.SaveWaiting();
     }
 
     /// <summary>Tells every live behaviour that the application was paused or resumed.</summary>

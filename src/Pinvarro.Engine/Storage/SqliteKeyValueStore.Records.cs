@@ -52,10 +52,15 @@ public sealed partial class SqliteKeyValueStore
                 Scalar(connection, $"DROP TABLE {name}");
                 found.Clear();
             }
-            readyTables.Add(name);
-            if (found.Count > 0) return true;
+            if (found.Count > 0)
+            {
+                readyTables.Add(name);
+                return true;
+            }
             var columns = string.Join(", ", copy.Columns.Select(c => $"{c.Name} {(c.IsText ? "TEXT" : "INTEGER")} NOT NULL"));
             Scalar(connection, $"CREATE TABLE {name}(id INTEGER PRIMARY KEY, {columns})");
+            // Only once it is there: a table a lock kept from being made is made by a later write.
+            readyTables.Add(name);
             return false;
         }
         catch (SqliteException e)

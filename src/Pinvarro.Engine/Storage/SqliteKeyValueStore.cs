@@ -522,6 +522,22 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
         Raise(notice);
     }
 
+    /// <summary>
+    /// Writes every change still waiting for a file another program held, if it is free now; never
+    /// waits. The host calls it now and then, so what was played under the lock reaches the disk
+    /// soon after the lock goes, without waiting for the player's next action.
+    /// </summary>
+    public void SaveWaiting()
+    {
+        string? notice;
+        lock (gate)
+        {
+            if (disposed || !waitingForLock) return;
+            notice = Save(null);
+        }
+        Raise(notice);
+    }
+
     public IDisposable BeginTransaction()
     {
         lock (gate)

@@ -151,6 +151,39 @@ public sealed class UnwritableSaveTests : InASaveFolder
         store.Dispose();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhatWasPlayedUnderALockReachesTheDiskWithinASecondOfItsGoingWithoutAnotherWrite(bool againstReaders)
+    {
+        WriteSave();
+        var log = new DebugLog();
+        // Held against readers from before the start; against writers from after it.
+        var early = againstReaders ? new LockedSave(SavePath, againstReaders) : null;
+        var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, out _));
+        using var runtime = new GameRuntime(new RuntimeDevices { Store = store, Log = log });
+        using (var locked = early ?? new LockedSave(SavePath))
+        {
+            // A claim and a stage's row, both under the lock.
+            using (store.BeginTransaction())
+            {
+                store.SetInt("Coins", 5970);
+                store.Log("stages", [new RecordColumn("mode", IsText: true), new RecordColumn("score")], 10).Append(["level", 77]);
+            }
+            for (int i = 0; i < 30; i++) runtime.Frame(0.05);
+            Assert.True(store.IsWaitingForLock);
+            locked.Release();
+        }
+        for (int i = 0; i < 25; i++) runtime.Frame(0.05);
+
+        Assert.False(store.IsWaitingForLock, string.Join(" | ", log.Recent));
+        using var reader = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={SavePath};Mode=ReadOnly;Pooling=False");
+        reader.Open();
+        using var q = reader.CreateCommand();
+        q.CommandText = "SELECT (SELECT ival FROM kv WHERE key = 'Coins') || ' ' || (SELECT count(*) FROM stages WHERE score = 77)";
+        Assert.True("5970 1" == (string?)q.ExecuteScalar(), string.Join(" | ", log.Recent));
+    }
+
     [Fact]
     public void AFileLockedByAnotherProgramNeverMakesAWriteWaitAndGetsEveryChangeOnceFree()
     {
