@@ -70,6 +70,9 @@ public sealed class MemoryRecordLog : IRecordLog
         }
     }
 
+    /// <summary>The longest text a record keeps, in UTF-16 units: a longer one is cut when written and not read.</summary>
+    public const int TextLimit = 256;
+
     /// <summary>The values as the columns want them (numbers as <see cref="long"/>), or an <see cref="ArgumentException"/>.</summary>
     internal static object[] Checked(IReadOnlyList<RecordColumn> columns, IReadOnlyList<object> values)
     {
@@ -81,7 +84,7 @@ public sealed class MemoryRecordLog : IRecordLog
         {
             row[i] = (columns[i].IsText, values[i]) switch
             {
-                (true, string s) => s,
+                (true, string s) => s.Length <= TextLimit ? s : s[..(char.IsHighSurrogate(s[TextLimit - 1]) ? TextLimit - 1 : TextLimit)],
                 (false, long l) => l,
                 (false, int n) => (long)n,
                 _ => throw new ArgumentException($"column {columns[i].Name} takes {(columns[i].IsText ? "a text" : "a number")}", nameof(values)),

@@ -32,33 +32,33 @@ public sealed partial class SqliteKeyValueStore
         }
     }
 
-    /// <summary>Makes the table if it is missing, or anew if it lacks a column; true when it already held rows to read.</summary>
+    /// <summary>The table as this game makes it, in the words SQLite keeps in the schema.</summary>
+    static string CreateSql(string name, MemoryRecordLog copy) =>
+        $"CREATE TABLE {name}(id INTEGER PRIMARY KEY, {string.Join(", ", copy.Columns.Select(c => $"{c.Name} {(c.IsText ? "TEXT" : "INTEGER")} NOT NULL"))})";
+
+    /// <summary>
+    /// Makes the table if it is missing; one of another shape than the game makes (a column more or
+    /// less, a check, an id that is not the key) is kept aside under a name of its own, its rows
+    /// untouched, and the table started afresh. True when it already held rows to read.
+    /// </summary>
     bool ReadyTable(SqliteConnection connection, string name, MemoryRecordLog copy)
     {
         try
         {
-            var found = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-            using (var info = connection.CreateCommand())
+            var sql = Scalar(connection, $"SELECT sql FROM sqlite_master WHERE type = 'table' AND name = '{name}'") as string;
+            if (sql != null && sql != CreateSql(name, copy))
             {
-                info.CommandText = $"SELECT name FROM pragma_table_info('{name}')";
-                using var reader = info.ExecuteReader();
-                while (reader.Read()) found.Add(reader.GetString(0));
+                var aside = AsideName(connection, name);
+                log.Warning($"the save's {name} table is not as this game writes it; it is kept as {aside} and started afresh");
+                Scalar(connection, $"ALTER TABLE {name} RENAME TO {aside}");
+                sql = null;
             }
-            var wanted = copy.Columns.Select(c => c.Name).Prepend("id").ToArray();
-            if (found.Count > 0 && wanted.Any(c => !found.Contains(c)))
-            {
-                // Not the shape this game writes: its rows cannot be read, and the save's keys are no business of it.
-                log.Warning($"the save's {name} table is not as this game writes it; it is started afresh");
-                Scalar(connection, $"DROP TABLE {name}");
-                found.Clear();
-            }
-            if (found.Count > 0)
+            if (sql != null)
             {
                 readyTables.Add(name);
                 return true;
             }
-            var columns = string.Join(", ", copy.Columns.Select(c => $"{c.Name} {(c.IsText ? "TEXT" : "INTEGER")} NOT NULL"));
-            Scalar(connection, $"CREATE TABLE {name}(id INTEGER PRIMARY KEY, {columns})");
+            Scalar(connection, CreateSql(name, copy));
             // Only once it is there: a table a lock kept from being made is made by a later write.
             readyTables.Add(name);
             return false;
@@ -70,6 +70,15 @@ public sealed partial class SqliteKeyValueStore
         }
     }
 
+    static string AsideName(SqliteConnection connection, string name)
+    {
+        for (int n = 1; ; n++)
+        {
+            var aside = $"{name}_aside{n}";
+            if (Scalar(connection, $"SELECT count(*) FROM sqlite_master WHERE name = '{aside}'") is 0L) return aside;
+        }
+    }
+
     static string ColumnList(MemoryRecordLog copy) => string.Join(", ", copy.Columns.Select(c => c.Name));
 
     void LoadRows(SqliteConnection connection, string name, MemoryRecordLog copy, int keep)
@@ -77,7 +86,11 @@ public sealed partial class SqliteKeyValueStore
         try
         {
             using var select = connection.CreateCommand();
-            select.CommandText = $"SELECT {ColumnList(copy)} FROM (SELECT * FROM {name} ORDER BY id DESC LIMIT $keep) ORDER BY id";
+            // A text longer than the game ever writes is not read at all (its length is in the record's header).
+            var bounded = string.Join(", ", copy.Columns.Select(c => c.IsText
+                ? $"CASE WHEN octet_length({c.Name}) > {MemoryRecordLog.TextLimit * 4} THEN NULL ELSE {c.Name} END"
+                : c.Name));
+            select.CommandText = $"SELECT {bounded} FROM (SELECT id, {ColumnList(copy)} FROM {name} ORDER BY id DESC LIMIT $keep) ORDER BY id";
             select.Parameters.AddWithValue("$keep", keep);
             using var reader = select.ExecuteReader();
             int skipped = 0;
@@ -132,7 +145,7 @@ public sealed partial class SqliteKeyValueStore
                 }
                 using (var trim = connection.CreateCommand())
                 {
-                    trim.CommandText = $"DELETE FROM {name} WHERE id <= (SELECT max(id) FROM {name}) - $keep";
+                    trim.CommandText = $"DELETE FROM {name} WHERE id NOT IN (SELECT id FROM {name} ORDER BY id DESC LIMIT $keep)";
                     trim.Parameters.AddWithValue("$keep", copy.Keep);
                     trim.ExecuteNonQuery();
                 }

@@ -51,17 +51,26 @@ public sealed class RecordLogTests : IDisposable
         Assert.Equal(1L, Count("SELECT count(*) FROM kv"));
     }
 
+    const string Remade = "DROP TABLE stages; CREATE TABLE stages";
+
     public static TheoryData<string, string, long[]> Damage => new()
     {
-        { "another shape", "DROP TABLE stages; CREATE TABLE stages(x TEXT); INSERT INTO stages VALUES ('junk');", [] },
+        { "another shape", $"{Remade}(x TEXT); INSERT INTO stages VALUES ('junk');", [] },
+        { "a column more, not null", $"{Remade}(id INTEGER PRIMARY KEY, mode TEXT NOT NULL, score INTEGER NOT NULL, extra TEXT NOT NULL); INSERT INTO stages(mode, score, extra) VALUES ('level', 5, 'x');", [] },
+        { "a check", $"{Remade}(id INTEGER PRIMARY KEY, mode TEXT NOT NULL, score INTEGER NOT NULL CHECK (score < 0)); INSERT INTO stages(mode, score) VALUES ('level', -1);", [] },
+        { "an id that is not the key", $"{Remade}(id INTEGER, mode TEXT NOT NULL, score INTEGER NOT NULL); INSERT INTO stages VALUES (NULL, 'level', 5);", [] },
         { "a text where a number goes", "INSERT INTO stages(mode, score) VALUES ('level', 'lots');", [1, 2] },
         { "bytes where a text goes", "INSERT INTO stages(mode, score) VALUES (X'00FF', 9);", [1, 2] },
+        { "a text of five megabytes", "INSERT INTO stages(mode, score) VALUES (printf('%.*c', 5000000, 'x'), 9);", [1, 2] },
+        { "an id far ahead", "INSERT INTO stages(id, mode, score) VALUES (1000000, 'level', 8);", [1, 2, 8] },
     };
 
     [Theory]
     [MemberData(nameof(Damage))]
     public void ADamagedLogIsReadAsFarAsItCanBeAndTheKeysAreUntouched(string damage, string sql, long[] readable)
     {
+        bool remade = sql.StartsWith(Remade);
+        long before = -1;
         using (var store = SqliteKeyValueStore.Open(SavePath, log))
         {
             store.SetInt("Coins", 1234);
@@ -71,6 +80,7 @@ public sealed class RecordLogTests : IDisposable
             records.Append(["level", 2]);
         }
         Execute(sql);
+        if (remade) before = Count("SELECT count(*) FROM stages");
 
         using (var store = SqliteKeyValueStore.Open(SavePath, log))
         {
@@ -83,6 +93,23 @@ public sealed class RecordLogTests : IDisposable
         }
         using (var again = SqliteKeyValueStore.Open(SavePath, log))
             Assert.Equal(3L, again.Log("stages", Columns, keep: 10).Newest(10).Select(r => (long)r[1]).Last());
+        // A table of another shape is kept aside with its rows, not dropped.
+        if (remade) Assert.Equal(before, Count("SELECT count(*) FROM stages_aside1"));
+    }
+
+    [Fact]
+    public void TheBoundKeepsTheNewestRowsWhateverTheirIds()
+    {
+        using (var store = SqliteKeyValueStore.Open(SavePath, log))
+            store.Log("stages", Columns, keep: 3).Append(["level", 1]);
+        Execute("INSERT INTO stages(id, mode, score) VALUES (1000000, 'level', 2);");
+        using (var store = SqliteKeyValueStore.Open(SavePath, log))
+        {
+            var records = store.Log("stages", Columns, keep: 3);
+            for (int i = 3; i <= 6; i++) records.Append(["level", i]);
+        }
+        Assert.Equal(3L, Count("SELECT count(*) FROM stages"));
+        Assert.Equal(4L + 5 + 6, Count("SELECT sum(score) FROM stages"));
     }
 
     [Theory]
