@@ -222,9 +222,36 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
     /// </summary>
     static void Inspect(string path)
     {
+        // A reader rebuilds the -shm beside the file it reads: a save with a log is checked in a
+        // copy, so a damaged one is kept aside exactly as it was found.
+        if (File.Exists(path + "-wal") || File.Exists(path + "-shm"))
+        {
+            InspectCopy(path);
+            return;
+        }
         using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
         connection.Open();
         Check(connection);
+    }
+
+    static void InspectCopy(string path)
+    {
+        var temporary = Path.Combine(Path.GetTempPath(), "pinvarro-check-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(temporary);
+            var copy = Path.Combine(temporary, Path.GetFileName(path));
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            using var connection = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadOnly));
+            connection.Open();
+            Check(connection);
+        }
+        finally
+        {
+            try { Directory.Delete(temporary, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>The file at <paramref name="path"/> without its -wal is a sound save of this game.</summary>

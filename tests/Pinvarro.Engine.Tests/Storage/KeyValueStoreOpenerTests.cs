@@ -6,7 +6,7 @@ namespace Pinvarro.Engine.Tests.Storage;
 
 public sealed class KeyValueStoreOpenerTests : InASaveFolder
 {
-    public static TheoryData<string> Damages => ["garbage", "truncated", "header only", "foreign kv table", "garbage with wal"];
+    public static TheoryData<string> Damages => ["garbage", "truncated", "header only", "foreign kv table", "garbage with wal", "a page zeroed, its log left by a kill"];
 
     /// <summary>Lays a damaged save in the folder; returns each file's name and bytes.</summary>
     Dictionary<string, byte[]> Damage(string how)
@@ -22,6 +22,20 @@ public sealed class KeyValueStoreOpenerTests : InASaveFolder
             case "header only":
                 var saved = WriteRealSave();
                 File.WriteAllBytes(SavePath, saved[..(how == "truncated" ? saved.Length / 2 : 100)]);
+                break;
+            case "a page zeroed, its log left by a kill":
+                var held = SqliteKeyValueStore.Open(SavePath, new DebugLog());
+                for (var i = 0; i < 300; i++) held.SetString($"k{i}", new string('x', 200));
+                held.Flush();
+                held.SetInt("after", 1);
+                // The files as a kill leaves them: the log and its index beside the file.
+                var crashed = new Dictionary<string, byte[]>();
+                foreach (var suffix in new[] { "", "-wal", "-shm" }) crashed[suffix] = File.ReadAllBytes(SavePath + suffix);
+                held.Dispose();
+                foreach (var file in Directory.GetFiles(folder.Path)) File.Delete(file);
+                var main = crashed[""];
+                Array.Clear(main, main.Length / 2 / 4096 * 4096, 4096);
+                foreach (var (suffix, bytes) in crashed) File.WriteAllBytes(SavePath + suffix, bytes);
                 break;
             case "foreign kv table":
                 using (var other = new SqliteConnection($"Data Source={SavePath};Pooling=False"))
