@@ -105,6 +105,7 @@ public sealed class OddSaveTests : IDisposable
     public static TheoryData<string, object> OddValues => new()
     {
         { StoredKeys.Coins, -500 },
+        { StoredKeys.Coins, "10000000" },
         { StoredKeys.Coins, int.MaxValue },
         { StoredKeys.Levels, 9999 },
         { StoredKeys.Levels, -4 },
@@ -136,7 +137,7 @@ public sealed class OddSaveTests : IDisposable
         if (key != StoredKeys.Player1) Assert.Equal("Ann", store.GetString(StoredKeys.Player1));
         else Assert.Equal(Huge, store.GetString(StoredKeys.Player1));
         if (key != StoredKeys.BestScore) Assert.True(store.GetInt(StoredKeys.BestScore) >= 100);
-        int coinsBefore = key == StoredKeys.Coins ? (int)value : 620;
+        int coinsBefore = key != StoredKeys.Coins ? 620 : value is string said ? int.Parse(said) : (int)value;
         Assert.Equal(Wallet.Add(coinsBefore, report.Coins), store.GetInt(StoredKeys.Coins));
         switch (key)
         {

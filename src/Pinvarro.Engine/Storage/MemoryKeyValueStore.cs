@@ -21,7 +21,12 @@ public sealed class MemoryKeyValueStore : IKeyValueStore, IRecordLogs
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
-            return entries.TryGetValue(key, out var e) && e.Text is null ? e.Int : 0;
+        {
+            if (!entries.TryGetValue(key, out var e)) return 0;
+            if (e.Text is null) return e.Int;
+            // A number kept as a text (a save edited by hand) reads as the number it says.
+            return int.TryParse(e.Text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int said) ? said : 0;
+        }
     }
 
     public void SetInt(string key, int value)

@@ -118,12 +118,15 @@ public abstract class KeyValueStoreContractTests
         Store.SetInt("a", 7);
         Store.SetInt("b", 8);
         Store.SetString("b", "8");
+        Store.SetString("a text", "8 coins");
         Store.SetInt("c", 1);
         Store.SetInt("c", 2);
         Check(s =>
         {
             Assert.Equal((7, ""), (s.GetInt("a"), s.GetString("a")));
-            Assert.Equal((0, "8"), (s.GetInt("b"), s.GetString("b")));
+            // A text that says a number reads as it; any other reads the default.
+            Assert.Equal((8, "8"), (s.GetInt("b"), s.GetString("b")));
+            Assert.Equal(0, s.GetInt("a text"));
             Assert.Equal(2, s.GetInt("c"));
         });
     }
