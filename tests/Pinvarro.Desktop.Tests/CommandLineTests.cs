@@ -57,6 +57,34 @@ public sealed class CommandLineTests
         Assert.Empty(Directory.GetFileSystemEntries(temp["home"]));
     }
 
+    public static TheoryData<string, string, string[]> Unwritable => new()
+    {
+        // what, the shell's command for the game ("$@"), options beyond the stages'
+        { "standard output on a full disk", "exec \"$@\" >/dev/full", [] },
+        // The reader is gone (waited for) before the game starts: every line meets a broken pipe.
+        { "standard output into a pipe nobody reads", "exec 3> >(exit 0); wait $!; exec \"$@\" >&3 3>&-", [] },
+        { "the log on a full disk", "exec \"$@\" 2>/dev/full", ["--verbose"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void AConsoleThatCannotBeWrittenIsSaidOnceAndTheRunPlaysToItsEnd(string what, string command, string[] more)
+    {
+        using var temp = new TempFolder();
+        var data = temp["data"];
+        var run = ChildProcess.Run("bash", ["-c", command, "bash",
+            "dotnet", Program, "--headless", "--data-dir", data, "--throws", "k10", "--stages", "2", "--json", .. more], ChildProcess.WithoutDisplay());
+
+        Assert.True(run.ExitCode == 0, $"{what}: {run}");
+        Assert.DoesNotContain("Unhandled", run.Stderr);
+        if (command.Contains("2>"))
+            Assert.Equal(2, Lines(run.Stdout).Count(l => l.StartsWith("{\"mode\":\"level\"")));
+        else
+            Assert.StartsWith("pinvarro: standard output cannot be written (", Assert.Single(Lines(run.Stderr)));
+        // Both stages were played and saved after the first line was lost: levels 1 and 2 cleared.
+        Assert.Equal(2, Engine.Storage.SqliteKeyValueStore.ReadCopy(Path.Combine(data, Engine.Storage.KeyValueStoreOpener.FileName)).GetInt(Game.State.StoredKeys.Levels));
+    }
+
     [Fact]
     public void HeadlessRunPlaysTheScenesWithoutLoadingRaylib()
     {
