@@ -84,7 +84,7 @@ public sealed class HostOptions
         throw new FormatException($"{name} needs a size such as 1920x1080, not '{v}'");
     }
 
-    /// <summary>The most game seconds <c>--seconds</c> and <c>--at</c> take: a day. Past it the number is a slip of the keyboard, and the run would never end.</summary>
+    /// <summary>The most game seconds <c>--seconds</c> and <c>--at</c> take: a day. Past it the number is a slip of the keyboard, and the run would go on for days or for good.</summary>
     public const double MaxSeconds = 24 * 60 * 60;
 
     // An empty name is no name: the save would go to the player's own folder, the picture nowhere.
