@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ConsoleStreams.Guard();
         if (args.Any(a => a is "--help" or "-h"))
         {
             Console.WriteLine(HostOptions.Usage("pinvarro", new PlayOptions()));

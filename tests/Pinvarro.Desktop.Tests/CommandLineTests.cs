@@ -27,16 +27,62 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("--mode must be one of", "--mode", "bowling")]
-    [InlineData("is not a number in [-1, 1], \"auto\", \"hand-like\", \"kN\" or \"hand\"", "--throws", "auto,feet")]
+    [InlineData("--throws item 'feet' is not a number in [-1, 1], \"auto\", \"hand-like\", \"kN\" or \"hand\"", "--throws", "auto,feet")]
     // Headless, nobody could throw that ball: the stage would wait for good.
     [InlineData("--throws hand needs the window", "--headless", "--throws", "k7,hand")]
-    public void AMistakeOnTheCommandLineIsOneLineAndExitCode2(string says, params string[] args)
+    // Read as no --data-dir at all, it was the player's own save.
+    [InlineData("--data-dir needs a folder's name", "--headless", "--data-dir", "")]
+    [InlineData("--level needs a whole number", "--headless", "--level", " 5")]
+    [InlineData("--seed needs a whole number", "--headless", "--seed", "+7")]
+    [InlineData("--throws item '1e-1' is not", "--headless", "--throws", "k10,1e-1")]
+    // It ran until killed.
+    [InlineData("--seconds must be at most 86400", "--headless", "--seconds", "99999999999999")]
+    [InlineData("--at needs a number of seconds", "--screenshot", "shot.png", "--at", " 1")]
+    [InlineData("--screenshot needs a file's name", "--screenshot", "", "--at", "1")]
+    public void AMistakeOnTheCommandLineIsOneLineNamingTheOptionExitCode2AndNoSaveFolder(string says, params string[] args)
     {
-        var run = ChildProcess.Run("dotnet", [Program, .. args], ChildProcess.WithoutDisplay());
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp["home"]);
+        var env = ChildProcess.WithoutDisplay();
+        env["HOME"] = temp["home"];
+        env["XDG_DATA_HOME"] = temp["data"];
+        env["XDG_CACHE_HOME"] = temp["cache"];
+        var run = ChildProcess.Run("dotnet", [Program, .. args], env);
 
         Assert.True(run.ExitCode == 2, run.ToString());
         var line = Assert.Single(Lines(run.Stderr));
-        Assert.Contains(says, line);
+        Assert.StartsWith(says, line);
+        Assert.Empty(Lines(run.Stdout));
+        Assert.Equal(["home"], Directory.GetFileSystemEntries(temp.Path).Select(Path.GetFileName));
+        Assert.Empty(Directory.GetFileSystemEntries(temp["home"]));
+    }
+
+    public static TheoryData<string, string, string[]> Unwritable => new()
+    {
+        // what, the shell's command for the game ("$@"), options beyond the stages'
+        { "standard output on a full disk", "exec \"$@\" >/dev/full", [] },
+        // The reader is gone (waited for) before the game starts: every line meets a broken pipe.
+        { "standard output into a pipe nobody reads", "exec 3> >(exit 0); wait $!; exec \"$@\" >&3 3>&-", [] },
+        { "the log on a full disk", "exec \"$@\" 2>/dev/full", ["--verbose"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void AConsoleThatCannotBeWrittenIsSaidOnceAndTheRunPlaysToItsEnd(string what, string command, string[] more)
+    {
+        using var temp = new TempFolder();
+        var data = temp["data"];
+        var run = ChildProcess.Run("bash", ["-c", command, "bash",
+            "dotnet", Program, "--headless", "--data-dir", data, "--throws", "k10", "--stages", "2", "--json", .. more], ChildProcess.WithoutDisplay());
+
+        Assert.True(run.ExitCode == 0, $"{what}: {run}");
+        Assert.DoesNotContain("Unhandled", run.Stderr);
+        if (command.Contains("2>"))
+            Assert.Equal(2, Lines(run.Stdout).Count(l => l.StartsWith("{\"mode\":\"level\"")));
+        else
+            Assert.StartsWith("pinvarro: standard output cannot be written (", Assert.Single(Lines(run.Stderr)));
+        // Both stages were played and saved after the first line was lost: levels 1 and 2 cleared.
+        Assert.Equal(2, Engine.Storage.SqliteKeyValueStore.ReadCopy(Path.Combine(data, Engine.Storage.KeyValueStoreOpener.FileName)).GetInt(Game.State.StoredKeys.Levels));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class HostOptions
           --headless            no window: null drawing, scripted input, the clock runs as fast as it can
           --seed S              the seed of the game's random source
           --screenshot FILE --at SECONDS    write a screenshot of the window at that time, then quit
-          --seconds S           headless: run S game seconds when the game starts nothing of its own
+          --seconds S           headless: run S game seconds (up to 86400) when the game starts nothing of its own
           --verbose             the log on the console too
           --size WxH            the window's size when it opens (1280x720 unless given)
         """;
@@ -50,12 +50,12 @@ public sealed class HostOptions
             }
             switch (a)
             {
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--data-dir": o.DataDir = Name(a, Next(), "folder"); break;
                 case "--headless": o.Headless = true; break;
                 case "--seed": o.Seed = Int(a, Next()); break;
-                case "--screenshot": o.ScreenshotPath = Next(); break;
-                case "--at": o.ScreenshotAt = NonNegative(a, Next()); break;
-                case "--seconds": o.Seconds = NonNegative(a, Next()); break;
+                case "--screenshot": o.ScreenshotPath = Name(a, Next(), "file"); break;
+                case "--at": o.ScreenshotAt = SecondsOf(a, Next()); break;
+                case "--seconds": o.Seconds = SecondsOf(a, Next()); break;
                 case "--verbose": o.Verbose = true; break;
                 case "--size": o.WindowSize = Size(a, Next()); break;
                 case "--help" or "-h": throw new FormatException(Usage("game", game));
@@ -84,19 +84,52 @@ public sealed class HostOptions
         throw new FormatException($"{name} needs a size such as 1920x1080, not '{v}'");
     }
 
-    /// <summary>A whole number, or a <see cref="FormatException"/> naming the option.</summary>
+    /// <summary>The most game seconds <c>--seconds</c> and <c>--at</c> take: a day. Past it the number is a slip of the keyboard, and the run would go on for days or for good.</summary>
+    public const double MaxSeconds = 24 * 60 * 60;
+
+    // An empty name is no name: the save would go to the player's own folder, the picture nowhere.
+    static string Name(string name, string v, string what) =>
+        string.IsNullOrWhiteSpace(v) ? throw new FormatException($"{name} needs a {what}'s name, not '{v}'") : v;
+
+    /// <summary>
+    /// A number as the usage writes it: ASCII digits, no spaces, no plus; a leading minus and one
+    /// decimal point only where the option takes them.
+    /// </summary>
+    public static bool IsPlainNumber(string v, bool negative = false, bool fraction = false)
+    {
+        int i = negative && v.StartsWith('-') ? 1 : 0;
+        bool digit = false, point = false;
+        for (; i < v.Length; i++)
+        {
+            char c = v[i];
+            if (char.IsAsciiDigit(c)) digit = true;
+            else if (c == '.' && fraction && !point) point = true;
+            else return false;
+        }
+        return digit;
+    }
+
+    /// <summary>A whole number, perhaps negative, or a <see cref="FormatException"/> naming the option.</summary>
     public static int Int(string name, string v) =>
-        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException($"{name} needs a whole number, not '{v}'");
+        IsPlainNumber(v, negative: true) ? Whole(name, v, $"must be from {int.MinValue} to {int.MaxValue}")
+            : throw new FormatException($"{name} needs a whole number, not '{v}'");
 
     /// <summary>A whole number of 1 or more, or a <see cref="FormatException"/> naming the option.</summary>
     public static int PositiveInt(string name, string v)
     {
-        int n = Int(name, v);
+        if (!IsPlainNumber(v)) throw new FormatException($"{name} needs a whole number of 1 or more, not '{v}'");
+        int n = Whole(name, v, $"must be at most {int.MaxValue}");
         return n >= 1 ? n : throw new FormatException($"{name} must be 1 or more, not {n}");
     }
 
-    static double NonNegative(string name, string v) =>
-        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d >= 0 && double.IsFinite(d)
-            ? d
-            : throw new FormatException($"{name} needs a number of seconds, not '{v}'");
+    static int Whole(string name, string v, string range) =>
+        int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : throw new FormatException($"{name} {range}, not {v}");
+
+    static double SecondsOf(string name, string v)
+    {
+        if (!IsPlainNumber(v, fraction: true)) throw new FormatException($"{name} needs a number of seconds, not '{v}'");
+        // Too many digits read as infinity, which the bound refuses too.
+        double d = double.Parse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture);
+        return d <= MaxSeconds ? d : throw new FormatException($"{name} must be at most {MaxSeconds} seconds (a day of game time), not {v}");
+    }
 }

@@ -75,7 +75,8 @@ public sealed class PlayOptions : IGameOptions
         {
             if (item is "auto" or "hand" or "hand-like") continue;
             if (item.Length > 1 && item[0] == 'k' && int.TryParse(item.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0) continue;
-            if (double.TryParse(item, NumberStyles.Float, CultureInfo.InvariantCulture, out double x) && x >= -1 && x <= 1) continue;
+            if (HostOptions.IsPlainNumber(item, negative: true, fraction: true)
+                && double.Parse(item, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture) is >= -1 and <= 1) continue;
             throw new FormatException($"--throws item '{item}' is not a number in [-1, 1], \"auto\", \"hand-like\", \"kN\" or \"hand\"");
         }
         return items;
