@@ -216,18 +216,25 @@ public sealed partial class MenuScript
 
     // ---- power-ups: three uses each ----
 
-    public void sizeUpBall() => BuyPowerUp(24000, StoredKeys.BallSizeUp);
+    public void sizeUpBall() => BuyPowerUp(24000, StoredKeys.BallSizeUp, "BIG BALL");
 
-    public void NoGutter() => BuyPowerUp(30000, StoredKeys.NoGutter);
+    public void NoGutter() => BuyPowerUp(30000, StoredKeys.NoGutter, "NO GUTTER");
 
-    public void twinPinPoints() => BuyPowerUp(42000, StoredKeys.TwoPins);
+    public void twinPinPoints() => BuyPowerUp(42000, StoredKeys.TwoPins, "2X PINS");
 
-    public void twinBall() => BuyPowerUp(48000, StoredKeys.TwoBalls);
+    public void twinBall() => BuyPowerUp(48000, StoredKeys.TwoBalls, "2ND BALL");
 
-    public void GhostBall() => BuyPowerUp(54000, StoredKeys.GhostBall);
+    public void GhostBall() => BuyPowerUp(54000, StoredKeys.GhostBall, "GHOST");
+
+    /// <summary>Three uses for <paramref name="cost"/> coins, asked first when dear; too few coins says so at once.</summary>
+    void BuyPowerUp(int cost, string stockKey, string what)
+    {
+        if (Store.GetInt(StoredKeys.Coins) >= cost && AskFirst($"{what} ×{PowerUpUses}", cost, () => PayPowerUp(cost, stockKey))) return;
+        PayPowerUp(cost, stockKey);
+    }
 
     /// <summary>Three uses for <paramref name="cost"/> coins; too few coins says so, as the extras do.</summary>
-    void BuyPowerUp(int cost, string stockKey)
+    void PayPowerUp(int cost, string stockKey)
     {
         int b = Store.GetInt(StoredKeys.Coins);
         if (b < cost)
@@ -245,6 +252,12 @@ public sealed partial class MenuScript
     }
 
     public void Ads_remove()
+    {
+        if (Store.GetInt(StoredKeys.Coins) >= AdRemovalPrice && AskFirst("NO ADS", AdRemovalPrice, PayAdRemoval)) return;
+        PayAdRemoval();
+    }
+
+    void PayAdRemoval()
     {
         int b = Store.GetInt(StoredKeys.Coins);
         if (b < AdRemovalPrice)
