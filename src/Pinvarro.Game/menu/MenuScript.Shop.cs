@@ -15,11 +15,11 @@ public sealed partial class MenuScript
     public const string SelectedLabel = " Selected ";
     public const int PowerUpUses = 3;
     public const int AdRemovalPrice = 100000;
-    /// <summary>A ball priced at this or more asks once before it is bought; a cheaper one is one click.</summary>
+    /// <summary>A purchase of this or more asks once before it is paid; a cheaper one is one click.</summary>
     public const int ConfirmFrom = 30000;
 
-    /// <summary>The question a dear ball asks; without one every ball is bought at one click.</summary>
-    public BallConfirm? ballConfirm;
+    /// <summary>The question a dear purchase asks, one for the stand and the shop; without one every purchase is one click.</summary>
+    public PurchaseConfirm? purchaseConfirm;
 
     public void OnShopClick()
     {
@@ -55,7 +55,7 @@ public sealed partial class MenuScript
     {
         ballsPrice.SetActive(true);
         ballSelectionPanel.SetActive(true);
-        CloseBallConfirm();
+        ClosePurchaseConfirm();
         shopUIPanel.SetActive(false);
         levelSelectPanel.SetActive(false);
         MainMenuPanel.SetActive(false);
@@ -123,41 +123,58 @@ public sealed partial class MenuScript
         }
         else if (b >= price[G.ball_open])
         {
-            if (ballConfirm != null && price[G.ball_open] >= ConfirmFrom)
-            {
-                // Nothing changes until the answer.
-                ballConfirm.Ask(G.ball_open, BallDesigns.Names[G.ball_open].ToUpperInvariant(), price[G.ball_open]);
-                KeepStandKeys(false);
-                return;
-            }
-            BuyBall(G.ball_open);
+            int ball = G.ball_open;
+            // Nothing changes until the answer.
+            if (AskFirst(BallDesigns.Names[ball].ToUpperInvariant(), price[ball], () => BuyAsked(ball), BuyButtonText[ball].GetComponent<UiButton>())) return;
+            BuyBall(ball);
         }
         onBallsetectbtn();
     }
 
-    /// <summary>BUY on the question: the ball asked about is bought as a cheap one is at its button.</summary>
-    public void onBallConfirmBuy()
+    /// <summary>The yes to a dear ball: bought as a cheap one is at its button.</summary>
+    void BuyAsked(int ball)
     {
-        if (ballConfirm is not { Ball: >= 0 and var ball }) return;
-        CloseBallConfirm();
         G.ball_open = ball;
         // The coins read again: the answer buys only what they still cover.
         if (!Owned(ball) && Store.GetInt(StoredKeys.Coins) >= price[ball]) BuyBall(ball);
         onBallsetectbtn();
-        FocusBallButton(ball);
     }
 
-    /// <summary>CANCEL on the question (or Esc): the coins and the balls stay as they were.</summary>
-    public void onBallConfirmCancel()
+    /// <summary>
+    /// A purchase of <see cref="ConfirmFrom"/> coins or more asks first: true when the question is up and
+    /// <paramref name="buy"/> waits for BUY; false when it is to be bought at once. The ring comes back to
+    /// <paramref name="asker"/>, else to the control the keys pressed.
+    /// </summary>
+    bool AskFirst(string what, int cost, Action buy, UiButton? asker = null)
     {
-        if (ballConfirm is not { Ball: >= 0 and var ball }) return;
-        CloseBallConfirm();
-        FocusBallButton(ball);
+        if (purchaseConfirm == null || cost < ConfirmFrom) return false;
+        purchaseConfirm.Ask(what, cost, buy, asker ?? Runtime.Ui.KeyFocus as UiButton);
+        KeepStandKeys(false);
+        return true;
     }
 
-    void CloseBallConfirm()
+    /// <summary>BUY on the question: the purchase runs as a cheap one does at its button.</summary>
+    public void onPurchaseConfirmBuy()
     {
-        ballConfirm?.Close();
+        if (purchaseConfirm?.Take() is not { } buy) return;
+        var asker = purchaseConfirm.Asker;
+        ClosePurchaseConfirm();
+        buy();
+        FocusAsker(asker);
+    }
+
+    /// <summary>CANCEL on the question (or Esc): the coins and what they would buy stay as they were.</summary>
+    public void onPurchaseConfirmCancel()
+    {
+        if (purchaseConfirm is not { Asking: true }) return;
+        var asker = purchaseConfirm.Asker;
+        ClosePurchaseConfirm();
+        FocusAsker(asker);
+    }
+
+    void ClosePurchaseConfirm()
+    {
+        purchaseConfirm?.Close();
         KeepStandKeys(true);
     }
 
@@ -167,10 +184,10 @@ public sealed partial class MenuScript
         if (ballSelectionPanel.GetComponent<UiKeepKeys>() is { } keep) keep.Enabled = on;
     }
 
-    /// <summary>A player on the keys finds the ring back on the ball's button.</summary>
-    void FocusBallButton(int ball)
+    /// <summary>A player on the keys finds the ring back on the button that asked.</summary>
+    void FocusAsker(UiButton? asker)
     {
-        if (BuyButtonText[ball].GetComponent<UiButton>() is { } button) Runtime.Ui.FocusByKeys(button);
+        if (asker != null) Runtime.Ui.FocusByKeys(asker);
     }
 
     /// <summary>Paid and owned in one commit: a stop between them would lose the coins.</summary>
@@ -199,18 +216,25 @@ public sealed partial class MenuScript
 
     // ---- power-ups: three uses each ----
 
-    public void sizeUpBall() => BuyPowerUp(24000, StoredKeys.BallSizeUp);
+    public void sizeUpBall() => BuyPowerUp(24000, StoredKeys.BallSizeUp, "BIG BALL");
 
-    public void NoGutter() => BuyPowerUp(30000, StoredKeys.NoGutter);
+    public void NoGutter() => BuyPowerUp(30000, StoredKeys.NoGutter, "NO GUTTER");
 
-    public void twinPinPoints() => BuyPowerUp(42000, StoredKeys.TwoPins);
+    public void twinPinPoints() => BuyPowerUp(42000, StoredKeys.TwoPins, "2X PINS");
 
-    public void twinBall() => BuyPowerUp(48000, StoredKeys.TwoBalls);
+    public void twinBall() => BuyPowerUp(48000, StoredKeys.TwoBalls, "2ND BALL");
 
-    public void GhostBall() => BuyPowerUp(54000, StoredKeys.GhostBall);
+    public void GhostBall() => BuyPowerUp(54000, StoredKeys.GhostBall, "GHOST");
+
+    /// <summary>Three uses for <paramref name="cost"/> coins, asked first when dear; too few coins says so at once.</summary>
+    void BuyPowerUp(int cost, string stockKey, string what)
+    {
+        if (Store.GetInt(StoredKeys.Coins) >= cost && AskFirst($"{what} ×{PowerUpUses}", cost, () => PayPowerUp(cost, stockKey))) return;
+        PayPowerUp(cost, stockKey);
+    }
 
     /// <summary>Three uses for <paramref name="cost"/> coins; too few coins says so, as the extras do.</summary>
-    void BuyPowerUp(int cost, string stockKey)
+    void PayPowerUp(int cost, string stockKey)
     {
         int b = Store.GetInt(StoredKeys.Coins);
         if (b < cost)
@@ -228,6 +252,12 @@ public sealed partial class MenuScript
     }
 
     public void Ads_remove()
+    {
+        if (Store.GetInt(StoredKeys.Coins) >= AdRemovalPrice && AskFirst("NO ADS", AdRemovalPrice, PayAdRemoval)) return;
+        PayAdRemoval();
+    }
+
+    void PayAdRemoval()
     {
         int b = Store.GetInt(StoredKeys.Coins);
         if (b < AdRemovalPrice)

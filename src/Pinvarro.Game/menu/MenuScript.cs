@@ -211,6 +211,12 @@ public sealed partial class MenuScript : Behaviour
 
     public void Levels_Unlock()
     {
+        if (Store.GetInt(StoredKeys.Coins) >= AllLevelsPrice && AskFirst("ALL LEVELS", AllLevelsPrice, PayAllLevels)) return;
+        PayAllLevels();
+    }
+
+    void PayAllLevels()
+    {
         int b = Store.GetInt(StoredKeys.Coins);
         if (b < AllLevelsPrice) return;
         using (Store.BeginTransaction())

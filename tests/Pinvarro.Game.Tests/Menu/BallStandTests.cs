@@ -127,14 +127,14 @@ public class BallStandTests
         Assert.Equal("7", m.CoinsText1.Text);
     }
 
-    static bool Asking(MenuHost menu) => menu.Host.Runtime.Scenes.Find("Ball confirm") != null;
+    static bool Asking(MenuHost menu) => menu.Host.Runtime.Scenes.Find("Purchase confirm") != null;
 
     [Theory]
     [InlineData(29999, null)]
-    [InlineData(30000, "Ball confirm BUY")]
-    [InlineData(30000, "Ball confirm CANCEL")]
-    [InlineData(100000, "Ball confirm BUY")]
-    [InlineData(100000, "Ball confirm CANCEL")]
+    [InlineData(30000, "Purchase confirm BUY")]
+    [InlineData(30000, "Purchase confirm CANCEL")]
+    [InlineData(100000, "Purchase confirm BUY")]
+    [InlineData(100000, "Purchase confirm CANCEL")]
     public void ABallOfThirtyThousandCoinsOrMoreAsksOnceAndIsPaidForOnlyOnBuy(int price, string? answer)
     {
         using var menu = PricedMenu(price);
@@ -147,9 +147,9 @@ public class BallStandTests
         }
         menu.Host.RunFor(1);
         Assert.True(Asking(menu), "a dear ball was bought without a question");
-        var asked = menu.Host.Runtime.Scenes.Find("Ball confirm price")!;
+        var asked = menu.Host.Runtime.Scenes.Find("Purchase confirm price")!;
         Assert.Equal(Numbers.Show(price), asked.FindChild("amount")!.Require<UiText>().Text);
-        Assert.Equal("BUY LAVA CORE?", menu.Text("Ball confirm title").Text);
+        Assert.Equal("BUY LAVA CORE?", menu.Text("Purchase confirm title").Text);
         NothingBought(menu, price + 7);
         // The question stands over the screen: the stand's buttons and BACK are out of reach until it is answered.
         Assert.False(menu.Host.PressButton("Ball button 1"));
@@ -191,8 +191,8 @@ public class BallStandTests
         menu.Host.RunFor(0.5);
         Assert.True(Asking(menu), "Enter on the ball's button asked nothing");
         UiButton Button(string name) => menu.Host.Runtime.Scenes.Find(name)!.Require<UiButton>();
-        Assert.Same(Button("Ball confirm BUY"), ui.KeyFocus);
-        Assert.Equal("Ball confirm BUY", ui.Ring?.Element.Name);
+        Assert.Same(Button("Purchase confirm BUY"), ui.KeyFocus);
+        Assert.Equal("Purchase confirm BUY", ui.Ring?.Element.Name);
         NothingBought(menu, 30007);
 
         // ←/→ go between the answers; the stand behind stays where it is.
@@ -200,7 +200,7 @@ public class BallStandTests
         {
             menu.Host.Input.PressKey(k == '→' ? Key.Right : Key.Left);
             menu.Host.RunFor(0.5);
-            Assert.Same(Button(k == '→' ? "Ball confirm CANCEL" : "Ball confirm BUY"), ui.KeyFocus);
+            Assert.Same(Button(k == '→' ? "Purchase confirm CANCEL" : "Purchase confirm BUY"), ui.KeyFocus);
         }
         Assert.Equal(Dear, stand.Front);
 
@@ -227,11 +227,11 @@ public class BallStandTests
             var before = CommitSnapshots.Values(store, keys);
             using var kills = new CommitSnapshots(store);
             menu.Press("Ball button 4");
-            menu.Press("Ball confirm CANCEL");
+            menu.Press("Purchase confirm CANCEL");
             menu.Press("Ball button 4");
             Assert.Equal(0, kills.Count);
 
-            menu.Press("Ball confirm BUY");
+            menu.Press("Purchase confirm BUY");
             var after = CommitSnapshots.Values(store, keys);
             Assert.NotEqual(before, after);
             Assert.All(kills.Read(keys), found => Assert.Contains(found, new[] { before, after }));

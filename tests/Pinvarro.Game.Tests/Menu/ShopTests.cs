@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.Assets;
@@ -23,6 +24,13 @@ public class ShopTests
         { "Buy GHOST", 54000, StoredKeys.GhostBall },
     };
 
+    /// <summary>Presses an offer's button and, when it asks first, BUY: how a player buys it.</summary>
+    static void Buy(MenuHost menu, string button, int price)
+    {
+        menu.Press(button);
+        if (price >= MenuScript.ConfirmFrom) menu.Press("Purchase confirm BUY");
+    }
+
     [Theory]
     [MemberData(nameof(Offers))]
     public void APowerUpCostsItsPriceForThreeUsesAndOneCoinShortBuysNothing(string button, int price, string stock)
@@ -35,8 +43,8 @@ public class ShopTests
         Assert.True(menu.Menu.notEnoughCoins_pael.ActiveSelf, "the refusal said nothing");
 
         menu.Store.SetInt(StoredKeys.Coins, 2 * price);
-        menu.Press(button);
-        menu.Press(button);
+        Buy(menu, button, price);
+        Buy(menu, button, price);
         Assert.Equal(0, menu.Coins);
         Assert.Equal(7, menu.Store.GetInt(stock));
         var m = menu.Menu;
@@ -47,6 +55,114 @@ public class ShopTests
         Assert.Equal("7", display.Text);
         menu.Host.Step();
         Assert.Contains(m.coinspanel.Children, card => card.FindChild("have")?.Require<UiText>().Text == "You have 7");
+    }
+
+    static bool Asking(MenuHost menu) => menu.Host.Runtime.Scenes.Find("Purchase confirm") != null;
+
+    static readonly string[] Kept = [StoredKeys.Coins, StoredKeys.BallSizeUp, StoredKeys.NoGutter, StoredKeys.TwoPins, StoredKeys.TwoBalls, StoredKeys.GhostBall, StoredKeys.RemoveAds, StoredKeys.Levels];
+
+    static int[] Saved(MenuHost menu) => [.. Kept.Select(menu.Store.GetInt)];
+
+    public static TheoryData<string?, string, int, string, string, int, string?> Dear => new()
+    {
+        // the tab to it, the offer's button, its price, what the question calls it, the key it gives and how much, the answer
+        { null, "Buy BIG BALL", 24000, "", StoredKeys.BallSizeUp, 3, null },
+        { null, "Buy NO GUTTER", 30000, "NO GUTTER ×3", StoredKeys.NoGutter, 3, "BUY" },
+        { null, "Buy NO GUTTER", 30000, "NO GUTTER ×3", StoredKeys.NoGutter, 3, "CANCEL" },
+        { null, "Buy 2X PINS", 42000, "2X PINS ×3", StoredKeys.TwoPins, 3, "CANCEL" },
+        { null, "Buy 2ND BALL", 48000, "2ND BALL ×3", StoredKeys.TwoBalls, 3, "BUY" },
+        { null, "Buy GHOST", 54000, "GHOST ×3", StoredKeys.GhostBall, 3, "BUY" },
+        { "Extras tab", "ads_removebtn", 100000, "NO ADS", StoredKeys.RemoveAds, 1, "BUY" },
+        { "Extras tab", "ads_removebtn", 100000, "NO ADS", StoredKeys.RemoveAds, 1, "CANCEL" },
+        { "Extras tab", "LevelsUnlock", 200000, "ALL LEVELS", StoredKeys.Levels, 50, "BUY" },
+        { "Extras tab", "LevelsUnlock", 200000, "ALL LEVELS", StoredKeys.Levels, 50, "CANCEL" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dear))]
+    public void AShopPurchaseOfThirtyThousandCoinsOrMoreAsksOnceAndIsPaidOnlyOnBuy(string? tab, string button, int price, string what, string key, int gives, string? answer)
+    {
+        using var menu = new MenuHost(fill: s => s.SetInt(StoredKeys.Coins, price + 7));
+        var m = menu.Menu;
+        menu.Press("Shop");
+        if (tab != null) menu.Press(tab);
+        var before = Saved(menu);
+        menu.Press(button);
+        if (answer == null)
+        {
+            Assert.False(Asking(menu), "a cheap offer asked before it was bought");
+            Assert.Equal(7, menu.Coins);
+            Assert.Equal(gives, menu.Store.GetInt(key));
+            return;
+        }
+        menu.Host.RunFor(1);
+        Assert.True(Asking(menu), $"{what} was bought without a question");
+        Assert.Equal($"BUY {what}?", menu.Text("Purchase confirm title").Text);
+        Assert.Equal(Numbers.Show(price), menu.Host.Runtime.Scenes.Find("Purchase confirm price")!.FindChild("amount")!.Require<UiText>().Text);
+        Assert.Equal(before, Saved(menu));
+        // The shop behind is out of reach until the question is answered: no second ask, no way out.
+        Assert.False(menu.Host.PressButton(button));
+        Assert.False(menu.Host.PressButton("SHOP back"));
+
+        menu.Press("Purchase confirm " + answer);
+        Assert.False(Asking(menu));
+        Assert.True(m.shopUIPanel.ActiveSelf, "the answer left the shop");
+        Assert.False(m.notEnoughCoins_pael.ActiveSelf);
+        if (answer == "CANCEL")
+        {
+            Assert.Equal(before, Saved(menu));
+            Assert.Equal(Numbers.Show(price + 7), m.CoinsText3.Text);
+            // Still on offer: the button asks again.
+            menu.Press(button);
+            Assert.True(Asking(menu));
+            return;
+        }
+        // Paid once, given once.
+        Assert.Equal(7, menu.Coins);
+        Assert.Equal(gives, menu.Store.GetInt(key));
+        Assert.Equal("7", m.CoinsText3.Text);
+        Assert.Equal("7", m.CoinsOnMain.Text);
+        Assert.Equal([.. before.Select((v, i) => Kept[i] == StoredKeys.Coins ? 7 : Kept[i] == key ? gives : v)], Saved(menu));
+    }
+
+    [Theory]
+    [InlineData("", Key.Enter, true)]
+    [InlineData("", Key.Space, true)]
+    [InlineData("", Key.Escape, false)]
+    [InlineData("→", Key.Enter, false)]
+    [InlineData("→←", Key.Enter, true)]
+    public void OnTheKeysTheShopsQuestionTakesTheRingOnBuyAndGivesItBackToTheOffer(string moves, Key answer, bool buys)
+    {
+        using var menu = new MenuHost(fill: s => s.SetInt(StoredKeys.Coins, 54007));
+        var ui = menu.Host.Runtime.Ui;
+        UiButton Button(string name) => menu.Host.Runtime.Scenes.Find(name)!.Require<UiButton>();
+        void Tap(Key key)
+        {
+            menu.Host.Input.PressKey(key);
+            menu.Host.RunFor(0.3);
+        }
+        menu.Press("Shop");
+        var offer = Button("Buy GHOST");
+        for (int i = 0; i < 30 && ui.KeyFocus != offer; i++) Tap(Key.Tab);
+        Assert.Same(offer, ui.KeyFocus);
+
+        Tap(Key.Enter);
+        Assert.True(Asking(menu), "Enter on GHOST asked nothing");
+        Assert.Same(Button("Purchase confirm BUY"), ui.KeyFocus);
+        Assert.Equal("Purchase confirm BUY", ui.Ring?.Element.Name);
+        Assert.Equal(54007, menu.Coins);
+        foreach (char k in moves)
+        {
+            Tap(k == '→' ? Key.Right : Key.Left);
+            Assert.Same(Button(k == '→' ? "Purchase confirm CANCEL" : "Purchase confirm BUY"), ui.KeyFocus);
+        }
+
+        Tap(answer);
+        Assert.False(Asking(menu));
+        Assert.Equal(buys ? 7 : 54007, menu.Coins);
+        Assert.Equal(buys ? 3 : 0, menu.Store.GetInt(StoredKeys.GhostBall));
+        Assert.Same(offer, ui.KeyFocus);
+        Assert.True(menu.Menu.shopUIPanel.ActiveSelf, "Esc went past the question and out of the shop");
     }
 
     [Fact]
@@ -75,7 +191,7 @@ public class ShopTests
             Assert.Equal(0, store.GetInt(StoredKeys.RemoveAds));
 
             store.SetInt(StoredKeys.Coins, 100000);
-            menu.Press("ads_removebtn");
+            Buy(menu, "ads_removebtn", MenuScript.AdRemovalPrice);
             Assert.Equal(0, menu.Coins);
             Assert.Equal(1, store.GetInt(StoredKeys.RemoveAds));
             Assert.False(menu.Menu.ads_removebtn.Require<UiButton>().Interactable);
@@ -96,7 +212,7 @@ public class ShopTests
         Assert.Equal(0, menu.Store.GetInt(StoredKeys.Levels));
 
         menu.Store.SetInt(StoredKeys.Coins, 200000);
-        menu.Press("LevelsUnlock");
+        Buy(menu, "LevelsUnlock", MenuScript.AllLevelsPrice);
         Assert.Equal(0, menu.Coins);
         Assert.Equal(50, menu.Store.GetInt(StoredKeys.Levels));
         Assert.False(menu.Menu.LevelsUnlock.ActiveSelf);
@@ -202,8 +318,8 @@ public class ShopTests
     {
         { 30000, ["Shop", "Buy BIG BALL", "SHOP back"], 6000 },
         { 30000, ["Balls", "Ball button 2", "BALLS back"], 30000 - MenuSceneBuilder.BallPrices[1] },
-        { 100000, ["Shop", "Extras tab", "ads_removebtn", "SHOP back"], 0 },
-        { 200000, ["Shop", "Extras tab", "LevelsUnlock", "SHOP back"], 0 },
+        { 100000, ["Shop", "Extras tab", "ads_removebtn", "Purchase confirm BUY", "SHOP back"], 0 },
+        { 200000, ["Shop", "Extras tab", "LevelsUnlock", "Purchase confirm BUY", "SHOP back"], 0 },
     };
 
     [Theory]

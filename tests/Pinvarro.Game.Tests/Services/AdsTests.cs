@@ -228,6 +228,7 @@ public class AdsTests
         Assert.True(banner.Visible, "no banner in the shop");
         menu.Press("Extras tab");
         menu.Press("ads_removebtn");
+        menu.Press("Purchase confirm BUY");
         Assert.Equal(1, menu.Store.GetInt(StoredKeys.RemoveAds));
         Assert.False(banner.Visible, "the banner stayed after the ad removal");
         foreach (var button in new[] { "SHOP back", "Balls", "BALLS back", "start", "Level 1" })

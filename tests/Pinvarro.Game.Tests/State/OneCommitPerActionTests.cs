@@ -44,11 +44,11 @@ public sealed class OneCommitPerActionTests : IDisposable
 
     public static TheoryData<string, string[], string[]> Purchases => new()
     {
-        // what, the buttons to it and the one that buys it (last), the keys it changes
+        // what, the buttons to it and the one that buys it (last: BUY, where the purchase asks first), the keys it changes
         { "a ball", ["Balls", "Ball button 5"], [StoredKeys.Coins, StoredKeys.BallsSelected(4)] },
-        { "ad removal", ["Shop", "Extras tab", "ads_removebtn"], [StoredKeys.Coins, StoredKeys.RemoveAds] },
-        { "a power-up", ["Shop", "Buy 2ND BALL"], [StoredKeys.Coins, StoredKeys.TwoBalls] },
-        { "every level", ["Shop", "Extras tab", "LevelsUnlock"], [StoredKeys.Coins, StoredKeys.Levels] },
+        { "ad removal", ["Shop", "Extras tab", "ads_removebtn", "Purchase confirm BUY"], [StoredKeys.Coins, StoredKeys.RemoveAds] },
+        { "a power-up", ["Shop", "Buy 2ND BALL", "Purchase confirm BUY"], [StoredKeys.Coins, StoredKeys.TwoBalls] },
+        { "every level", ["Shop", "Extras tab", "LevelsUnlock", "Purchase confirm BUY"], [StoredKeys.Coins, StoredKeys.Levels] },
         { "a daily prize", ["Claim"], [StoredKeys.Coins, StoredKeys.LastReward, StoredKeys.LastRewardTime] },
     };
 
@@ -57,7 +57,12 @@ public sealed class OneCommitPerActionTests : IDisposable
     public void APurchaseOrAClaimIsPaidAndGivenInOneCommit(string what, string[] buttons, string[] keys)
     {
         using var menu = new MenuHost(store, rewardDue: what == "a daily prize", fill: s => s.SetInt(StoredKeys.Coins, 200_000));
-        foreach (var button in buttons[..^1]) menu.Press(button);
+        using (var kills = new CommitSnapshots(store))
+        {
+            foreach (var button in buttons[..^1]) menu.Press(button);
+            // The way to it, the question included, writes nothing.
+            Assert.Equal(0, kills.Count);
+        }
         AllOrNothing(() => menu.Press(buttons[^1]), keys);
     }
 

@@ -48,6 +48,7 @@ public static class MenuSceneBuilder
         var canvas = UiBuild.Canvas(scene, "Menu Canvas", sortOrder: 1);
         AdsBuilder.KeepBannerStripFree(canvas);
         MenuScreens.Build(canvas, menu, stand, selector);
+        PurchaseQuestion.Build(scene, menu, stand);
         var orbit = MenuOrbit.Round(camera, Vector3.Distance(camera.Position, lookAt), -3, 8);
         camera.AddComponent(new MenuOrbit { Orbit = orbit, Panel = menu.MainMenuPanel });
         menu.RewardMenu = calendar.canvas;

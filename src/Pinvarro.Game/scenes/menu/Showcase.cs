@@ -11,9 +11,8 @@ using Pinvarro.Game.World;
 namespace Pinvarro.Game.Scenes.MainMenu;
 
 /// <summary>
-/// The ball stand, the camera's first child: the price volume at the front, the price tags and the
-/// question a dear ball asks, and the turntable carrying the five balls ("1" to "5"), each with its
-/// padlock while it is not owned.
+/// The ball stand, the camera's first child: the price volume at the front, the price tags, and the
+/// turntable carrying the five balls ("1" to "5"), each with its padlock while it is not owned.
 /// </summary>
 static class Showcase
 {
@@ -71,29 +70,8 @@ static class Showcase
         var carousel = turntable.AddComponent<BallCarousel>();
         carousel.Count = BallDesigns.Count;
         carousel.Balls.AddRange(menu.balls);
-        Confirm(priceCanvas, menu, carousel);
         menu.ballcollider = volume;
         return carousel;
-    }
-
-    /// <summary>The question a dear ball asks, over the stand and its tags: the price, BUY and CANCEL.</summary>
-    static void Confirm(SceneObject canvas, MenuScript menu, BallCarousel stand)
-    {
-        var panel = MenuWidgets.Screen(canvas, "Ball confirm");
-        var confirm = panel.AddComponent<BallConfirm>();
-        // On a solid plate: the bright price tag right behind must not show through the card.
-        var plate = MenuWidgets.Card(panel, "Ball confirm plate", 440, 250);
-        plate.Require<UiImage>().Color = Palette.Night;
-        var card = MenuWidgets.Card(plate, "Ball confirm card", 440, 250);
-        confirm.Title = MenuWidgets.Title(card, "Ball confirm title", "", 32, -24, 410);
-        var line = card.CreateChild("Ball confirm price");
-        line.AddComponent<UiRect>().At(0.5f, 0.5f, 400, 56, 0, 10);
-        confirm.Price = PriceLine(line, 40, 36);
-        MenuWidgets.Button(card, "Ball confirm BUY", "BUY", Palette.Accent, menu.onBallConfirmBuy, 170, 62, -95, 28, 26, 0.5f, 0).FocusFirst = true;
-        MenuWidgets.Button(card, "Ball confirm CANCEL", "CANCEL", Palette.InkSoft, menu.onBallConfirmCancel, 170, 62, 95, 28, 26, 0.5f, 0).IsBack = true;
-        menu.ballConfirm = confirm;
-        stand.Over = panel;
-        panel.SetActive(false);
     }
 
     /// <summary>A coin and a price in amber on <paramref name="parent"/>, laid out by the price it shows.</summary>
