@@ -9,9 +9,10 @@ public static class StoreChild
     public static Process Start(params string[] args) => Process.Start(Command([], args))!;
 
     /// <summary>The child's command, run through <paramref name="wrapper"/> (a program and its arguments) when one is given.</summary>
-    public static ProcessStartInfo Command(string[] wrapper, string[] args, string? from = null)
+    /// <param name="program">Another child program built beside the tests, run the same way.</param>
+    public static ProcessStartInfo Command(string[] wrapper, string[] args, string? from = null, string program = "Pinvarro.StoreChild.dll")
     {
-        var dll = Path.Combine(from ?? AppContext.BaseDirectory, "Pinvarro.StoreChild.dll");
+        var dll = Path.Combine(from ?? AppContext.BaseDirectory, program);
         if (!File.Exists(dll)) throw new FileNotFoundException("the store child is not built beside the tests", dll);
         var command = wrapper.Concat([DotnetHost(), dll]).Concat(args).ToArray();
         var start = new ProcessStartInfo(command[0])
