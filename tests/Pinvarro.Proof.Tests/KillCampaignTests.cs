@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 namespace Pinvarro.Game.Tests.Proof;
 
 /// <summary>
-/// The game, headless on a real save, killed (SIGKILL) at random moments of its stages and
+/// The game, headless on a real save, killed (SIGKILL, or SIGTERM) at random moments of its stages and
 /// purchases, again and again on the same save: after every kill the save opens without a word,
 /// every stage in its history was paid and every payment has its stage, every power-up bought was
 /// paid for, and nothing kept before a kill is missing after it. One class plays on a plain disk,
@@ -51,7 +51,9 @@ public abstract class KillCampaignTests(ITestOutputHelper output, bool slowDisk)
         {
             for (int kill = 0; kill < KillsPerChain; kill++)
             {
-                var said = RunAndKill(folder, seed * 1000 + kill, TimeSpan.FromSeconds(0.3 + random.NextDouble() * 2.2));
+                // On the plain disk every other stop is a SIGTERM, as a desktop's log-out sends.
+                bool term = !slowDisk && kill % 2 == 1;
+                var said = RunAndKill(folder, seed * 1000 + kill, TimeSpan.FromSeconds(0.3 + random.NextDouble() * 2.2), term);
                 var found = Check(folder, coinsGiven, kill);
                 Assert.True(found.Rows >= kept.Rows && found.Bought >= kept.Bought, $"kill {kill}: the save lost what it held ({kept} then {found})");
                 // What the child reported done is on disk; at most the action it was killed in is there unreported.
@@ -60,7 +62,6 @@ public abstract class KillCampaignTests(ITestOutputHelper output, bool slowDisk)
                 if (found.Rows - kept.Rows > said.Stages || found.Bought - kept.Bought > said.Purchases) tally = tally with { KilledAfterTheCommit = tally.KilledAfterTheCommit + 1 };
                 tally = tally with { Kills = tally.Kills + 1 };
                 kept = found;
-                lock (output) output.WriteLine($"chain {seed} kill {kill}: {found.Rows} stages, {found.Bought} purchases ({said.Stages} and {said.Purchases} reported)");
             }
             return tally with { Stages = kept.Rows, Purchases = kept.Bought };
         }
@@ -71,7 +72,7 @@ public abstract class KillCampaignTests(ITestOutputHelper output, bool slowDisk)
     }
 
     /// <summary>Starts the game on the save, kills it after <paramref name="after"/>, and returns what it said it had done.</summary>
-    (int Stages, int Purchases) RunAndKill(string folder, int seed, TimeSpan after)
+    (int Stages, int Purchases) RunAndKill(string folder, int seed, TimeSpan after, bool term)
     {
         string[] wrapper = slowDisk
             ? ["/usr/bin/strace", "-f", "-qq", "-o", "/dev/null", "--seccomp-bpf", "-e", "trace=fsync,fdatasync", "-e", "inject=fsync,fdatasync:delay_enter=40000"]
@@ -101,7 +102,12 @@ public abstract class KillCampaignTests(ITestOutputHelper output, bool slowDisk)
         if (child.HasExited) Assert.Fail($"the game ended by itself: {errors.Result}");
         Assert.Equal("opened no notice", opened);
         Thread.Sleep(after);
-        child.Kill(entireProcessTree: true);
+        if (term)
+        {
+            using (var signal = Process.Start("kill", ["-TERM", child.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) signal.WaitForExit();
+            if (!child.WaitForExit(10_000)) Assert.Fail("the game did not end on SIGTERM");
+        }
+        else child.Kill(entireProcessTree: true);
         Assert.True(child.WaitForExit(30_000), "the killed game did not go");
         child.WaitForExit();
         lock (lines) return (stages, purchases);
