@@ -264,8 +264,6 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         return true;
     }
 
-    internal bool ShadowsReady => shadowTarget.Id != 0;
-
     public void Dispose()
     {
         foreach (var (mesh, gpu) in uploaded)

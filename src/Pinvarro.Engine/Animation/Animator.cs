@@ -39,8 +39,6 @@ public sealed class Animator : Behaviour
         triggers.Remove(name);
     }
 
-    public void ResetTrigger(string name) => triggers.Remove(name);
-
     protected internal override void OnFrame() => Clips?.Advance(this, Clock.DeltaTime);
 
     protected internal override void OnLiveChanged(bool live) => Clips?.LiveChanged(this, live);

@@ -84,14 +84,8 @@ public abstract class Behaviour : Component
     /// </summary>
     public Sequence StartSequence(IEnumerator routine) => Runtime.Sequences.Start(this, routine);
 
-    public void StopSequence(Sequence? sequence) => sequence?.Stop();
-
-    public void StopAllSequences() => Runtime.Sequences.StopAll(this);
-
     /// <summary>Calls the parameterless operation <paramref name="operation"/> of this behaviour after game-clock seconds.</summary>
     public void Invoke(string operation, double delaySeconds) => Runtime.DelayedCalls.Schedule(this, operation, delaySeconds);
-
-    public void CancelInvoke(string? operation = null) => Runtime.DelayedCalls.Cancel(this, operation);
 
     public bool IsInvoking(string operation) => Runtime.DelayedCalls.IsPending(this, operation);
 

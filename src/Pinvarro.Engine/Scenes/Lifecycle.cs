@@ -28,8 +28,6 @@ internal sealed class Lifecycle
         return snapshot;
     }
 
-    public int LiveCount => live.Count;
-
     // ---- activation ----
 
     public void HierarchyActivityChanged(SceneObject root, bool nowActive) => Visit(root, root, nowActive);

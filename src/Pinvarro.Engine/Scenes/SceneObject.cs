@@ -178,8 +178,6 @@ public sealed partial class SceneObject
         Scene.CanvasArrived(this);
     }
 
-    internal void DetachAll() => components.Clear();
-
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)

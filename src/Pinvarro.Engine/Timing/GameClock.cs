@@ -33,9 +33,6 @@ public sealed class GameClock
     /// <summary>Real seconds since the start, whatever the time scale.</summary>
     public double UnscaledTime { get; private set; }
 
-    /// <summary>Real seconds since the program started (the same as <see cref="UnscaledTime"/> here).</summary>
-    public double RealTimeSinceStartup => UnscaledTime;
-
     /// <summary>Scaled time at the last physics step.</summary>
     public double FixedTime { get; private set; }
 

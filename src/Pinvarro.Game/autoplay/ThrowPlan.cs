@@ -35,6 +35,4 @@ public sealed class ThrowPlan
         next++;
         return t;
     }
-
-    public int Used => next;
 }

@@ -29,8 +29,4 @@ public static class StraightThrow
         int i = Math.Min((int)f, Drift.Length - 2);
         return x0 + Drift[i] + (Drift[i + 1] - Drift[i]) * (f - i);
     }
-
-    /// <summary>The point where a straight throw from <paramref name="from"/> reaches the head pin's row, on the boards.</summary>
-    public static Vector3 AtDeck(Vector3 from) =>
-        new(XAt(from.X, LaneGeometry.HeadPinZ - from.Z), LaneGeometry.SurfaceY, LaneGeometry.HeadPinZ);
 }
