@@ -234,18 +234,28 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
         Check(connection);
     }
 
-    static void InspectCopy(string path)
+    static void InspectCopy(string path) => InACopy(path, copy =>
     {
-        var temporary = Path.Combine(Path.GetTempPath(), "pinvarro-check-" + Guid.NewGuid().ToString("N"));
+        using var connection = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadOnly));
+        connection.Open();
+        Check(connection);
+        return true;
+    });
+
+    /// <summary>
+    /// Runs <paramref name="read"/> on a copy of the save and its -wal in a folder of the system's:
+    /// nothing is written beside the save itself (a reader rebuilds the -shm beside what it reads).
+    /// </summary>
+    static T InACopy<T>(string path, Func<string, T> read)
+    {
+        var temporary = Path.Combine(Path.GetTempPath(), "pinvarro-read-" + Guid.NewGuid().ToString("N"));
         try
         {
             Directory.CreateDirectory(temporary);
             var copy = Path.Combine(temporary, Path.GetFileName(path));
             File.Copy(path, copy);
             if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
-            using var connection = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadOnly));
-            connection.Open();
-            Check(connection);
+            return read(copy);
         }
         finally
         {
@@ -357,23 +367,13 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
     static MemoryKeyValueStore? ReadInTemporaryFolder(string path)
     {
         if (!File.Exists(path + "-wal")) return null;
-        var temporary = Path.Combine(Path.GetTempPath(), "pinvarro-read-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Directory.CreateDirectory(temporary);
-            var copy = Path.Combine(temporary, Path.GetFileName(path));
-            File.Copy(path, copy);
-            File.Copy(path + "-wal", copy + "-wal");
-            return ReadWithLog(copy);
+            return InACopy(path, ReadWithLog);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException || e is SqliteException s && !IsDamage(s))
         {
             return null;
-        }
-        finally
-        {
-            try { Directory.Delete(temporary, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -385,37 +385,23 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IRecordLogs, I
     /// </summary>
     internal static MemoryKeyValueStore? SalvageKeys(string path)
     {
-        var temporary = Path.Combine(Path.GetTempPath(), "pinvarro-salvage-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Directory.CreateDirectory(temporary);
-            var copy = Path.Combine(temporary, Path.GetFileName(path));
-            File.Copy(path, copy);
-            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
-            var keys = new MemoryKeyValueStore();
-            using (var connection = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadOnly)))
+            return InACopy(path, copy =>
             {
+                using var connection = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadOnly));
                 connection.Open();
                 Distrust(connection);
                 CheckOwnership(connection);
-                using (var check = connection.CreateCommand())
-                {
-                    check.CommandText = "PRAGMA integrity_check(kv)";
-                    using var reader = check.ExecuteReader();
-                    if (!reader.Read() || reader.GetString(0) != "ok") return null;
-                }
+                if (Scalar(connection, "PRAGMA integrity_check(kv)") as string != "ok") return null;
+                var keys = new MemoryKeyValueStore();
                 LoadInto(connection, keys);
-            }
-            return keys;
+                return keys;
+            });
         }
         catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
         {
             return null;
-        }
-        finally
-        {
-            try { Directory.Delete(temporary, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
