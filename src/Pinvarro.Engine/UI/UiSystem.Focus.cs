@@ -215,11 +215,28 @@ public sealed partial class UiSystem
 
     static ScreenRect RectOf(Component c) => c.Owner.GetComponent<UiRect>()?.ScreenRect ?? default;
 
-    /// <summary>Top to bottom, then left to right; centres within a row's height of each other share a row.</summary>
+    /// <summary>
+    /// Top to bottom, then left to right: a control whose centre lies within a row's height below the
+    /// top of the row being read joins it (rows are gathered from the controls, not cut by a grid).
+    /// </summary>
     List<Component> ReadingOrder()
     {
         float row = 24f * (runtime.Screen.Height / 720f);
-        return candidates.OrderByDescending(c => MathF.Round(Centre(c).Y / row)).ThenBy(c => Centre(c).X).ToList();
+        var order = new List<Component>(candidates.Count);
+        var line = new List<Component>();
+        float top = float.NaN;
+        foreach (var c in candidates.OrderByDescending(c => Centre(c).Y))
+        {
+            if (line.Count > 0 && top - Centre(c).Y > row)
+            {
+                order.AddRange(line.OrderBy(x => Centre(x).X));
+                line.Clear();
+            }
+            if (line.Count == 0) top = Centre(c).Y;
+            line.Add(c);
+        }
+        order.AddRange(line.OrderBy(x => Centre(x).X));
+        return order;
     }
 
     /// <summary>The back button of the screen on top: the last drawn one a click could reach.</summary>

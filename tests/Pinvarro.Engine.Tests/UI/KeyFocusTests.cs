@@ -67,6 +67,21 @@ public sealed class KeyFocusTests
     }
 
     [Fact]
+    public void Two_buttons_a_fraction_of_a_pixel_apart_in_height_share_a_row_and_Tab_reads_it_left_to_right()
+    {
+        // Their centres (347.8 and 348.2 px up) lie either side of where a 24 px grid would cut rows.
+        using var stage = new UiStage(s =>
+        {
+            var canvas = Canvas(s);
+            Button(canvas, "Above", 100, 560).FocusFirst = true;
+            Button(canvas, "Left", 100, 307.8f);
+            Button(canvas, "Right", 500, 308.2f);
+        });
+        Assert.Equal("Left", Press(stage, Key.Tab, Key.Tab));
+        Assert.Equal("Right", Press(stage, Key.Tab));
+    }
+
+    [Fact]
     public void Shift_Tab_goes_back_through_the_reading_order()
     {
         using var stage = Square();
