@@ -26,7 +26,8 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     readonly DebugLog log;
     readonly Dictionary<int, Voice> voices = new();
-    readonly List<Uploaded> uploaded = new();
+    // The device's own uploads: the sounds are shared by every run of the process, the uploads are this device's.
+    readonly Dictionary<EngineSound, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
     readonly List<int> finished = new();
     int nextVoice = 1;
     bool disposed;
@@ -58,7 +59,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     Uploaded? Upload(EngineSound sound)
     {
-        if (sound.DeviceHandle is Uploaded u) return u;
+        if (uploaded.TryGetValue(sound, out var u)) return u;
         var wave = Raylib.LoadWaveFromMemory(".wav", WavFile.FromSamples(sound.Samples, sound.SampleRate));
         if (wave.SampleCount == 0)
         {
@@ -68,8 +69,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         var loaded = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
         u = new Uploaded(loaded);
-        uploaded.Add(u);
-        sound.DeviceHandle = u;
+        uploaded.Add(sound, u);
         return u;
     }
 
@@ -113,7 +113,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         disposed = true;
         if (!Available) return;
         foreach (var id in voices.Keys.ToArray()) Stop(id);
-        foreach (var u in uploaded) Raylib.UnloadSound(u.Sound);
+        foreach (var u in uploaded.Values) Raylib.UnloadSound(u.Sound);
         uploaded.Clear();
         Raylib.CloseAudioDevice();
         Available = false;

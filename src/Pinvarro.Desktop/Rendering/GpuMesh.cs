@@ -6,7 +6,7 @@ using RaylibMesh = Raylib_cs.Mesh;
 namespace Pinvarro.Desktop.Rendering;
 
 /// <summary>
-/// An engine mesh on the GPU, uploaded once and kept on <see cref="EngineMesh.DeviceHandle"/>.
+/// An engine mesh on the GPU, uploaded once by the drawer that draws it and unloaded with it.
 /// raylib indexes with 16 bits, so a mesh of more than 65 535 vertices is cut into parts.
 /// </summary>
 sealed class GpuMesh

@@ -81,10 +81,9 @@ public sealed unsafe partial class SceneDrawer
 
     GpuMesh Uploaded(Engine.Rendering.Mesh mesh)
     {
-        if (mesh.DeviceHandle is GpuMesh gpu) return gpu;
+        if (uploaded.TryGetValue(mesh, out var gpu)) return gpu;
         gpu = GpuMesh.Upload(mesh);
-        mesh.DeviceHandle = gpu;
-        uploaded.Add((mesh, gpu));
+        uploaded.Add(mesh, gpu);
         return gpu;
     }
 }

@@ -34,7 +34,8 @@ public sealed unsafe partial class SceneDrawer : IDisposable
 
     readonly DebugLog log;
     readonly RenderSettings settings;
-    readonly List<(Engine.Rendering.Mesh Mesh, GpuMesh Gpu)> uploaded = new();
+    // This drawer's uploads: the meshes are shared by every run of the process, the uploads are this window's.
+    readonly Dictionary<Engine.Rendering.Mesh, GpuMesh> uploaded = new(ReferenceEqualityComparer.Instance);
     readonly List<Item> items = new();
     readonly List<Group> groups = new();
     readonly Dictionary<(GpuMesh, SurfaceKey), int> groupIndex = new();
@@ -266,12 +267,7 @@ public sealed unsafe partial class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var (mesh, gpu) in uploaded)
-        {
-            gpu.Unload();
-            // Meshes outlive the window (scenes share them): a later window uploads them afresh.
-            if (mesh.DeviceHandle == gpu) mesh.DeviceHandle = null;
-        }
+        foreach (var gpu in uploaded.Values) gpu.Unload();
         uploaded.Clear();
         drawnCasters.Clear();
         if (!ready) return;

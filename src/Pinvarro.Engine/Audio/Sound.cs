@@ -15,8 +15,5 @@ public sealed class Sound
     public int SampleRate { get; }
     public double Duration => (double)Samples.Length / SampleRate;
 
-    /// <summary>Set by the audio device when it has uploaded the sound.</summary>
-    public object? DeviceHandle { get; set; }
-
     public override string ToString() => Name;
 }

@@ -33,8 +33,5 @@ public sealed class Mesh
     /// </summary>
     public Mesh? LowDetail { get; set; }
 
-    /// <summary>Set by the renderer once it has uploaded the mesh.</summary>
-    public object? DeviceHandle { get; set; }
-
     public override string ToString() => Name;
 }
