@@ -1,4 +1,3 @@
-using Pinvarro.Game.Scoring;
 using System.Numerics;
 using Pinvarro.Engine.Animation;
 using Pinvarro.Engine.Scenes;
@@ -40,7 +39,6 @@ public static class HudBuilder
         TopButtons(inPlay, hud, gpc);
         Hints(inPlay, hud);
         PracticeHud.Build(inPlay, gpc);
-
 
         hud.HundredCount = UiBuild.Text(canvas, "hundradPindText", "0", 96, Palette.Accent);
         hud.HundredCount.Bold = true;
@@ -514,66 +512,5 @@ public static class HudBuilder
         t.Owner.Require<UiRect>().At(0.5f, 0.5f, 600, 80);
         panel.SetActive(false);
         hud.LoadingScreen = panel;
-    }
-}
-
-/// <summary>A score card's heading or a match result line's name: the lane's player in a two-player match (lane 2's throws first), else left as built ("SCORE" on the card).</summary>
-public sealed class ScoreCardLabel : Behaviour
-{
-    public bool LaneTwo;
-
-    protected override void OnStart()
-    {
-        if (!State.GlobalGameHandler.isOvO) return;
-        var gpc = GamePlayeController.FindIn(this);
-        if (gpc == null) return;
-        Owner.Require<UiText>().Text = gpc.DisplayName(GamePlayeController.LanePlayer(LaneTwo)).ToUpperInvariant();
-    }
-}
-
-/// <summary>Shows its object's children only in a two-player match, or with <see cref="Outside"/> only outside one.</summary>
-public sealed class TwoPlayerOnly : Behaviour
-{
-    public bool Outside;
-
-    protected override void OnStart()
-    {
-        foreach (var child in Owner.Children) child.SetActive(State.GlobalGameHandler.isOvO != Outside);
-    }
-}
-
-/// <summary>The clear panel's heading: the stage cleared, or in a two-player match the match over, or tied.</summary>
-public sealed class ClearTitle : Behaviour
-{
-    protected override void OnFrame()
-    {
-        if (!State.GlobalGameHandler.isOvO) return;
-        bool tie = State.GlobalGameHandler.pcount == State.GlobalGameHandler.pcountOneVsOne;
-        Owner.Require<UiText>().Text = tie ? "IT'S A TIE" : "MATCH OVER";
-    }
-}
-
-/// <summary>
-/// The statistics panel's lines: the frame, strikes and spares of the lane in play as its board
-/// shows them, kept current; in a match headed by that lane's player, each player's own figures.
-/// </summary>
-public sealed class StageStats : Behaviour
-{
-    public const string Heading = "THIS STAGE";
-    public UiText? Lines, Title;
-
-    protected override void OnFrame()
-    {
-        if (Lines == null || GamePlayeController.FindIn(this) is not { } gpc) return;
-        // Once the stage has ended its lanes' counters start again: the panel keeps the stage it showed.
-        if (gpc.StageClearPanel.ActiveSelf || gpc.levelfailPanel.ActiveSelf) return;
-        var lane = State.GlobalGameHandler.isOvO ? State.LaneFields.Live : State.LaneFields.One;
-        var (strikes, spares) = gpc.SheetFor(lane).Marks();
-        int frame = Math.Min(4, lane.BallFrames + 1);
-        Lines.Text = $"Frame     {frame} / 4\nStrikes   {strikes}\nSpares    {spares}";
-        if (Title != null)
-            Title.Text = State.GlobalGameHandler.isOvO
-                ? Common.LineDirection.Game(TurnBanner.ShortName(gpc.DisplayName(GamePlayeController.LanePlayer(lane.IsLaneTwo))))
-                : Heading;
     }
 }
