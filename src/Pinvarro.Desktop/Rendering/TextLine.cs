@@ -1,8 +1,5 @@
 namespace Pinvarro.Desktop.Rendering;
 
-/// <summary>A glyph of a shaped line: its pen position from the line's left end and baseline (pixels, y up), and the character it came from.</summary>
-readonly record struct PlacedGlyph(float X, float Y, float Advance, GlyphSprite Sprite, int Cluster, bool RightToLeft);
-
 /// <summary>
 /// One line of text shaped at one size, its glyphs in the order they are shown from left to right,
 /// cut to its width with an ellipsis where it did not fit. Made once and kept while it is drawn.

@@ -8,10 +8,3 @@ public interface IScreenCapture
     /// <summary>The whole screen as PNG bytes (24-bit RGB), or null where nothing is drawn.</summary>
     byte[]? CapturePng();
 }
-
-/// <summary>The headless host draws nothing, so there is nothing to read.</summary>
-public sealed class NoScreenCapture : IScreenCapture
-{
-    public bool Available => false;
-    public byte[]? CapturePng() => null;
-}

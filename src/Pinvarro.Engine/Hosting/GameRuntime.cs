@@ -12,22 +12,6 @@ using Pinvarro.Engine.UI;
 
 namespace Pinvarro.Engine.Hosting;
 
-/// <summary>The devices a runtime is given by its host.</summary>
-public sealed class RuntimeDevices
-{
-    public IInputDevice Input { get; init; } = new NoInput();
-    public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
-    public IRenderer Renderer { get; init; } = new NullRenderer();
-    public IScreenCapture Capture { get; init; } = new NoScreenCapture();
-    public IKeyValueStore? Store { get; init; }
-    public DebugLog? Log { get; init; }
-    public Func<GameRuntime, IPhysicsWorld>? Physics { get; init; }
-    public IShell Shell { get; init; } = new RecordingShell();
-    public ScreenSize Screen { get; init; } = new(1280, 720);
-    /// <summary>The application's cache folder (see <see cref="DataFolder.Cache"/>); none given, a folder under the system's temporary one.</summary>
-    public string? CacheFolder { get; init; }
-}
-
 /// <summary>
 /// One running game: the clock, the scenes, the devices, and the frame loop that both hosts drive
 /// with <see cref="Frame"/>. Each frame: pending second passes, physics steps (behaviours, world,
@@ -267,6 +251,3 @@ public sealed class GameRuntime : IDisposable
         (Physics as IDisposable)?.Dispose();
     }
 }
-
-/// <summary>A behaviour threw while the host asked for faults to surface.</summary>
-public sealed class BehaviourFaultException(Exception inner) : Exception("a behaviour failed: " + inner.Message, inner);

@@ -7,9 +7,3 @@ public interface IRenderer
 {
     void Render(GameRuntime runtime);
 }
-
-/// <summary>Draws nothing (the headless host).</summary>
-public sealed class NullRenderer : IRenderer
-{
-    public void Render(GameRuntime runtime) { }
-}

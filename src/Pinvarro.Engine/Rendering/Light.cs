@@ -3,12 +3,6 @@ using Pinvarro.Engine.Scenes;
 
 namespace Pinvarro.Engine.Rendering;
 
-public enum LightKind
-{
-    Directional,
-    Point,
-}
-
 /// <summary>A light; a directional light shines along its object's forward axis.</summary>
 public sealed class Light : Component
 {

@@ -2,9 +2,6 @@ using Pinvarro.Engine.Hosting;
 
 namespace Pinvarro.Engine.Scenes;
 
-/// <summary>Builds the objects of a scene; registered by name with <see cref="SceneManager.Register"/>.</summary>
-public delegate void SceneBuilder(Scene scene);
-
 /// <summary>
 /// Scenes by name, the running scene, the objects kept across loads, and the lookups by name and
 /// by tag (which see active objects only: the running scene's first, then the survivors).

@@ -4,9 +4,6 @@ using Pinvarro.Engine.Scenes;
 
 namespace Pinvarro.Engine.UI;
 
-/// <summary>Where the keys' focus ring is drawn: the control's rectangle, its scroll view's clip, its canvas's scale.</summary>
-public readonly record struct FocusRing(SceneObject Element, ScreenRect Rect, ScreenRect? Clip, float Scale);
-
 /// <summary>
 /// The interface by keys and a pad: Tab / Shift+Tab go through the controls in reading order, the
 /// arrows and the d-pad to the nearest one that way, Enter or A press the one in focus, and Esc or

@@ -1,99 +1,12 @@
 using System.Diagnostics;
-using System.Text;
-using System.Text.Json;
 using Pinvarro.Engine.Hosting;
-using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Storage;
-using Pinvarro.Engine.UI;
 using Pinvarro.Game.Match;
 using Pinvarro.Game.Scenes;
-using Pinvarro.Game.Scoring;
 using Pinvarro.Game.State;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Autoplay;
-
-/// <summary>One ball as the scoring step saw it.</summary>
-public readonly record struct BallRecord(int Lane, int Frame, int Ball, int Pins, int Points);
-
-/// <summary>What a finished stage left on the screen and in the registry.</summary>
-public sealed class StageReport
-{
-    public required string Mode;
-    public int Level;
-    public int Seed;
-    public required string Result;
-    public int Stars, Coins, Strikes, Spares, PinsDown;
-    public required List<BallRecord> Balls;
-    public required LaneReport Lane1;
-    public LaneReport? Lane2;
-    public string WinnerText = "";
-    public double SimSeconds;
-    public long WallMs;
-
-    /// <summary>The one-line JSON form, keys in a fixed order.</summary>
-    public string ToJson()
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteString("mode", Mode);
-            w.WriteNumber("level", Level);
-            w.WriteNumber("seed", Seed);
-            w.WriteString("result", Result);
-            w.WriteNumber("stars", Stars);
-            w.WriteNumber("coins", Coins);
-            w.WriteNumber("strikes", Strikes);
-            w.WriteNumber("spares", Spares);
-            if (Mode == "hundred-pins") w.WriteNumber("pins_down", PinsDown);
-            w.WriteStartArray("balls");
-            foreach (var b in Balls)
-            {
-                w.WriteStartObject();
-                w.WriteNumber("lane", b.Lane);
-                w.WriteNumber("frame", b.Frame);
-                w.WriteNumber("ball", b.Ball);
-                w.WriteNumber("pins", b.Pins);
-                w.WriteNumber("points", b.Points);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            Lane1.Write(w, "lane1");
-            Lane2?.Write(w, "lane2");
-            w.WriteString("winner_text", WinnerText);
-            w.WriteNumber("sim_seconds", Math.Round(SimSeconds, 2));
-            w.WriteNumber("wall_ms", WallMs);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
-}
-
-public sealed class LaneReport
-{
-    public required string[][] Cells;
-    public required string[] Totals;
-    public required string Score;
-
-    public void Write(Utf8JsonWriter w, string name)
-    {
-        w.WriteStartObject(name);
-        w.WriteStartArray("cells");
-        foreach (var frame in Cells)
-        {
-            w.WriteStartArray();
-            foreach (var c in frame) w.WriteStringValue(c);
-            w.WriteEndArray();
-        }
-        w.WriteEndArray();
-        w.WriteStartArray("totals");
-        foreach (var t in Totals) w.WriteStringValue(t);
-        w.WriteEndArray();
-        w.WriteString("score", Score);
-        w.WriteEndObject();
-    }
-}
 
 /// <summary>
 /// Plays stages in the headless host: the mode set in the registry as the menu would leave it, the

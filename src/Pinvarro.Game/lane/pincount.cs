@@ -3,7 +3,6 @@ using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.Timing;
 using Pinvarro.Game.Match;
-using Pinvarro.Game.Scenes;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Throw;
 using Pinvarro.Game.World;
@@ -171,6 +170,3 @@ public sealed class pincount : Behaviour
         return v;
     }
 }
-
-/// <summary>Kept for the scene data that names it; it has no behaviour of its own.</summary>
-public sealed class pinCountOneVsOne : Behaviour;

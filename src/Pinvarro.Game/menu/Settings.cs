@@ -4,14 +4,6 @@ using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Menu;
 
-/// <summary>Where the aim line shows; the stored value is the number, so an absent key is the default.</summary>
-public enum AimLineChoice
-{
-    FirstLevels = 0,
-    AllLevels = 1,
-    Off = 2,
-}
-
 /// <summary>The player's settings, read from the store where they are needed (no copy is kept).</summary>
 public static class Settings
 {

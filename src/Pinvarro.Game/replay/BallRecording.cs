@@ -4,9 +4,6 @@ using Pinvarro.Engine.Scenes;
 
 namespace Pinvarro.Game.Replay;
 
-/// <summary>One physics step's pose of a recorded object.</summary>
-public readonly record struct Pose(Vector3 Position, Quaternion Rotation);
-
 /// <summary>
 /// What one ball did, from the throw until its pins were counted: for the ball and every object
 /// it could move (pins, the second ball, sliding obstacles), its pose at each physics step while

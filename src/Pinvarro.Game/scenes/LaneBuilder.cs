@@ -10,18 +10,6 @@ using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes;
 
-/// <summary>The objects one lane is made of, and what the rest of the scene needs to reach.</summary>
-public sealed class LaneParts
-{
-    public required SceneObject Root;
-    public required SceneObject Floor;
-    public required SceneObject Gutter;
-    public required SceneObject Line;
-    public required SceneObject Counter;
-    public required SceneObject Sweeper;
-    public required SceneObject Mirror;
-}
-
 /// <summary>
 /// A lane: approach and boards, gutters with their volumes ("G") and the gutter edges that push a
 /// ball in (layers 9 and 10), side rails ("Rail"), the pin deck with its counting volume, the pit

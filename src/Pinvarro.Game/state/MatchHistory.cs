@@ -2,16 +2,6 @@ using Pinvarro.Engine.Storage;
 
 namespace Pinvarro.Game.State;
 
-/// <summary>One player's side of a two-player match, as their board showed it.</summary>
-public readonly record struct MatchSide(string Name, int Score, int Strikes, int Spares);
-
-/// <summary>A two-player match: the first to throw, the second, and when.</summary>
-public readonly record struct PlayedMatch(MatchSide First, MatchSide Second, DateTimeOffset PlayedAt)
-{
-    /// <summary>1 or 2 for the player with more points; 0 for a tie.</summary>
-    public int Winner => First.Score == Second.Score ? 0 : First.Score > Second.Score ? 1 : 2;
-}
-
 /// <summary>
 /// Every two-player match, newest last, in a table of its own: a match is two players' figures, not a
 /// stage of one, and the single player's scores and rates are kept apart from it.

@@ -2,12 +2,6 @@ using Pinvarro.Engine.Storage;
 
 namespace Pinvarro.Game.State;
 
-/// <summary>One stage as it was played (level numbers from 1; 0 outside the levels): the career screen's raw material.</summary>
-public readonly record struct PlayedStage(string Mode, int Level, int Score, int Strikes, int Spares, int Stars, DateTimeOffset PlayedAt)
-{
-    public const string LevelMode = "level", TwoPlayerMode = "two-player", HundredPinsMode = "hundred-pins";
-}
-
 /// <summary>
 /// Every stage played, newest last, in a table of its own in the save (never among the keys),
 /// bounded so that it cannot grow without end. A store that keeps no logs keeps it for this run.

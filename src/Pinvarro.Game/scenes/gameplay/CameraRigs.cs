@@ -8,12 +8,6 @@ using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes.Gameplay;
 
-/// <summary>One lane's cameras: the intro rig, the follow camera with its two markers, the pin-deck camera.</summary>
-public sealed class LaneCameras
-{
-    public required SceneObject AnimCam, Follow, FollowStart, FollowRoll, PinDeck;
-}
-
 /// <summary>
 /// The gameplay cameras. Each is an object with a camera that the flow switches on and off, so one
 /// draws at a time: the intro rig plays "cam2" (the long opening move, 3 s) and "cam" (2.2 s) and

@@ -6,15 +6,6 @@ using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Scenes.Gameplay;
 
-/// <summary>The bowling hall around the lanes: floor, walls, ceiling, lights, the masking units, three moods and the spectators.</summary>
-public sealed class HallParts
-{
-    public required SceneObject Environment;
-    public required List<SceneObject> Pieces;
-    public required List<SceneObject> Clubs;
-    public required List<SceneObject> Characters;
-}
-
 public static class HallBuilder
 {
     static readonly Material Floor = new("hall floor", new Vector4(0.10f, 0.10f, 0.16f, 1f)) { Texture = "carpet", Gloss = 0.1f };

@@ -1,0 +1,7 @@
+namespace Pinvarro.Engine.Rendering;
+
+public enum LightKind
+{
+    Directional,
+    Point,
+}

@@ -1,0 +1,10 @@
+namespace Pinvarro.Game.Scenes.Gameplay;
+
+public enum ObstacleKind
+{
+    Dome,
+    Block,
+    Post,
+    Slider,
+    Wedge,
+}

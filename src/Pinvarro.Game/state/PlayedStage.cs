@@ -1,0 +1,7 @@
+namespace Pinvarro.Game.State;
+
+/// <summary>One stage as it was played (level numbers from 1; 0 outside the levels): the career screen's raw material.</summary>
+public readonly record struct PlayedStage(string Mode, int Level, int Score, int Strikes, int Spares, int Stars, DateTimeOffset PlayedAt)
+{
+    public const string LevelMode = "level", TwoPlayerMode = "two-player", HundredPinsMode = "hundred-pins";
+}
