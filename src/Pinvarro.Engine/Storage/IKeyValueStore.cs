@@ -2,7 +2,8 @@ namespace Pinvarro.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store of integers and texts. Keys are case-sensitive. An absent key
-/// reads 0 or the empty text; an integer read of a text key (and the reverse) reads the default.
+/// reads 0 or the empty text; an integer read of a text key reads the number the text says (0 when
+/// it says none), a text read of an integer key the empty text.
 /// Every write is durable when the call returns, unless it is made inside
 /// <see cref="BeginTransaction"/>; <see cref="Flush"/> exists for callers that ask for it explicitly.
 /// </summary>
@@ -23,11 +24,4 @@ public interface IKeyValueStore
     /// commits. Meant for one thread at a time (the game's main thread).
     /// </summary>
     IDisposable BeginTransaction() => NoTransaction.Instance;
-}
-
-/// <summary>The transaction of a store whose every write is whole already: nothing to group.</summary>
-sealed class NoTransaction : IDisposable
-{
-    public static readonly NoTransaction Instance = new();
-    public void Dispose() { }
 }
