@@ -48,7 +48,9 @@ public sealed class PrivateDisplay : IDisposable
             return new PrivateDisplay(p, ":" + number);
         }
         Stop(p);
-        lock (said) problem = $"Xvfb gave no display number within {StartLimit.TotalSeconds} s: {said}";
+        // Until its last words are read.
+        p.WaitForExit();
+        lock (said) problem = $"Xvfb gave no display number: {said}".TrimEnd();
         p.Dispose();
         return null;
     }
