@@ -42,8 +42,10 @@ public sealed class BallShadowWindowTests(ITestOutputHelper output)
     {
         using var temp = new TempFolder();
         // The shade is what the same frames lose with shadows on.
+        // Two windows at once, each on a display of its own.
+        var shadowless = Task.Run(() => Shoot(temp, "plain", new Dictionary<string, string?> { ["PINVARRO_SHADOWS"] = "0" }));
         var lit = Shoot(temp, "lit", null);
-        var plain = Shoot(temp, "plain", new Dictionary<string, string?> { ["PINVARRO_SHADOWS"] = "0" });
+        var plain = shadowless.GetAwaiter().GetResult();
         var faults = new List<string>();
         for (int i = 0; i < Times.Length; i++)
         {

@@ -94,16 +94,17 @@ public sealed class GameplayWindowTests(ITestOutputHelper output)
     public void ThePinsShadowsDarkenTheLaneAroundThem()
     {
         using var temp = new TempFolder();
+        // Two windows at once, each on a display of its own.
+        var shadowless = Task.Run(() => Shoot(temp, "level", DeckView, "no-shadows.png", new Dictionary<string, string?> { ["PINVARRO_SHADOWS"] = "0" }));
         using var lit = Shoot(temp, "level", DeckView, "shadows.png");
-        using var plain = Shoot(temp, "level", DeckView, "no-shadows.png", new Dictionary<string, string?> { ["PINVARRO_SHADOWS"] = "0" });
-        Assert.NotNull(plain);
+        using var plain = shadowless.GetAwaiter().GetResult();
 
         // Lane pixels in the band of the rack, compared with the same view drawn without shadows.
         int darker = 0, lighter = 0, lane = 0;
         for (int y = 250; y < 520; y++)
             for (int x = 380; x < 900; x++)
             {
-                Color a = lit[x, y], b = plain![x, y];
+                Color a = lit[x, y], b = plain[x, y];
                 if (!Wood(b)) continue;
                 lane++;
                 if (Luma(a) < Luma(b) * 0.75) darker++;

@@ -3,6 +3,7 @@ using Pinvarro.Desktop;
 namespace Pinvarro.Desktop.Tests;
 
 /// <summary>Addresses go to the desktop's opener as one argument, with no shell to read them.</summary>
+[Collection(nameof(ProcessPathCollection))]
 public sealed class ShellTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("pinvarro-opener-").FullName;
