@@ -209,7 +209,8 @@ public sealed class GameRuntime : IDisposable
 
     void RetryTheSave()
     {
-        if (Store is not SqliteKeyValueStore { IsWaitingForLock: true } file || Clock.UnscaledTime < nextSaveRetry) return;
+        // The clock first: the store's flag is read under its lock, once a second is enough.
+        if (Clock.UnscaledTime < nextSaveRetry || Store is not SqliteKeyValueStore file) return;
         nextSaveRetry = Clock.UnscaledTime + SaveRetrySeconds;
         file.SaveWaiting();
     }
