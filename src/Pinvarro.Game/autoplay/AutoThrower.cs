@@ -188,10 +188,9 @@ public sealed class AutoThrower : Behaviour
 
     void Place(PlannedThrow plan)
     {
-        bool laneTwo = G.OneVsOne;
-        float min = laneTwo ? LaneGeometry.Lane2PlaceMinX : LaneGeometry.Lane1PlaceMinX;
-        float max = laneTwo ? LaneGeometry.Lane2PlaceMaxX : LaneGeometry.Lane1PlaceMaxX;
-        float centre = (min + max) / 2, half = (max - min) / 2;
+        var span = Span;
+        float min = span.PlaceMinX, max = span.PlaceMaxX;
+        float centre = span.X, half = span.HalfPlacement;
         var p = ball!.Position;
         float x = plan.Kind == ThrowKind.Placement ? centre + (float)plan.Placement * half : centre;
         bool byEye = plan.Kind == ThrowKind.HandLike;
@@ -290,6 +289,9 @@ public sealed class AutoThrower : Behaviour
 
     static float SteerEnd => LayoutReach.SteerEnd;
 
+    /// <summary>The lane in play, across.</summary>
+    LaneSpan Span => Match.GamePlayeController.FindIn(this)?.LiveRig.Span ?? LaneSpan.One;
+
     /// <summary>
     /// The line across the lane, one x per row from the ball to the end of the steering, that goes
     /// round what the player sees on the lane and ends at the best aim it can reach. Before the throw the line may
@@ -297,8 +299,7 @@ public sealed class AutoThrower : Behaviour
     /// </summary>
     float[] LayLine(Vector3 from, float throwIn, (float Min, float Max)? start)
     {
-        bool laneTwo = G.OneVsOne;
-        float laneX = LaneGeometry.LaneX(laneTwo);
+        float laneX = Span.X;
         var seen = sight.Obstacles(laneX, from.Y);
         return sight.Line(seen, laneX, from, SteerEnd, aims, pace, Clock.Time + throwIn, start);
     }
@@ -307,10 +308,11 @@ public sealed class AutoThrower : Behaviour
     List<SceneObject> StandingPins()
     {
         var standing = new List<SceneObject>();
+        float laneX = Span.X;
         foreach (var pin in FindAllWithTag(pincount.PinTag))
         {
             if (!Swipe.IsStanding(pin)) continue;
-            if (MathF.Abs(pin.Position.X - LaneGeometry.LaneX(G.OneVsOne)) > LaneGeometry.LaneHalfWidth + 1) continue;
+            if (MathF.Abs(pin.Position.X - laneX) > LaneGeometry.LaneHalfWidth + 1) continue;
             standing.Add(pin);
         }
         return standing;

@@ -104,7 +104,7 @@ public sealed class StageRunner
         var banner = gpc.playerwintext.Owner.Parent;
         return new StageReport
         {
-            Mode = G.isOvO ? StageEntry.TwoPlayer : G.hundradPins ? StageEntry.HundredPins : StageEntry.Level,
+            Mode = gpc.Mode.Name,
             Level = G.Level_number + 1,
             Seed = seed,
             Result = clear ? "clear" : "fail",
@@ -115,8 +115,8 @@ public sealed class StageRunner
             PinsDown = G.h_Pins,
             Balls = new List<BallRecord>(balls),
             Lane1 = Lane(gpc, LaneFields.One),
-            Lane2 = G.isOvO ? Lane(gpc, LaneFields.Two) : null,
-            WinnerText = G.isOvO && banner != null && banner.ActiveInHierarchy ? Common.LineDirection.Plain(gpc.playerwintext.Text) : "",
+            Lane2 = gpc.Mode.TwoPlayers ? Lane(gpc, LaneFields.Two) : null,
+            WinnerText = gpc.Mode.TwoPlayers && banner != null && banner.ActiveInHierarchy ? Common.LineDirection.Plain(gpc.playerwintext.Text) : "",
             SimSeconds = simSeconds,
             WallMs = wallMs,
         };
@@ -124,18 +124,13 @@ public sealed class StageRunner
 
     static LaneReport Lane(GamePlayeController gpc, LaneFields lane)
     {
-        var sheet = gpc.SheetFor(lane);
-        var cells = new string[4][];
-        for (int f = 0; f < 4; f++)
-        {
-            cells[f] = new string[f == 3 ? 3 : 2];
-            for (int b = 0; b < cells[f].Length; b++) cells[f][b] = sheet.GetBall(f, b);
-        }
+        // What the board shows, read from its labels: the report is the player's view of the stage.
+        var rig = gpc.Rig(lane);
         return new LaneReport
         {
-            Cells = cells,
-            Totals = Enumerable.Range(0, 4).Select(sheet.GetTotal).ToArray(),
-            Score = gpc.Rig(lane).Score.Text,
+            Cells = rig.Cells.Select(frame => frame.Select(cell => cell.Text).ToArray()).ToArray(),
+            Totals = rig.Totals.Select(total => total.Text).ToArray(),
+            Score = rig.Score.Text,
         };
     }
 

@@ -13,23 +13,13 @@ public sealed class AnimCamon : Behaviour
     {
         gpc = GamePlayeController.FindIn(this);
         if (gpc == null) return;
-        if (G.OneVsOne)
+        if (G.hundradPins) return;
+        var live = gpc.LiveRig;
+        foreach (var rig in gpc.Lanes)
         {
-            gpc.Cam1.SetActive(false);
-            gpc.Cam2.SetActive(false);
-            gpc.AnimCam.SetActive(false);
-            gpc.cam1OneVsOne.SetActive(false);
-            gpc.cam2OneVsOne.SetActive(false);
-            gpc.AnimCamOneVsOne.SetActive(true);
-        }
-        else if (!G.hundradPins)
-        {
-            gpc.Cam1.SetActive(false);
-            gpc.Cam2.SetActive(false);
-            gpc.AnimCam.SetActive(true);
-            gpc.cam1OneVsOne.SetActive(false);
-            gpc.cam2OneVsOne.SetActive(false);
-            gpc.AnimCamOneVsOne.SetActive(false);
+            rig.FollowCamera.SetActive(false);
+            rig.DeckCamera.SetActive(false);
+            rig.IntroCamera.SetActive(rig == live);
         }
     }
 }

@@ -14,7 +14,7 @@ public sealed class BallForTwoBalls : Behaviour
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Owner.Tag != "Ball" || G.two_balls <= 0 || G.OneVsOne || gpc == null) return;
+        if (other.Owner.Tag != "Ball" || G.two_balls <= 0 || gpc == null || !gpc.LiveRig.Pace.TakesPowerUps) return;
         Log.Log("in trigger of two balls");
         G.twoballs = true;
         gpc.twoBalls.Owner.SetActive(true);

@@ -48,13 +48,13 @@ public sealed class LaneKeeper : Behaviour
         }
         bool gutterBall = p.Z < LaneGeometry.HeadPinZ - 1;
         if (now - anchorTime >= StillSeconds) resolver.TakeAsAtPit(gutterBall, "at rest");
-        else if (OffLane(p, G.OneVsOne)) resolver.TakeAsAtPit(gutterBall, "off its lane");
+        else if (OffLane(p, resolver.gpc.LiveRig.Span.X)) resolver.TakeAsAtPit(gutterBall, "off its lane");
     }
 
     /// <summary>Outside the lane and its gutters, back behind the approach, or below the boards before the pit.</summary>
-    public static bool OffLane(Vector3 p, bool laneTwo)
+    public static bool OffLane(Vector3 p, float laneX)
     {
-        float across = MathF.Abs(p.X - LaneGeometry.LaneX(laneTwo));
+        float across = MathF.Abs(p.X - laneX);
         if (across > LaneGeometry.LaneHalfWidth + LaneGeometry.GutterWidth + 0.3f) return true;
         if (p.Z < LaneGeometry.ApproachStartZ) return true;
         float floor = p.Z < LaneGeometry.DeckEndZ

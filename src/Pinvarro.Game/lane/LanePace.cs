@@ -31,6 +31,15 @@ public sealed record LanePace
     /// <summary>The lane-1 player's tutorial hints come with the ball.</summary>
     public required bool ShowsTutorialHints { get; init; }
 
+    /// <summary>The lane's strikes and spares are the stage's, the ones its end stores.</summary>
+    public required bool KeepsTheStageCounts { get; init; }
+
+    /// <summary>The power-up buttons work on this lane's balls.</summary>
+    public required bool TakesPowerUps { get; init; }
+
+    /// <summary>This lane's last ball ends the stage: it plays last.</summary>
+    public bool EndsTheStage => !RacksAfterLastBall;
+
     public static readonly LanePace LaneOne = new()
     {
         // The level's quicker turn-round: 1.5 s after a second ball's sweep.
@@ -49,6 +58,10 @@ public sealed record LanePace
         Player = 2,
         // The tutorial teaches on lane 1, the level's lane.
         ShowsTutorialHints = true,
+        // A level's counts are lane 1's; in a match, lane 1's player's too.
+        KeepsTheStageCounts = true,
+        // The stocks are the level player's, spent on lane 1.
+        TakesPowerUps = true,
     };
 
     public static readonly LanePace LaneTwo = new()
@@ -69,5 +82,7 @@ public sealed record LanePace
         Player = 1,
         // Only two-player matches use lane 2, and they come after the tutorial.
         ShowsTutorialHints = false,
+        KeepsTheStageCounts = false,
+        TakesPowerUps = false,
     };
 }

@@ -73,8 +73,7 @@ public sealed class pincount : Behaviour
     {
         if (pin.IsBeingRemoved || pin.GetComponent<RigidBody>() is { IsKinematic: true }) return;
         if (GamePlayeController.FindIn(asker) is not { } controller) return;
-        bool laneTwo = MathF.Abs(pin.Position.X - LaneGeometry.Lane2X) < MathF.Abs(pin.Position.X - LaneGeometry.Lane1X);
-        var counter = laneTwo ? controller.pincounterOnevsOn : controller.pincounter;
+        var counter = LaneRig.Nearest(controller.Lanes, pin.Position.X).Counter;
         if (!counter.ActiveInHierarchy || counter.GetComponent<pincount>() is not { } count) return;
         if (pin.FindChild(MarkerTag)?.GetComponent<BoxCollider>() is { Enabled: true } marker) count.StartSequence(count.Count(marker));
     }
@@ -88,7 +87,7 @@ public sealed class pincount : Behaviour
         if (other.Owner.Tag != MarkerTag || !other.Enabled || TemplateWaits()) yield break;
         var marker = other.Owner;
 
-        if (!G.OneVsOne && G.hundradPins)
+        if (G.hundradPins)
         {
             if (marker.GetComponent<BoxCollider>() is { } markerBox) markerBox.Enabled = false;
             G.h_Pins += 1;
@@ -101,7 +100,8 @@ public sealed class pincount : Behaviour
         if (lane.isgutter) yield break;
 
         lane.a += 1;
-        AddPending(lane, lane.IsLaneTwo || !G.twopins ? 1 : 2);
+        bool doubled = G.twopins && (gpc?.Rig(lane).Pace.TakesPowerUps ?? false);
+        AddPending(lane, doubled ? 2 : 1);
 
         // A late pin of the ball after a strike waits before its points count, unless it is the tenth.
         // The ball's scoring step settles it sooner, so the ball's cell still holds every pin it knocked.
@@ -149,7 +149,7 @@ public sealed class pincount : Behaviour
             {
                 lane.spike = true;
                 lane.isLastSpike = false;
-                if (!lane.IsLaneTwo) G.spike_leaderB += 1;
+                if (gpc?.Rig(lane).Pace.KeepsTheStageCounts ?? false) G.spike_leaderB += 1;
             }
             else if (lane.a <= 9 && lane.spike)
             {

@@ -39,8 +39,7 @@ public sealed partial class GamePlayeController
         live.Position += new Vector3(0, grown, 0);
         if (!(live.GetComponent<Swipe>()?.isClick ?? false))
         {
-            var rig = LiveRig;
-            rig.FollowCamera.Position = rig.FollowRoll.Position + new Vector3(0, BigBallCameraRaise, 0);
+            LiveRig.FollowCamera.Position = LiveRig.RollStart(bigBall: true);
         }
         Store.SetInt(StoredKeys.BallSizeUp, G.ballsize_Double);
         powerUpSound?.Play();
@@ -91,7 +90,7 @@ public sealed partial class GamePlayeController
         G.two_balls -= 1;
         twoBalls.Interactable = false;
         // Beside the live ball, on the side with more lane, so the two roll together instead of colliding.
-        float side = live.Position.X > LaneGeometry.Lane1X ? -1 : 1;
+        float side = live.Position.X > LiveRig.Span.X ? -1 : 1;
         var at = live.Position + new Vector3(side * LaneGeometry.BallRadius * 2.3f, 0, 0);
         ball_for_two_Balls.Position = at;
         ball_for_two_Balls.Rotation = live.Rotation;

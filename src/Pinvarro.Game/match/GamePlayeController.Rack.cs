@@ -1,4 +1,5 @@
 using Pinvarro.Engine.Rendering;
+using Pinvarro.Game.State;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Match;
@@ -9,49 +10,38 @@ public sealed partial class GamePlayeController
     /// <summary>The next ball of the lane whose turn it is; or, once a lane's last frame is over, that lane's frame count moves on instead.</summary>
     public void ballReset()
     {
-        if (G.OneVsOne)
+        if (G.hundradPins)
         {
-            if (!G.isFrameUpDateInstentlyOvO)
-            {
-                CopyAt(ballOnevsOn, ballspawnOnevsOn);
-                return;
-            }
-            // Lane 2 is done: lane 1 plays the rest of the stage.
-            G.OneVsOne = false;
-            G.BallFramesOneVsOne += 1;
-        }
-        else if (!G.hundradPins && G.isFrameUpDateInstently)
-        {
-            G.BallFrames += 1;
+            CopyAt(HundrdPinBall, HundrdPinBallPos);
             return;
         }
-
-        if (G.hundradPins) CopyAt(HundrdPinBall, HundrdPinBallPos);
-        else CopyAt(ball, ballspawn);
+        var rig = LiveRig;
+        if (rig.Fields.isFrameUpDateInstently)
+        {
+            rig.Fields.BallFrames += 1;
+            if (rig.Pace.EndsTheStage) return;
+            // The lane that plays first is done: the other plays the rest of the stage.
+            LaneFields.Live = rig.Fields.Other;
+            rig = LiveRig;
+        }
+        CopyAt(rig.BallTemplate, rig.SpawnPoint);
     }
 
     /// <summary>A full rack for the lane in play, or the hundred pins.</summary>
     public void ResetPins()
     {
-        for (int i = 0; i < 10; i++)
-        {
-            if (G.OneVsOne) CopyAt(pinOnevsOn, pinStartPosOnevsOn0[i]);
-            else if (!G.hundradPins) CopyAt(pin, pinStartPos[i]);
-        }
         if (G.hundradPins)
             for (int i = 0; i < 100; i++) CopyAt(HundradPin, hundradPinsPos[i]);
+        else
+            for (int i = 0; i < 10; i++) CopyAt(LiveRig.PinTemplate, LiveRig.PinSpots[i]);
     }
 
     /// <summary>Schedules a rack 0.5 s from now for whichever lane plays then, and the name banner.</summary>
     public void pinRest()
     {
-        if (!G.OneVsOne && !G.hundradPins && G.isFrameUpDateInstently) return;
+        if (!G.hundradPins && LiveRig.Pace.EndsTheStage && LiveRig.Fields.isFrameUpDateInstently) return;
         G.issmily = true;
-        if (G.isOvO)
-        {
-            SetMirror(MirrorReflect1, !G.OneVsOne);
-            SetMirror(MirrorReflect2, G.OneVsOne);
-        }
+        foreach (var rig in LanesInPlay) SetMirror(rig.Mirror, rig == LiveRig);
         Invoke(nameof(ResetPins), 0.5);
         StartSequence(textShowCor());
     }

@@ -24,82 +24,84 @@ public sealed partial class GamePlayeController
     public void stageClear()
     {
         DecideStage();
-        pincounter.SetActive(false);
-        pincounterOnevsOn.SetActive(false);
-        if (!decided!.Value.Cleared)
+        foreach (var rig in Lanes) rig.Counter.SetActive(false);
+        var outcome = decided!;
+        if (!outcome.Cleared)
         {
             StartSequence(stageFAil());
             return;
         }
         StartSequence(stageclr());
-        totalscoreText.Text = Numbers.Show(G.hundradPins ? G.h_Pins : decided.Value.Score);
+        totalscoreText.Text = Numbers.Show(Mode.PaysPerPin ? G.h_Pins : outcome.Score);
         RewardedText.Text = Numbers.Show(reward);
-        if (G.isOvO)
+        if (outcome.Match is { } match)
         {
             playerwintext.Owner.Parent?.SetActive(true);
-            if (G.pcount != G.pcountOneVsOne)
-                playerwintext.Text = Common.LineDirection.Game(WinnerName() + "  wins ");
+            if (match.Winner != 0)
+                playerwintext.Text = Common.LineDirection.Game((match.Winner == 1 ? match.First : match.Second).Name + "  wins ");
         }
-        for (int i = 0; i < decided.Value.Stars && i < Stars.Count; i++) Stars[i].SetActive(true);
+        for (int i = 0; i < outcome.Stars && i < Stars.Count; i++) Stars[i].SetActive(true);
     }
 
-    /// <summary>What the stage was decided as, once it is: cleared or not, lane 1's score, the stars.</summary>
-    (bool Cleared, int Score, int Stars)? decided;
+    /// <summary>What the stage was decided as, once it is.</summary>
+    StageOutcome? decided;
 
     /// <summary>
-    /// Writes the stage's result to the save, once, in one commit: the coins, the next level, the
-    /// best score, the stars and the history row. Called the moment the last ball is counted, so a
-    /// window closed while the result sequence still plays keeps the stage; the evaluation that
-    /// raises the panel later finds it done.
+    /// Decides the stage from its boards and writes the outcome to the save, once, in one commit:
+    /// the coins, the next level, the best score, the stars and the history row. Called the moment
+    /// the last ball is counted, so a window closed while the result sequence still plays keeps the
+    /// stage; the evaluation that raises the panel later finds it done.
     /// </summary>
     public void DecideStage()
     {
         if (decided != null) return;
-        using var results = Store.BeginTransaction();
-        Store.SetInt(StoredKeys.Slash, G.slesh_leaderB);
-        Store.SetInt(StoredKeys.Spike, G.spike_leaderB);
-        int score = G.pcount;
-        if (!StageRules.Clears(score, G.isOvO, G.hundradPins))
-        {
-            decided = (false, score, 0);
-            RecordStage(stars: 0);
-            return;
-        }
-        int open = Store.GetInt(StoredKeys.Levels);
-        if (!G.isOvO && StageRules.LevelsAfterClear(open, G.Level_number) != open)
-            Store.SetInt(StoredKeys.Levels, StageRules.LevelsAfterClear(open, G.Level_number));
-
-        if (Store.GetInt(StoredKeys.BestScore) < score) Store.SetInt(StoredKeys.BestScore, score);
-        reward = StageRules.Reward(score);
-        Store.SetInt(StoredKeys.Coins, Wallet.Add(Store.GetInt(StoredKeys.Coins), reward));
-        if (G.hundradPins)
-        {
-            reward = StageRules.Reward(G.h_Pins);
-            Store.SetInt(StoredKeys.Coins, Wallet.Add(Store.GetInt(StoredKeys.Coins), reward));
-        }
-
-        int stars = StageRules.Stars(score);
-        decided = (true, score, stars);
-        if (!G.isOvO && !G.hundradPins) KeepBestStars(G.Level_number, stars);
-        RecordStage(stars);
+        var facts = Facts();
+        var outcome = StageRules.Decide(facts);
+        using (Store.BeginTransaction()) Keep(facts.Before, outcome);
+        decided = outcome;
+        reward = outcome.Reward;
     }
 
-    /// <summary>The level's tile shows the most stars it was ever cleared with: a worse clear keeps them.</summary>
-    void KeepBestStars(int level, int stars)
+    /// <summary>The stage as its boards show it, with the save as it stands before its end.</summary>
+    StageFacts Facts()
     {
-        string key = StoredKeys.LevelStars(level);
-        int kept = Store.GetInt(key);
-        if (StageRules.BestStars(kept, stars) != kept) Store.SetInt(key, stars);
+        var sheet = Rig(LaneFields.One).Sheet;
+        var (strikes, spares) = (G.spike_leaderB, G.slesh_leaderB);
+        return new StageFacts
+        {
+            Mode = Mode,
+            Level = G.Level_number,
+            Score = sheet.Running,
+            Strikes = strikes,
+            Spares = spares,
+            PinsDown = G.h_Pins,
+            Sides = Mode.TwoPlayers ? (Side(Rig(LaneFields.Two)), Side(Rig(LaneFields.One))) : null,
+            PlayedAt = Runtime.WallClock.GetUtcNow(),
+            Before = new SavedProgress(Store.GetInt(StoredKeys.Coins), Store.GetInt(StoredKeys.Levels),
+                Store.GetInt(StoredKeys.BestScore), Store.GetInt(StoredKeys.LevelStars(G.Level_number))),
+        };
     }
 
-    /// <summary>
-    /// The player with the higher total. Lane 2's player throws first and is the one the name
-    /// banner calls player 1, so lane 2 carries "Player1" and lane 1 "Player2".
-    /// </summary>
-    string WinnerName() => G.pcountOneVsOne > G.pcount ? DisplayName(LanePlayer(lane2: true)) : DisplayName(LanePlayer(lane2: false));
+    /// <summary>A lane's player and figures in a match, as their board shows them.</summary>
+    MatchSide Side(Lane.LaneRig rig)
+    {
+        var (strikes, spares) = rig.Sheet.Marks();
+        return new MatchSide(DisplayName(rig.Pace.Player), rig.Sheet.Running, strikes, spares);
+    }
 
-    /// <summary>Which stored player plays a lane: 1 for lane 2 (first to throw), 2 for lane 1.</summary>
-    public static int LanePlayer(bool lane2) => lane2 ? 1 : 2;
+    /// <summary>The outcome into the save: only what it changes, and its history row.</summary>
+    void Keep(SavedProgress before, StageOutcome outcome)
+    {
+        Store.SetInt(StoredKeys.Slash, outcome.Spares);
+        Store.SetInt(StoredKeys.Spike, outcome.Strikes);
+        var after = outcome.After;
+        if (after.OpenLevels != before.OpenLevels) Store.SetInt(StoredKeys.Levels, after.OpenLevels);
+        if (after.BestScore != before.BestScore) Store.SetInt(StoredKeys.BestScore, after.BestScore);
+        if (after.Coins != before.Coins) Store.SetInt(StoredKeys.Coins, after.Coins);
+        if (after.LevelStars != before.LevelStars) Store.SetInt(StoredKeys.LevelStars(G.Level_number), after.LevelStars);
+        if (outcome.Match is { } match) new MatchHistory(Store).Record(match);
+        if (outcome.Stage is { } stage) new StageHistory(Store).Record(stage);
+    }
 
     public IEnumerator stageclr()
     {
@@ -110,7 +112,7 @@ public sealed partial class GamePlayeController
         pinClean.SetActive(false);
         yield return Wait.Seconds(1);
         // The hundred pins' best is that mode's own, not the levels'.
-        bestScore.Text = Numbers.Show(G.hundradPins ? HundredBest() : Math.Max(best, G.pcount));
+        bestScore.Text = Numbers.Show(Mode.PaysPerPin ? HundredBest() : Math.Max(best, decided?.Score ?? 0));
         // The interstitial before the panel, never over it once the player is reading it.
         if (AdPlacements.StageClear(this)) yield return Wait.Until(() => !AdPlacements.Showing(this));
         StageClearPanel.SetActive(true);
@@ -126,7 +128,7 @@ public sealed partial class GamePlayeController
         levelfailPanel.SetActive(true);
         StageClearPanel.SetActive(false);
         StagePausePanel.SetActive(false);
-        totalonFAil.Text = Numbers.Show(G.pcount);
+        totalonFAil.Text = Numbers.Show(decided?.Score ?? 0);
         otherPanels.SetActive(false);
         scoreboradup();
         yield return Wait.Seconds(2);
@@ -146,7 +148,7 @@ public sealed partial class GamePlayeController
     {
         // A two-player stage starts again as it does from the menu: lane 2 first. Not before the
         // reload: the lane still rolling under the loading screen would take lane 2's cameras.
-        if (G.isOvO) G.OneVsOne = true;
+        if (Mode.TwoPlayers) LaneFields.Live = LaneFields.Two;
         RunState.Current.Restarted = true;
         Scenes.Load(SceneNames.Gameplay);
     }
@@ -240,10 +242,14 @@ public sealed partial class GamePlayeController
     }
 
     /// <summary>The share's line about this stage: the level's score, the match's totals, or the pins of the hundred.</summary>
-    public string ShareMoment() =>
-        G.hundradPins ? ShareText.Hundred(G.h_Pins)
-        : G.isOvO ? ShareText.Match(DisplayName(LanePlayer(lane2: true)), G.pcountOneVsOne, DisplayName(LanePlayer(lane2: false)), G.pcount)
-        : ShareText.Level(G.pcount, G.Level_number + 1);
+    public string ShareMoment()
+    {
+        if (Mode.PaysPerPin) return ShareText.Hundred(G.h_Pins);
+        var (first, second) = (Rig(LaneFields.Two), Rig(LaneFields.One));
+        return Mode.TwoPlayers
+            ? ShareText.Match(DisplayName(first.Pace.Player), first.Sheet.Running, DisplayName(second.Pace.Player), second.Sheet.Running)
+            : ShareText.Level(second.Sheet.Running, G.Level_number + 1);
+    }
 
     public void onRateUsNo()
     {

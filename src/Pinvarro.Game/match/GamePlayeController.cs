@@ -3,6 +3,7 @@ using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.Lane;
+using Pinvarro.Game.Rules;
 using Pinvarro.Game.Services;
 using Pinvarro.Game.State;
 using G = Pinvarro.Game.State.GlobalGameHandler;
@@ -134,6 +135,12 @@ public sealed partial class GamePlayeController : Behaviour
     /// <summary>The rig of the lane in play.</summary>
     public LaneRig LiveRig => Rig(LaneFields.Live);
 
+    /// <summary>The mode the menu chose for this stage, read once as the scene wakes.</summary>
+    public StageMode Mode { get; private set; } = StageMode.Level;
+
+    /// <summary>The lanes the stage plays on: both in a match, lane 1 otherwise.</summary>
+    public IEnumerable<LaneRig> LanesInPlay => Mode.TwoPlayers ? Lanes : Lanes.Take(1);
+
     /// <summary>The gameplay controller of the running scene, by its tag.</summary>
     public static GamePlayeController? FindIn(Behaviour asker) =>
         asker.FindWithTag(ControllerTag)?.GetComponent<GamePlayeController>();
@@ -142,6 +149,7 @@ public sealed partial class GamePlayeController : Behaviour
 
     protected override void OnCreated()
     {
+        Mode = StageMode.Current;
         Clock.TimeScale = 1;
         G.Animcam2 = !RunState.Current.Restarted;
         RunState.Current.Restarted = false;
@@ -157,7 +165,7 @@ public sealed partial class GamePlayeController : Behaviour
         G.isFrameUpDateInstentlyOvO = false;
         ballReset();
         OnevsOne.SetActive(false);
-        if (G.isOvO || G.hundradPins) tiltAnim.Parent?.SetActive(false);
+        if (!Mode.ShowsThrowHints) tiltAnim.Parent?.SetActive(false);
         if (Store.GetInt(StoredKeys.Tutorial) >= 1)
         {
             tiltAnim.SetActive(false);
@@ -172,23 +180,10 @@ public sealed partial class GamePlayeController : Behaviour
         foreach (var e in Envlevels) e.SetActive(true);
         foreach (var c in club) c.SetActive(false);
 
-        if (G.isOvO)
-        {
-            club[0].SetActive(true);
-            Log.Log("isOVO");
-        }
-        else if (G.hundradPins)
-        {
-            club[1].SetActive(true);
-            Log.Log("hundradPins");
-        }
-        else
-        {
-            club[Runtime.Random.Next(0, 3)].SetActive(true);
-            Log.Log("Random");
-        }
+        club[Mode.Club >= 0 ? Mode.Club : Runtime.Random.Next(0, 3)].SetActive(true);
+        Log.Log(Mode.ClubLog);
 
-        if (!G.OneVsOne && !G.hundradPins)
+        if (!Mode.TwoPlayers && !G.hundradPins)
         {
             player1buton.Owner.SetActive(false);
             player2buton.Owner.SetActive(false);
@@ -207,10 +202,14 @@ public sealed partial class GamePlayeController : Behaviour
         pause.SetActive(true);
         statsOpen.SetActive(true);
         hundradPindText.Owner.SetActive(false);
-        fillScoreImage.FillAmount = 0;
-        fillScoreImageOnevsOn.FillAmount = 0;
+        foreach (var rig in Lanes)
+        {
+            rig.ScoreBar.FillAmount = 0;
+            rig.FollowCamera.SetActive(false);
+            rig.DeckCamera.SetActive(false);
+        }
 
-        if (!G.isOvO) Levels[G.Level_number].SetActive(true);
+        if (!Mode.TwoPlayers) Levels[G.Level_number].SetActive(true);
 
         G.isFrameUpDateInstentlyOvO = false;
         RateUspanel.SetActive(false);
@@ -218,15 +217,9 @@ public sealed partial class GamePlayeController : Behaviour
         StageClearPanel.SetActive(false);
         G.stageClear = false;
 
-        PinCountText.Text = "0";
-        PinCountTextOneVsOne.Text = "0";
-        Cam1.SetActive(false);
         pincount.total = 0;
         pincount.totalOneVsOne = 0;
-        Cam2.SetActive(false);
         levelfailPanel.SetActive(false);
-        cam1OneVsOne.SetActive(false);
-        cam2OneVsOne.SetActive(false);
 
         G.spike = G.spikeOneVsOne = G.ispin = G.isLastSpike = false;
         G.BallFrames = G.ChancePerFrame = G.pcount = G.pcountOneVsOne = G.BallFramesOneVsOne = G.ChancePerFrameOneVsOne = 0;
@@ -243,22 +236,14 @@ public sealed partial class GamePlayeController : Behaviour
         ResetPins();
         StartSequence(textShowCor());
 
-        if (G.OneVsOne)
+        // The lane in play moves its gutter and line and shows its reflection; lane 2 only in a match.
+        OnevsOne.SetActive(Mode.TwoPlayers);
+        foreach (var rig in Lanes)
         {
-            OnevsOne.SetActive(true);
-            SetAnimation(Gutter2, true);
-            SetAnimation(Line2, true);
-            SetAnimation(Gutter1, false);
-            SetAnimation(Line1, false);
-            SetMirror(MirrorReflect2, true);
-        }
-        else
-        {
-            SetAnimation(Gutter1, true);
-            SetAnimation(Line1, true);
-            SetAnimation(Gutter2, false);
-            SetAnimation(Line2, false);
-            SetMirror(MirrorReflect2, false);
+            bool live = rig == LiveRig;
+            SetAnimation(rig.Gutter, live);
+            SetAnimation(rig.Line, live);
+            SetMirror(rig.Mirror, live);
         }
 
         GetPlayername();
@@ -299,6 +284,9 @@ public sealed partial class GamePlayeController : Behaviour
         Player2txt.Text = DisplayName(2);
     }
 
+    /// <summary>The name of the player on <paramref name="lane"/>.</summary>
+    public string PlayerName(LaneFields lane) => DisplayName(Rig(lane).Pace.Player);
+
     /// <summary>The stored name of player 1 or 2, or "Player 1" / "Player 2" when it is empty.</summary>
     public string DisplayName(int player)
     {
@@ -308,12 +296,12 @@ public sealed partial class GamePlayeController : Behaviour
 
     public void ScoreBoardShow()
     {
-        bool v = G.OneVsOne;
+        bool v = Mode.TwoPlayers;
         player2PAnel.SetActive(v);
         player1buton.Interactable = v;
         player2buton.Owner.SetActive(v);
         // Lane 2 throws first: its page and its tab are the ones on show until a ball is scored.
-        if (v && G.isOvO) OnPlayer2CLick();
+        if (v) LiveRig.ShowPage();
     }
 
     public void OnAudioBtnClickl() => Audio.MasterVolume = G.issound ? 1f : 0f;
@@ -321,7 +309,7 @@ public sealed partial class GamePlayeController : Behaviour
     /// <summary>The name banner: in a two-player match, the next player's name 1 s from now, for 1 s.</summary>
     public System.Collections.IEnumerator textShowCor()
     {
-        if (!G.isOvO) yield break;
+        if (!Mode.TwoPlayers) yield break;
         yield return Engine.Timing.Wait.Seconds(1);
         var text = PlayerNameShow.GetChild(0).Require<UiText>();
         PlayerNameShow.SetActive(true);

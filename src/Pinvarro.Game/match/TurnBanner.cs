@@ -1,8 +1,6 @@
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.Match;
-using Pinvarro.Game.Scenes.Gameplay;
-using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Match;
 
@@ -30,13 +28,13 @@ public sealed class TurnBanner : Behaviour
 
     protected override void OnFrame()
     {
-        bool show = G.isOvO && gpc != null && FindWithTag("Ball") != null;
+        bool show = gpc is { Mode.TwoPlayers: true } && FindWithTag("Ball") != null;
         Owner.Require<UiImage>().Enabled = show;
         if (Text == null) return;
         Text.Enabled = show;
         if (!show) return;
-        bool laneTwo = G.OneVsOne;
-        Text.Text = Common.LineDirection.Game(Line(gpc!.DisplayName(GamePlayeController.LanePlayer(laneTwo))));
-        Text.Color = laneTwo ? HudBuilder.LaneTwoColour : HudBuilder.LaneOneColour;
+        var rig = gpc!.LiveRig;
+        Text.Text = Common.LineDirection.Game(Line(gpc.PlayerName(rig.Fields)));
+        Text.Color = rig.Colour;
     }
 }

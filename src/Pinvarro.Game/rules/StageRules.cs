@@ -1,3 +1,5 @@
+using Pinvarro.Game.State;
+
 namespace Pinvarro.Game.Rules;
 
 /// <summary>What a stage's end decides: whether it is cleared, its stars, its coins, the best score and the levels it opens.</summary>
@@ -13,7 +15,34 @@ public static class StageRules
     public const int OneStar = 30, TwoStars = 55, ThreeStars = 80;
 
     /// <summary>A match and the hundred pins always end as cleared; a level stage at the pass mark or above.</summary>
-    public static bool Clears(int score, bool match, bool hundredPins) => match || hundredPins || score >= PassMark;
+    public static bool Clears(StageMode mode, int score) => mode.AlwaysClears || score >= PassMark;
+
+    /// <summary>The whole of a stage's end: a fail pays and opens nothing and keeps only its row.</summary>
+    public static StageOutcome Decide(StageFacts facts)
+    {
+        var (mode, before) = (facts.Mode, facts.Before);
+        bool cleared = Clears(mode, facts.Score);
+        int stars = cleared ? Stars(facts.Score) : 0;
+        int reward = cleared ? Reward(mode.PaysPerPin ? facts.PinsDown : facts.Score) : 0;
+        var after = !cleared ? before : new SavedProgress(
+            Coins: Wallet.Add(before.Coins, reward),
+            OpenLevels: mode.OpensLevels ? LevelsAfterClear(before.OpenLevels, facts.Level) : before.OpenLevels,
+            BestScore: Math.Max(before.BestScore, facts.Score),
+            LevelStars: mode.KeepsLevelStars ? BestStars(before.LevelStars, stars) : before.LevelStars);
+        return new StageOutcome
+        {
+            Cleared = cleared,
+            Score = facts.Score,
+            Stars = stars,
+            Reward = reward,
+            Strikes = facts.Strikes,
+            Spares = facts.Spares,
+            After = after,
+            Match = facts.Sides is { } sides ? new PlayedMatch(sides.First, sides.Second, facts.PlayedAt) : null,
+            Stage = facts.Sides != null ? null : new PlayedStage(mode.Name, mode == StageMode.Level ? facts.Level + 1 : 0,
+                mode.PaysPerPin ? facts.PinsDown : facts.Score, facts.Strikes, facts.Spares, stars, facts.PlayedAt),
+        };
+    }
 
     public static int Stars(int score) => score >= ThreeStars ? 3 : score >= TwoStars ? 2 : score >= OneStar ? 1 : 0;
 

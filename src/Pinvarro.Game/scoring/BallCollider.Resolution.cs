@@ -22,8 +22,8 @@ public sealed partial class BallCollider
             yield break;
         }
         var lane = rig.Fields;
-        Score(lane);
-        if (DecidesTheStage(lane))
+        Score(rig);
+        if (DecidesTheStage(rig))
         {
             // The board is final: the result goes to the save now, whatever the sequence shows after.
             rig.Counter.SetActive(false);
@@ -69,7 +69,7 @@ public sealed partial class BallCollider
                 if (lane.spike && lane.a >= 10)
                 {
                     // Late pins made it a strike after all: the board shows the ten it counted.
-                    ScoringStep.LateTen(lane, gpc.SheetFor(lane), lane.BallFrames);
+                    ScoringStep.LateTen(rig, lane.BallFrames);
                     yield return Wait.Seconds(3);
                     if (lane.BallFrames != 3) EndOfFrame(lane);
                     if (rig.Pace.LateStrikeRackSeconds > 0) yield return Wait.Seconds(rig.Pace.LateStrikeRackSeconds);
@@ -143,9 +143,9 @@ public sealed partial class BallCollider
         reset_ball();
     }
 
-    /// <summary>The ball just scored ends lane 1's fourth frame, and so the stage (a match's too: lane 1 throws last).</summary>
-    static bool DecidesTheStage(LaneFields lane) =>
-        !lane.IsLaneTwo && lane.BallFrames == 3 && (lane.ChancePerFrame == 3 || lane.isFrameUpDateInstently);
+    /// <summary>The ball just scored ends the fourth frame of the lane that plays last, and so the stage.</summary>
+    static bool DecidesTheStage(LaneRig rig) =>
+        rig.Pace.EndsTheStage && rig.Fields.BallFrames == 3 && (rig.Fields.ChancePerFrame == 3 || rig.Fields.isFrameUpDateInstently);
 
     /// <summary>Pins a counter still holds back count now, so the ball's cell holds every pin it knocked.</summary>
     void SettleHeldPins(LaneFields lane)
@@ -155,13 +155,13 @@ public sealed partial class BallCollider
     }
 
     /// <summary>The scoreboard comes down on the lane's page, the ball is scored, and an empty deck is noted.</summary>
-    void Score(LaneFields lane)
+    void Score(LaneRig rig)
     {
+        var lane = rig.Fields;
         gpc.scoreboraddrop();
-        if (lane.IsLaneTwo) gpc.OnPlayer2CLick();
-        else if (G.isOvO) gpc.OnPlayer1CLick();
+        if (gpc.Mode.TwoPlayers) rig.ShowPage();
         SettleHeldPins(lane);
-        ScoringStep.Run(lane, gpc.SheetFor(lane), lane.BallFrames, lane.ChancePerFrame);
+        ScoringStep.Run(rig, lane.BallFrames, lane.ChancePerFrame);
         StartSequence(fillImageCo());
         if (FindWithTag(pincount.MarkerTag) == null) G.isemptyPins = true;
     }
@@ -171,7 +171,7 @@ public sealed partial class BallCollider
     {
         lane.ChancePerFrame = 0;
         lane.BallFrames += 1;
-        if (G.isOvO) G.OneVsOne = !lane.IsLaneTwo;
+        if (gpc.Mode.TwoPlayers) LaneFields.Live = lane.Other;
         lane.total = 0;
     }
 

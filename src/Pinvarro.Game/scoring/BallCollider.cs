@@ -35,21 +35,19 @@ public sealed partial class BallCollider : Behaviour
     {
         gpc = GamePlayeController.FindIn(this) ?? throw new InvalidOperationException("scene error: no gameplay controller");
         gpc.BallPs.SetActive(false);
-        gpc.pinClean.SetActive(false);
-        gpc.pinCleanOnevsOn.SetActive(false);
+        foreach (var rig in gpc.Lanes) rig.Sweeper.SetActive(false);
         G.istilt = false;
         gpc.NoGutter.SetActive(false);
         gpc.scoreboradup();
         gpc.ballSizeUP = false;
         PlaceFollowCameras();
-        gpc.AnimCam.GetChild(0).SetActive(false);
-        gpc.AnimCamOneVsOne.GetChild(0).SetActive(false);
-        gpc.cam2OneVsOne.SetActive(false);
-        gpc.Cam2.SetActive(false);
-        gpc.Cam1.SetActive(false);
-        gpc.cam1OneVsOne.SetActive(false);
-        gpc.AnimCam.SetActive(false);
-        gpc.AnimCamOneVsOne.SetActive(false);
+        foreach (var rig in gpc.Lanes)
+        {
+            rig.IntroCamera.GetChild(0).SetActive(false);
+            rig.DeckCamera.SetActive(false);
+            rig.FollowCamera.SetActive(false);
+            rig.IntroCamera.SetActive(false);
+        }
         gpc.LiveRig.IntroCamera.SetActive(true);
     }
 
@@ -67,8 +65,7 @@ public sealed partial class BallCollider : Behaviour
 
     void PlaceFollowCameras()
     {
-        gpc.cam1OneVsOne.SetPositionAndRotation(gpc.Cam1OneVsOneStartPos.Position, gpc.Cam1OneVsOneStartPos.Rotation);
-        gpc.Cam1.SetPositionAndRotation(gpc.Cam1StartPos.Position, gpc.Cam1StartPos.Rotation);
+        foreach (var rig in gpc.Lanes) rig.FollowCamera.SetPositionAndRotation(rig.FollowStart.Position, rig.FollowStart.Rotation);
     }
 
     /// <summary>Serves the next ball, once per ball object, and removes this one.</summary>
@@ -89,7 +86,7 @@ public sealed partial class BallCollider : Behaviour
         G.twoballs = false;
         G.twopins = false;
         gpc.twoBalls.Interactable = false;
-        bool lane1 = !G.OneVsOne;
+        bool lane1 = gpc.LiveRig.Pace.TakesPowerUps;
         // A stock below 0 (an old save) is as good as none.
         gpc.NOGutter.Interactable = G.NoGutter > 0 && lane1;
         gpc.BalSizeUp.Interactable = G.ballsize_Double > 0 && lane1;
@@ -114,8 +111,8 @@ public sealed partial class BallCollider : Behaviour
     public IEnumerator wiat()
     {
         yield return Wait.Seconds(2.5);
-        gpc.pincounterOnevsOn.SetActive(G.OneVsOne);
-        gpc.pincounter.SetActive(!G.OneVsOne);
+        var live = gpc.LiveRig;
+        foreach (var rig in gpc.Lanes) rig.Counter.SetActive(rig == live);
     }
 
     /// <summary>The lane's score bar refills from empty to the running score, 50 steps a second.</summary>
@@ -190,7 +187,7 @@ public sealed partial class BallCollider : Behaviour
             body.AngularVelocity = Vector3.Zero;
         }
         if (Owner.GetComponent<ConstantForce>() is { } push) push.Enabled = false;
-        Owner.Position = LaneGeometry.PitRest(lane.IsLaneTwo);
+        Owner.Position = gpc.Rig(lane).Span.PitRest;
         ShowDeck(lane);
         StartSequence(Pit());
     }

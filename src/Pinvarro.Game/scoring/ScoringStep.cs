@@ -1,3 +1,4 @@
+using Pinvarro.Game.Lane;
 using Pinvarro.Game.State;
 using G = Pinvarro.Game.State.GlobalGameHandler;
 
@@ -19,8 +20,10 @@ public static class ScoringStep
     }
 
     /// <summary>Scores ball <paramref name="c"/> (1, 2, or 3 in the fourth frame) of frame index <paramref name="frame"/>.</summary>
-    public static void Run(LaneFields lane, IScoreSheet sheet, int frame, int c)
+    public static void Run(LaneRig rig, int frame, int c)
     {
+        var lane = rig.Fields;
+        var sheet = rig.Sheet;
         int p1 = lane.chanc1_total;
         int p2 = lane.chance2_tota;
         switch (c)
@@ -56,7 +59,7 @@ public static class ScoringStep
                     lane.chance1 = 0;
                     lane.chance2 = 0;
                     lane.slash = true;
-                    if (!lane.IsLaneTwo) G.slesh_leaderB += 1;
+                    if (rig.Pace.KeepsTheStageCounts) G.slesh_leaderB += 1;
                 }
                 if (frame >= 1 && lane.isLastSpike)
                 {
@@ -69,8 +72,8 @@ public static class ScoringStep
                 sheet.SetBall(frame, 2, Numbers.Show(p2));
                 break;
         }
-        sheet.SetTotal(frame, Numbers.Show(lane.total));
-        sheet.SetRunning(Numbers.Show(lane.pcount));
+        sheet.SetTotal(frame, lane.total);
+        sheet.SetRunning(lane.pcount);
         RunState.Current.RaiseScored(lane, frame, c, lane.a, c == 1 ? p1 : p2);
     }
 
@@ -78,18 +81,19 @@ public static class ScoringStep
     /// Pins that fell after a first ball was scored made it a ten: its cell becomes "X" and the
     /// frame's total and the running score take those pins, as the counter already has.
     /// </summary>
-    public static void LateTen(LaneFields lane, IScoreSheet sheet, int frame)
+    public static void LateTen(LaneRig rig, int frame)
     {
+        var (lane, sheet) = (rig.Fields, rig.Sheet);
         sheet.SetBall(frame, 0, "X");
         lane.chance1 = lane.chanc1_total;
-        sheet.SetTotal(frame, Numbers.Show(lane.total));
-        sheet.SetRunning(Numbers.Show(lane.pcount));
+        sheet.SetTotal(frame, lane.total);
+        sheet.SetRunning(lane.pcount);
     }
 
-    /// <summary>Adds points to an earlier frame's total cell (through its text, as the board keeps it) and to the running score.</summary>
-    static void Pay(LaneFields lane, IScoreSheet sheet, int frame, int points)
+    /// <summary>Adds points to an earlier frame's total and to the running score.</summary>
+    static void Pay(LaneFields lane, ScoreSheet sheet, int frame, int points)
     {
-        sheet.SetTotal(frame, Numbers.Show(Numbers.Read(sheet.GetTotal(frame)) + points));
+        sheet.SetTotal(frame, (sheet.Total(frame) ?? 0) + points);
         lane.pcount += points;
     }
 }

@@ -24,7 +24,14 @@ public sealed class LaneFields
     public int Number => index + 1;
 
     /// <summary>The lane in play: lane 2 while the registry's <c>OneVsOne</c> is set.</summary>
-    public static LaneFields Live => RunState.Current.OneVsOne ? Two : One;
+    public static LaneFields Live
+    {
+        get => RunState.Current.OneVsOne ? Two : One;
+        set => RunState.Current.OneVsOne = value.IsLaneTwo;
+    }
+
+    /// <summary>The lane across from this one: where a match's turn passes.</summary>
+    public LaneFields Other => IsLaneTwo ? One : Two;
 
     /// <summary>This lane's values in the run the calling thread drives.</summary>
     public LaneState Values => RunState.Current.Lanes[index];

@@ -39,12 +39,9 @@ public sealed class KeyRotate : Behaviour
     {
         if ((swipe?.isClick ?? false) || !G.istilt || Runtime.Ui.FocusedField != null) return;
         var ball = Owner;
-        double x = ball.Position.X;
         float n = Pull();
-        bool inCorridor = G.OneVsOne
-            ? x >= LaneGeometry.Lane2SteerMinX && x <= LaneGeometry.Lane2SteerMaxX
-            : x >= LaneGeometry.Lane1SteerMinX && x <= LaneGeometry.Lane1SteerMaxX && ball.Position.Y <= LaneGeometry.Lane1SteerMaxHeight;
-        if (!inCorridor || n == 0) return;
+        var span = swipe?.gpc?.LiveRig.Span ?? LaneSpan.One;
+        if (!span.Steers(ball.Position) || n == 0) return;
         // Across the lane, in the lane's frame (not the spinning ball's): full pull is the full rate
         // for the whole roll, and pulling right moves the ball right on screen on either lane.
         ball.Position += new Vector3(n * SteerSpeed * Clock.DeltaTime, 0, 0);

@@ -3,7 +3,6 @@ using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.World;
-using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Throw;
 
@@ -47,10 +46,9 @@ public sealed class KeyThrow : Behaviour
     void Place(float direction)
     {
         if (direction == 0) return;
-        float min = G.OneVsOne ? LaneGeometry.Lane2PlaceMinX : LaneGeometry.Lane1PlaceMinX;
-        float max = G.OneVsOne ? LaneGeometry.Lane2PlaceMaxX : LaneGeometry.Lane1PlaceMaxX;
+        var span = swipe?.gpc?.LiveRig.Span ?? LaneSpan.One;
         var p = Owner.Position;
-        float x = Math.Clamp(p.X + direction * PlaceSpeed * Clock.DeltaTime, min, max);
+        float x = span.Place(p.X + direction * PlaceSpeed * Clock.DeltaTime);
         Owner.Position = new Vector3(x, p.Y, p.Z);
     }
 }

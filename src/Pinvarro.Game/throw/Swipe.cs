@@ -148,12 +148,7 @@ public sealed class Swipe : Behaviour
     {
         var p = Owner.Position;
         Owner.Position = new Vector3(p.X, ThrowHeightFor(Owner), p.Z);
-        if (gpc != null)
-        {
-            if (G.OneVsOne) SetFollow(gpc.cam1OneVsOne, true);
-            else if (!G.hundradPins) SetFollow(gpc.Cam1, true);
-            if (G.hundradPins) SetFollow(gpc.camera, true);
-        }
+        if (gpc != null) SetFollow(G.hundradPins ? gpc.camera : gpc.LiveRig.FollowCamera, true);
         G.Istime = true;
         thrown = true;
         rib ??= Owner.GetComponent<RigidBody>();
@@ -171,23 +166,13 @@ public sealed class Swipe : Behaviour
 
         if (gpc != null)
         {
-            if (G.OneVsOne)
-            {
-                var cam = gpc.cam1OneVsOne;
-                SetFollowDistance(cam, 4);
-                cam.Position = gpc.Cam1OneVsOneStartPos2.Position;
-                cam.SetParent(null);
-                if (gpc.ballSizeUP) cam.Position = gpc.Cam1OneVsOneStartPos2.Position + new Vector3(0, GamePlayeController.BigBallCameraRaise, 0);
-            }
-            else if (G.hundradPins)
-            {
-                SetFollowDistance(gpc.camera, 10);
-            }
+            if (G.hundradPins) SetFollowDistance(gpc.camera, 10);
             else
             {
-                SetFollowDistance(gpc.Cam1, 4);
-                gpc.Cam1.Position = gpc.cam1startpos2.Position;
-                gpc.Cam1.SetParent(null);
+                var rig = gpc.LiveRig;
+                SetFollowDistance(rig.FollowCamera, 4);
+                rig.FollowCamera.Position = rig.RollStart(gpc.ballSizeUP);
+                rig.FollowCamera.SetParent(null);
             }
             if (Store.GetInt(StoredKeys.Tutorial) == 0)
             {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pinvarro.Engine.Rendering;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Game.World;
-using G = Pinvarro.Game.State.GlobalGameHandler;
 
 namespace Pinvarro.Game.Throw;
 
@@ -26,6 +25,8 @@ public sealed class onMouseDrag : Behaviour
     bool swiping;
 
     protected override void OnCreated() => swipe = Owner.GetComponent<Swipe>();
+
+    LaneSpan Span => swipe?.gpc?.LiveRig.Span ?? LaneSpan.One;
 
     bool Ready => swipe?.isClick ?? false;
 
@@ -57,10 +58,8 @@ public sealed class onMouseDrag : Behaviour
         // The pointer's height on the screen is the swipe's, not the placement's: only its x places.
         var screenPoint = new Vector3(pointer.X - posX, dist.Y, 0 - posZ);
         var w = cam.ScreenToWorldPoint(screenPoint, ScreenSize);
-        float min = G.OneVsOne ? LaneGeometry.Lane2PlaceMinX : LaneGeometry.Lane1PlaceMinX;
-        float max = G.OneVsOne ? LaneGeometry.Lane2PlaceMaxX : LaneGeometry.Lane1PlaceMaxX;
         // A quick drag past an end puts the ball at that end, not wherever the last frame inside left it.
-        Owner.Position = new Vector3(Math.Clamp(w.X, min, max), startPos.Y, startPos.Z);
+        Owner.Position = new Vector3(Span.Place(w.X), startPos.Y, startPos.Z);
         placedAt = pointer;
     }
 

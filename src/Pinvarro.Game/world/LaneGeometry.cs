@@ -61,7 +61,7 @@ public static class LaneGeometry
     public const float TutorialEndZ = FoulLineZ + 20f;
 
     /// <summary>Where a ball taken out of play lies: on the pit's floor, behind the deck.</summary>
-    public static Vector3 PitRest(bool laneTwo) => new(LaneX(laneTwo), SurfaceY - PitDepth + BallRadius, DeckEndZ + PitLength * 0.6f);
+    public static Vector3 PitRest(float laneX) => new(laneX, SurfaceY - PitDepth + BallRadius, DeckEndZ + PitLength * 0.6f);
 
     public static float LaneX(bool laneTwo) => laneTwo ? Lane2X : Lane1X;
 

@@ -94,9 +94,9 @@ public sealed class ReplayTests : IDisposable
         var gpc = played.Controller;
         foreach (var lane in new[] { LaneFields.One, LaneFields.Two })
         {
-            var sheet = gpc.SheetFor(lane);
+            var sheet = gpc.Rig(lane).Sheet;
             for (int f = 0; f < 4; f++)
-                lines.Add($"lane {lane.Number} frame {f + 1}: {sheet.GetBall(f, 0)} {sheet.GetBall(f, 1)} {(f == 3 ? sheet.GetBall(f, 2) : "")} = {sheet.GetTotal(f)}");
+                lines.Add($"lane {lane.Number} frame {f + 1}: {sheet.Ball(f, 0)} {sheet.Ball(f, 1)} {(f == 3 ? sheet.Ball(f, 2) : "")} = {sheet.Total(f)}");
         }
         lines.Add($"scores {gpc.PinCountText.Text} {gpc.PinCountTextOneVsOne.Text}; stars {gpc.Stars.Count(s => s.ActiveSelf)}; coins {gpc.RewardedText.Text}");
         foreach (var tag in new[] { "Ball", pincount.PinTag })

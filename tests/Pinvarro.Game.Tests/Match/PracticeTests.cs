@@ -60,7 +60,7 @@ public class PracticeTests
         Assert.Equal(0, G.BallFrames);
         Assert.Equal(0, G.pcount);
         Assert.False(gpc.StageClearPanel.ActiveSelf || gpc.levelfailPanel.ActiveSelf);
-        Assert.All(Enumerable.Range(0, 4), f => Assert.Equal("", gpc.SheetFor(LaneFields.One).GetBall(f, 0)));
+        Assert.All(Enumerable.Range(0, 4), f => Assert.Equal("", gpc.Rig(LaneFields.One).Cells[f][0].Text));
         stage.ReadyBall();
         Assert.Equal(10, stage.Pins().Count(Swipe.IsStanding));
         Assert.Empty(store.Writes);

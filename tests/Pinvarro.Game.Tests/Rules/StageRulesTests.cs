@@ -1,5 +1,6 @@
 using Pinvarro.Game.Rules;
 using Pinvarro.Game.Scenes;
+using Pinvarro.Game.State;
 using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Tests.Rules;
@@ -7,24 +8,50 @@ namespace Pinvarro.Game.Tests.Rules;
 /// <summary>The stage's end and the lane machines' motion as plain rules, without a scene.</summary>
 public class StageRulesTests
 {
-    [Theory]
-    // score, match, hundred pins, clears, stars, coins
-    [InlineData(0, false, false, false, 0, 0)]
-    [InlineData(29, false, false, false, 0, 290)]
-    [InlineData(39, false, false, false, 1, 390)]
-    [InlineData(40, false, false, true, 1, 400)]
-    [InlineData(54, false, false, true, 1, 540)]
-    [InlineData(55, false, false, true, 2, 550)]
-    [InlineData(79, false, false, true, 2, 790)]
-    [InlineData(80, false, false, true, 3, 800)]
-    [InlineData(120, false, false, true, 3, 1200)]
-    [InlineData(12, true, false, true, 0, 120)]
-    [InlineData(0, false, true, true, 0, 0)]
-    public void AStageEndsByItsScore(int score, bool match, bool hundredPins, bool clears, int stars, int coins)
+    static readonly Dictionary<string, StageMode> Modes = new()
     {
-        Assert.Equal(clears, StageRules.Clears(score, match, hundredPins));
-        Assert.Equal(stars, StageRules.Stars(score));
-        Assert.Equal(coins, StageRules.Reward(score));
+        ["level"] = StageMode.Level, ["match"] = StageMode.Match, ["hundred"] = StageMode.HundredPins,
+    };
+
+    [Theory]
+    // mode, level index, score, pins down; save before: coins, levels opened past the first, best, tile stars;
+    // then cleared, stars, reward; save after: coins, open levels, best, tile stars
+    [InlineData("level", 0, 29, 0, 100, 1, 50, 0, false, 0, 0, 100, 1, 50, 0)]
+    [InlineData("level", 0, 39, 0, 100, 1, 50, 0, false, 0, 0, 100, 1, 50, 0)]
+    [InlineData("level", 0, 40, 0, 100, 0, 50, 0, true, 1, 400, 500, 1, 50, 1)]
+    [InlineData("level", 0, 54, 0, 0, 0, 0, 0, true, 1, 540, 540, 1, 54, 1)]
+    [InlineData("level", 0, 55, 0, 0, 0, 0, 0, true, 2, 550, 550, 1, 55, 2)]
+    [InlineData("level", 2, 80, 0, 0, 5, 60, 1, true, 3, 800, 800, 5, 80, 3)]
+    [InlineData("level", 1, 79, 0, 0, 5, 90, 3, true, 2, 790, 790, 5, 90, 3)]
+    [InlineData("level", 0, 120, 0, -50, 0, 0, 0, true, 3, 1200, 1200, 1, 120, 3)]
+    [InlineData("match", 3, 12, 0, 100, 0, 50, 0, true, 0, 120, 220, 0, 50, 0)]
+    [InlineData("match", 0, 90, 0, 100, 1, 50, 0, true, 3, 900, 1000, 1, 90, 0)]
+    [InlineData("hundred", 3, 0, 37, 100, 0, 50, 0, true, 0, 370, 470, 0, 50, 0)]
+    public void AStageEndIsDecidedWholeFromItsBoard(string mode, int level, int score, int pins,
+        int coins, int open, int best, int tile, bool cleared, int stars, int reward,
+        int coinsAfter, int openAfter, int bestAfter, int tileAfter)
+    {
+        var played = new DateTimeOffset(2027, 1, 5, 12, 0, 0, TimeSpan.Zero);
+        var facts = new StageFacts
+        {
+            Mode = Modes[mode], Level = level, Score = score, Strikes = 2, Spares = 1, PinsDown = pins, PlayedAt = played,
+            Before = new SavedProgress(coins, open, best, tile),
+            Sides = mode == "match" ? (new MatchSide("ANA", 30, 1, 0), new MatchSide("BO", score, 2, 1)) : null,
+        };
+        var outcome = StageRules.Decide(facts);
+        Assert.Equal((cleared, stars, reward), (outcome.Cleared, outcome.Stars, outcome.Reward));
+        Assert.Equal(new SavedProgress(coinsAfter, openAfter, bestAfter, tileAfter), outcome.After);
+        if (mode == "match")
+        {
+            Assert.Null(outcome.Stage);
+            Assert.Equal(facts.Sides, (outcome.Match!.Value.First, outcome.Match.Value.Second));
+            return;
+        }
+        // One history row, as the career screen reads it: a level by its number, the hundred pins by their pins.
+        Assert.Null(outcome.Match);
+        var row = outcome.Stage!.Value;
+        Assert.Equal((Modes[mode].Name, mode == "level" ? level + 1 : 0, mode == "hundred" ? pins : score, 2, 1, stars, played),
+            (row.Mode, row.Level, row.Score, row.Strikes, row.Spares, row.Stars, row.PlayedAt));
     }
 
     [Theory]

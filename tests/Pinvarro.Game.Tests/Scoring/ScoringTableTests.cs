@@ -68,6 +68,25 @@ public class ScoringTableTests
         BoardTruth.Check(report, stage.Controller);
     }
 
+    [Fact]
+    public void ABonusIsPaidFromTheFramesOwnPointsWhateverItsLabelShows()
+    {
+        using var stage = new RunnerStage();
+        var runner = stage.Start("level", "k10,k4,k5,k0");
+        runner.Begin();
+        var host = stage.Host!;
+        bool scored = false;
+        RunState.Of(host.Runtime).Scored += (_, frame, ball, _, _) => scored |= frame == 0 && ball == 1;
+        Assert.True(host.RunUntil(() => scored, 60), "the strike was never scored");
+
+        // Something else writes over the strike's total on the board before its bonus comes.
+        stage.Controller.Rig(LaneFields.One).Totals[0].Text = "999";
+
+        var report = runner.PlayOn() ?? throw new Xunit.Sdk.XunitException("the stage never ended");
+        Assert.Equal(["19", "9", "0", "0"], report.Lane1.Totals);
+        Assert.Equal("28", report.Lane1.Score);
+    }
+
     /// <summary>The stage's report and the registry's running score, read while its run is still up.</summary>
     static (StageReport, int) Play(string mode, string throws)
     {

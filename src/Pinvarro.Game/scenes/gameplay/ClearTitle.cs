@@ -1,5 +1,7 @@
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
+using Pinvarro.Game.Match;
+using Pinvarro.Game.State;
 
 namespace Pinvarro.Game.Scenes.Gameplay;
 
@@ -8,8 +10,8 @@ public sealed class ClearTitle : Behaviour
 {
     protected override void OnFrame()
     {
-        if (!State.GlobalGameHandler.isOvO) return;
-        bool tie = State.GlobalGameHandler.pcount == State.GlobalGameHandler.pcountOneVsOne;
+        if (GamePlayeController.FindIn(this) is not { Mode.TwoPlayers: true } gpc) return;
+        bool tie = gpc.Rig(LaneFields.One).Sheet.Running == gpc.Rig(LaneFields.Two).Sheet.Running;
         Owner.Require<UiText>().Text = tie ? "IT'S A TIE" : "MATCH OVER";
     }
 }

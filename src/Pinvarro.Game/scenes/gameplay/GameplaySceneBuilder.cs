@@ -10,6 +10,7 @@ using Pinvarro.Game.Common;
 using Pinvarro.Game.Lane;
 using Pinvarro.Game.Match;
 using Pinvarro.Game.Rules;
+using Pinvarro.Game.Scoring;
 using Pinvarro.Game.State;
 using Pinvarro.Game.Throw;
 using Pinvarro.Game.World;
@@ -130,10 +131,15 @@ public static class GameplaySceneBuilder
         hundredSpawn.Position = LaneGeometry.BallSpawn(false);
 
         // One rig per lane, each with its lane's pace.
-        LaneRig Rig(LaneFields fields, LaneCameras cams, LaneParts parts, SceneObject spawn, SceneObject pin, SceneObject ball,
-            List<SceneObject> spots, IReadOnlyList<List<UiText>> cells, List<UiText> totals, UiText score, UiImage bar, LanePace pace) => new()
+        LaneRig Rig(LaneFields fields, LaneSpan span, LaneCameras cams, LaneParts parts, SceneObject spawn, SceneObject pin, SceneObject ball,
+            List<SceneObject> spots, IReadOnlyList<List<UiText>> cells, List<UiText> totals, UiText score, UiImage bar, LanePace pace,
+            Vector4 colour, Action showPage)
+        {
+            var rig = new LaneRig
             {
                 Fields = fields,
+                Span = span,
+                BigBallRaise = new Vector3(0, GamePlayeController.BigBallCameraRaise, 0),
                 FollowCamera = cams.Follow,
                 FollowStart = cams.FollowStart,
                 FollowRoll = cams.FollowRoll,
@@ -147,16 +153,22 @@ public static class GameplaySceneBuilder
                 PinSpots = spots,
                 Gutter = parts.Gutter,
                 Line = parts.Line,
+                Mirror = parts.Mirror,
                 Cells = cells,
                 Totals = totals,
                 Score = score,
                 ScoreBar = bar,
                 Pace = pace,
+                Colour = colour,
+                ShowPage = showPage,
             };
-        var rig1 = Rig(LaneFields.One, cams1, lane1, spawn1, templates.Pin, templates.Ball, RackBuilder.Markers(markers, "Pin spot", LaneGeometry.PinSpots(false)),
-            hud.Lane1Cells, hud.Lane1Totals, hud.PinCountText, hud.FillScore, LanePace.LaneOne);
-        var rig2 = Rig(LaneFields.Two, cams2, lane2, spawn2, templates.PinTwo, templates.BallTwo, RackBuilder.Markers(markers, "Pin spot 2", LaneGeometry.PinSpots(true)),
-            hud.Lane2Cells, hud.Lane2Totals, hud.PinCountTextOneVsOne, hud.FillScoreOneVsOne, LanePace.LaneTwo);
+            ScoreBoard.Draw(rig.Sheet, cells, totals, score);
+            return rig;
+        }
+        var rig1 = Rig(LaneFields.One, LaneSpan.One, cams1, lane1, spawn1, templates.Pin, templates.Ball, RackBuilder.Markers(markers, "Pin spot", LaneGeometry.PinSpots(false)),
+            hud.Lane1Cells, hud.Lane1Totals, hud.PinCountText, hud.FillScore, LanePace.LaneOne, HudBuilder.LaneOneColour, gpc.OnPlayer1CLick);
+        var rig2 = Rig(LaneFields.Two, LaneSpan.Two, cams2, lane2, spawn2, templates.PinTwo, templates.BallTwo, RackBuilder.Markers(markers, "Pin spot 2", LaneGeometry.PinSpots(true)),
+            hud.Lane2Cells, hud.Lane2Totals, hud.PinCountTextOneVsOne, hud.FillScoreOneVsOne, LanePace.LaneTwo, HudBuilder.LaneTwoColour, gpc.OnPlayer2CLick);
         gpc.Lanes = [rig1, rig2];
 
         // Every field of the controller, in its declaration order; a lane's twins come from its rig.

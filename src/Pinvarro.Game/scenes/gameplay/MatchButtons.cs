@@ -16,7 +16,7 @@ public sealed class MatchButtons : Behaviour
 
     protected override void OnBecameActive()
     {
-        if (!State.GlobalGameHandler.isOvO) return;
+        if (Match.GamePlayeController.FindIn(this) is not { Mode.TwoPlayers: true }) return;
         Next.Owner.SetActive(false);
         Restart.Owner.GetComponentInChildren<UiText>()!.Text = RematchLabel;
         Restart.FocusFirst = true;

@@ -11,9 +11,8 @@ public sealed class ScoreCardLabel : Behaviour
 
     protected override void OnStart()
     {
-        if (!State.GlobalGameHandler.isOvO) return;
         var gpc = GamePlayeController.FindIn(this);
-        if (gpc == null) return;
-        Owner.Require<UiText>().Text = gpc.DisplayName(GamePlayeController.LanePlayer(LaneTwo)).ToUpperInvariant();
+        if (gpc == null || !gpc.Mode.TwoPlayers) return;
+        Owner.Require<UiText>().Text = gpc.PlayerName(LaneTwo ? State.LaneFields.Two : State.LaneFields.One).ToUpperInvariant();
     }
 }

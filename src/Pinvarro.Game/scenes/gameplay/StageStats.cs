@@ -19,13 +19,12 @@ public sealed class StageStats : Behaviour
         if (Lines == null || GamePlayeController.FindIn(this) is not { } gpc) return;
         // Once the stage has ended its lanes' counters start again: the panel keeps the stage it showed.
         if (gpc.StageClearPanel.ActiveSelf || gpc.levelfailPanel.ActiveSelf) return;
-        var lane = State.GlobalGameHandler.isOvO ? State.LaneFields.Live : State.LaneFields.One;
-        var (strikes, spares) = gpc.SheetFor(lane).Marks();
+        var rig = gpc.Mode.TwoPlayers ? gpc.LiveRig : gpc.Rig(State.LaneFields.One);
+        var lane = rig.Fields;
+        var (strikes, spares) = rig.Sheet.Marks();
         int frame = Math.Min(4, lane.BallFrames + 1);
         Lines.Text = $"Frame     {frame} / 4\nStrikes   {strikes}\nSpares    {spares}";
         if (Title != null)
-            Title.Text = State.GlobalGameHandler.isOvO
-                ? Common.LineDirection.Game(TurnBanner.ShortName(gpc.DisplayName(GamePlayeController.LanePlayer(lane.IsLaneTwo))))
-                : Heading;
+            Title.Text = gpc.Mode.TwoPlayers ? Common.LineDirection.Game(TurnBanner.ShortName(gpc.PlayerName(lane))) : Heading;
     }
 }
