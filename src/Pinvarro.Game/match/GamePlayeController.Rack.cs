@@ -19,7 +19,11 @@ public sealed partial class GamePlayeController
         if (rig.Fields.isFrameUpDateInstently)
         {
             rig.Fields.BallFrames += 1;
-            if (rig.Pace.EndsTheStage) return;
+            if (rig.Pace.EndsTheStage)
+            {
+                FrameCounted(rig);
+                return;
+            }
             // The lane that plays first is done: the other plays the rest of the stage.
             LaneFields.Live = rig.Fields.Other;
             rig = LiveRig;

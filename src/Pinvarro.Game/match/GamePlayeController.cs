@@ -264,13 +264,16 @@ public sealed partial class GamePlayeController : Behaviour
 
     protected override void OnFrame()
     {
-        if (G.BallFrames > 3)
-        {
-            G.stageClear = true;
-            stageClear();
-            G.BallFrames = 0;
-        }
         if (Clock.TargetFrameRate < 60) Clock.TargetFrameRate = 60;
+    }
+
+    /// <summary>A lane's frame count moved on: past the fourth frame of the lane that plays last, the stage is over, once.</summary>
+    public void FrameCounted(LaneRig rig)
+    {
+        if (!rig.Pace.EndsTheStage || rig.Fields.BallFrames <= 3) return;
+        G.stageClear = true;
+        stageClear();
+        rig.Fields.BallFrames = 0;
     }
 
     /// <summary>Shows the strike display of the lane in play's intro rig (for the scene to call).</summary>

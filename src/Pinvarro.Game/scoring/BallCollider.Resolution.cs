@@ -173,6 +173,7 @@ public sealed partial class BallCollider
         lane.BallFrames += 1;
         if (gpc.Mode.TwoPlayers) LaneFields.Live = lane.Other;
         lane.total = 0;
+        gpc.FrameCounted(gpc.Rig(lane));
     }
 
     void Sweep(LaneRig rig)
