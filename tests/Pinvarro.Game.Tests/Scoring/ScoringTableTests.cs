@@ -48,12 +48,8 @@ public class ScoringTableTests
     public void APinThatFallsAfterItsBallWasScoredAndMakesItATenIsOnTheBoardAsAStrike()
     {
         using var stage = new RunnerStage();
-        var runner = stage.Start("level", "k9,k0,k0,k0,k0,k0,k0,k0");
-        runner.Begin();
+        var runner = UntilFirstBallScored(stage, "k9,k0,k0,k0,k0,k0,k0,k0");
         var host = stage.Host!;
-        bool scored = false;
-        RunState.Of(host.Runtime).Scored += (_, frame, ball, _, _) => scored |= frame == 0 && ball == 1;
-        Assert.True(host.RunUntil(() => scored, 60), "the first ball was never scored");
 
         // The pin the ball left wobbles over now, after the scoring step and before the frame moves on.
         var last = Assert.Single(host.Runtime.Scenes.FindAllWithTag(pincount.PinTag), p => Swipe.IsStanding(p) && !p.IsBeingRemoved);
@@ -72,12 +68,7 @@ public class ScoringTableTests
     public void ABonusIsPaidFromTheFramesOwnPointsWhateverItsLabelShows()
     {
         using var stage = new RunnerStage();
-        var runner = stage.Start("level", "k10,k4,k5,k0");
-        runner.Begin();
-        var host = stage.Host!;
-        bool scored = false;
-        RunState.Of(host.Runtime).Scored += (_, frame, ball, _, _) => scored |= frame == 0 && ball == 1;
-        Assert.True(host.RunUntil(() => scored, 60), "the strike was never scored");
+        var runner = UntilFirstBallScored(stage, "k10,k4,k5,k0");
 
         // Something else writes over the strike's total on the board before its bonus comes.
         stage.Controller.Rig(LaneFields.One).Totals[0].Text = "999";
@@ -85,6 +76,18 @@ public class ScoringTableTests
         var report = runner.PlayOn() ?? throw new Xunit.Sdk.XunitException("the stage never ended");
         Assert.Equal(["19", "9", "0", "0"], report.Lane1.Totals);
         Assert.Equal("28", report.Lane1.Score);
+    }
+
+    /// <summary>A level stage of <paramref name="throws"/> played until its first ball has been scored.</summary>
+    static StageRunner UntilFirstBallScored(RunnerStage stage, string throws)
+    {
+        var runner = stage.Start("level", throws);
+        runner.Begin();
+        var host = stage.Host!;
+        bool scored = false;
+        RunState.Of(host.Runtime).Scored += (_, frame, ball, _, _) => scored |= frame == 0 && ball == 1;
+        Assert.True(host.RunUntil(() => scored, 60), "the first ball was never scored");
+        return runner;
     }
 
     /// <summary>The stage's report and the registry's running score, read while its run is still up.</summary>
