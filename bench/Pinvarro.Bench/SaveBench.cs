@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Storage;
+using Pinvarro.Game;
 
 namespace Pinvarro.Bench;
 
@@ -31,7 +32,7 @@ public sealed class SaveBench : IBench
             output.WriteLine($"save, median of {runs} runs");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   open a player's save (60 keys)   {Median(runs, () => Open(player)):F2} ms"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   open a 5 MB save (2000 keys)     {Median(runs, () => Open(big)):F2} ms"));
-            using var store = (SqliteKeyValueStore)KeyValueStoreOpener.OpenInFolder(player, new DebugLog(), out _);
+            using var store = (SqliteKeyValueStore)KeyValueStoreOpener.OpenInFolder(player, PinvarroGame.SaveNames, new DebugLog(), out _);
             int coins = 1_000_000;
             double together = Median(runs, () =>
             {
@@ -49,14 +50,14 @@ public sealed class SaveBench : IBench
 
     static void Fill(string folder, int keys, int textLength)
     {
-        using var store = (SqliteKeyValueStore)KeyValueStoreOpener.OpenInFolder(folder, new DebugLog(), out _);
+        using var store = (SqliteKeyValueStore)KeyValueStoreOpener.OpenInFolder(folder, PinvarroGame.SaveNames, new DebugLog(), out _);
         using (store.BeginTransaction())
             for (int i = 0; i < keys; i++)
                 if (i % 2 == 0) store.SetInt($"k{i}", i);
                 else store.SetString($"k{i}", new string('t', textLength));
     }
 
-    static void Open(string folder) => ((IDisposable)KeyValueStoreOpener.OpenInFolder(folder, new DebugLog(), out _)).Dispose();
+    static void Open(string folder) => ((IDisposable)KeyValueStoreOpener.OpenInFolder(folder, PinvarroGame.SaveNames, new DebugLog(), out _)).Dispose();
 
     static void Purchase(IKeyValueStore store, ref int coins)
     {

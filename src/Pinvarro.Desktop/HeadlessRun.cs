@@ -39,8 +39,8 @@ public static class HeadlessRun
     public static int Run(HostOptions options, PlayOptions play)
     {
         var folder = DataFolder.Resolve(options.DataDir, PinvarroGame.FolderName, out var refusal);
-        using var log = folder is null ? new DebugLog { Console = options.Verbose } : DebugLog.OpenIn(folder, console: options.Verbose);
-        var store = KeyValueStoreOpener.OpenOrRefuse(folder, refusal, log, out var notice);
+        using var log = folder is null ? new DebugLog { Console = options.Verbose } : DebugLog.OpenIn(folder, PinvarroGame.SaveNames, console: options.Verbose);
+        var store = KeyValueStoreOpener.OpenOrRefuse(folder, refusal, PinvarroGame.SaveNames, log, out var notice);
         SayWhenProgressIsNotSaved(store, notice, Console.Error);
         if (play.PlaysItself)
         {

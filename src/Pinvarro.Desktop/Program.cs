@@ -37,12 +37,13 @@ public static class Program
             return 1;
         }
 
+        var names = Game.PinvarroGame.SaveNames;
         var folder = DataFolder.Resolve(options.DataDir, Game.PinvarroGame.FolderName, out var refusal);
-        using var log = folder is null ? new DebugLog { Console = options.Verbose } : DebugLog.OpenIn(folder, console: options.Verbose);
+        using var log = folder is null ? new DebugLog { Console = options.Verbose } : DebugLog.OpenIn(folder, names, console: options.Verbose);
         // The save opens on a thread of its own while the window opens: neither waits for the other.
         var opening = Task.Factory.StartNew(() =>
         {
-            var store = KeyValueStoreOpener.OpenOrRefuse(folder, refusal, log, out var notice);
+            var store = KeyValueStoreOpener.OpenOrRefuse(folder, refusal, names, log, out var notice);
             return (store, notice);
         }, TaskCreationOptions.LongRunning);
         var game = PinvarroDesktop.Game(options, play);
@@ -53,7 +54,7 @@ public static class Program
         catch (Exception e)
         {
             log.Error("the desktop host stopped: " + e);
-            Console.Error.WriteLine(folder is null ? $"Pinvarro stopped: {e.Message}" : $"Pinvarro stopped: {e.Message} (details in {Path.Combine(folder, DebugLog.FileName)})");
+            Console.Error.WriteLine(folder is null ? $"Pinvarro stopped: {e.Message}" : $"Pinvarro stopped: {e.Message} (details in {Path.Combine(folder, names.Log)})");
             return 1;
         }
     }

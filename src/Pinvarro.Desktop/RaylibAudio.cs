@@ -43,6 +43,9 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public bool Available { get; private set; }
 
+    /// <summary>How many sounds this device holds loaded: none once it is closed.</summary>
+    internal int Loaded => uploaded.Count;
+
     public int Play(EngineSound sound, float volume, float pitch, bool loop)
     {
         if (!Available || sound.Samples.Length == 0) return 0;

@@ -1,4 +1,5 @@
 using Pinvarro.Engine.Hosting;
+using Pinvarro.Engine.Storage;
 using Pinvarro.Game.Assets;
 using Pinvarro.Game.Scenes;
 
@@ -11,6 +12,9 @@ public static class PinvarroGame
     public const string FirstScene = SceneNames.Loading;
     /// <summary>The name of the game's data and cache folders.</summary>
     public const string FolderName = "pinvarro";
+
+    /// <summary>The files of the data folder and the game's name in what the player reads of the save: players' folders hold these.</summary>
+    public static readonly SaveNames SaveNames = new("pinvarro.db", "pinvarro.lock", "pinvarro.log", Title);
 
     public static void Register(GameRuntime runtime)
     {

@@ -82,7 +82,7 @@ public sealed class CommandLineTests
         else
             Assert.StartsWith("pinvarro: standard output cannot be written (", Assert.Single(Lines(run.Stderr)));
         // Both stages were played and saved after the first line was lost: levels 1 and 2 cleared.
-        Assert.Equal(2, Engine.Storage.SqliteKeyValueStore.ReadCopy(Path.Combine(data, Engine.Storage.KeyValueStoreOpener.FileName)).GetInt(Game.State.StoredKeys.Levels));
+        Assert.Equal(2, Engine.Storage.SqliteKeyValueStore.ReadCopy(Path.Combine(data, Game.PinvarroGame.SaveNames.Database)).GetInt(Game.State.StoredKeys.Levels));
     }
 
     [Fact]

@@ -8,6 +8,9 @@ public sealed class SaveFolderTests
 {
     static readonly string Program = ChildProcess.Beside("Pinvarro.Desktop.dll");
 
+    // Players' folders hold these: spelled out, not read from the game, so that a change to them shows.
+    const string Save = "pinvarro.db", Log = "pinvarro.log", PreviousLog = "pinvarro.previous.log";
+
     static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     [Fact]
@@ -15,23 +18,23 @@ public sealed class SaveFolderTests
     {
         using var temp = new TempFolder();
         var data = temp["data"];
-        using var first = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(data, new DebugLog(), out _));
+        using var first = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(data, Game.PinvarroGame.SaveNames, new DebugLog(), out _));
         first.SetInt("Coins", 1560);
         first.SetInt("Levels", 21);
-        var save = Path.Combine(data, KeyValueStoreOpener.FileName);
+        var save = Path.Combine(data, Save);
         var before = File.ReadAllBytes(save + "-wal");
-        File.WriteAllText(Path.Combine(data, DebugLog.FileName), "the first copy's log");
+        File.WriteAllText(Path.Combine(data, Log), "the first copy's log");
 
         var run = ChildProcess.Run("dotnet", [Program, "--headless", "--data-dir", data, "--throws", "k10", "--json"], ChildProcess.WithoutDisplay());
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal("pinvarro: " + KeyValueStoreOpener.SecondCopyNotice, Assert.Single(Lines(run.Stderr)));
+        Assert.Equal("pinvarro: Another copy of Pinvarro is using this save: this one plays on without saving.", Assert.Single(Lines(run.Stderr)));
         using var json = System.Text.Json.JsonDocument.Parse(Assert.Single(Lines(run.Stdout)));
         Assert.Equal("clear", json.RootElement.GetProperty("result").GetString());
         Assert.Equal(before, File.ReadAllBytes(save + "-wal"));
         Assert.Equal(1560, SqliteKeyValueStore.ReadCopy(save).GetInt("Coins"));
-        Assert.Equal("the first copy's log", File.ReadAllText(Path.Combine(data, DebugLog.FileName)));
-        Assert.False(File.Exists(Path.Combine(data, DebugLog.PreviousFileName)));
+        Assert.Equal("the first copy's log", File.ReadAllText(Path.Combine(data, Log)));
+        Assert.False(File.Exists(Path.Combine(data, PreviousLog)));
     }
 
     public static TheoryData<string, string, string> Untrusted => new()

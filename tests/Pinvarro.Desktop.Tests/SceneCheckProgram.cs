@@ -11,12 +11,15 @@ namespace Pinvarro.Desktop.Tests;
 /// <see cref="WorldCheck"/> or <see cref="InterfaceCheck"/> in the real window and writes a
 /// screenshot of it. <c>share</c> plays the first level in the window and shares from it;
 /// <c>screen NAME WIDTHxHEIGHT SHOT.png</c> shoots one of the game's screens (<see cref="ScreenCheck"/>);
-/// <c>ball-shadow FOLDER SECONDS…</c> pictures the first level's ball (<see cref="BallShadowCheck"/>).
+/// <c>ball-shadow FOLDER SECONDS…</c> pictures the first level's ball (<see cref="BallShadowCheck"/>);
+/// <c>sounds</c> and <c>windows SHOT…</c> make devices one after another (<see cref="SecondDeviceCheck"/>).
 /// </summary>
 public static class SceneCheckProgram
 {
     public static int Main(string[] args)
     {
+        // Sound needs no display.
+        if (args is ["sounds"]) return SecondDeviceCheck.Sounds();
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
@@ -25,6 +28,7 @@ public static class SceneCheckProgram
         }
         if (args is ["share"]) return ShareCheck.Run();
         if (args is ["screen", var screen, var size, var shot]) return ScreenCheck.Run(screen, size, shot);
+        if (args is ["windows", .. var shots]) return SecondDeviceCheck.Windows(shots);
         if (args is ["ball-shadow", var folder, .. var times])
             return BallShadowCheck.Run(folder, times.Select(t => double.Parse(t, System.Globalization.CultureInfo.InvariantCulture)).ToArray());
         SceneBuilder? build = args.Length != 2 ? null : args[0] switch

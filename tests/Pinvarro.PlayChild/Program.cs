@@ -17,7 +17,7 @@ if (args is not [var folder, var seedText] || !int.TryParse(seedText, out int se
     return 64;
 }
 
-var store = KeyValueStoreOpener.OpenInFolder(folder, new DebugLog(), out var notice);
+var store = KeyValueStoreOpener.OpenInFolder(folder, PinvarroGame.SaveNames, new DebugLog(), out var notice);
 if (store is not SqliteKeyValueStore)
 {
     Console.Error.WriteLine($"no file store: {notice}");

@@ -58,7 +58,7 @@ public sealed class CloseAtEveryMomentTests(ITestOutputHelper output)
     static (double At, bool Whole, bool None) CloseAt(double at)
     {
         using var save = new TempSave();
-        var store = (SqliteKeyValueStore)KeyValueStoreOpener.OpenInFolder(save.Path, new DebugLog(), out _);
+        var store = (SqliteKeyValueStore)KeyValueStoreOpener.OpenInFolder(save.Path, PinvarroGame.SaveNames, new DebugLog(), out _);
         using (var stage = new RunnerStage(store))
         {
             var run = stage.Start(StageEntry.Level, Throws);
@@ -66,7 +66,7 @@ public sealed class CloseAtEveryMomentTests(ITestOutputHelper output)
             double start = stage.Host!.Runtime.Clock.Time;
             stage.Host.RunUntil(() => stage.Host.Runtime.Clock.Time - start >= at - 1e-9, 300);
         }
-        using var next = (SqliteKeyValueStore)KeyValueStoreOpener.OpenInFolder(save.Path, new DebugLog(), out _);
+        using var next = (SqliteKeyValueStore)KeyValueStoreOpener.OpenInFolder(save.Path, PinvarroGame.SaveNames, new DebugLog(), out _);
         var state = (next.GetInt(StoredKeys.Coins), next.GetInt(StoredKeys.Levels), next.GetInt(StoredKeys.LevelStars(0)), new StageHistory(next).Newest().Count);
         return (at, state == (400, 1, 1, 1), state == (0, 0, 0, 0));
     }

@@ -45,7 +45,7 @@ public abstract class KillCampaignTests(ITestOutputHelper output, bool slowDisk)
         (int Rows, int Bought) kept = (0, 0);
         // The save starts with enough for several purchases, so the runs buy as well as play.
         const int coinsGiven = 8 * PowerUpPrice;
-        using (var first = (SqliteKeyValueStore)KeyValueStoreOpener.OpenInFolder(folder, new DebugLog(), out _))
+        using (var first = (SqliteKeyValueStore)KeyValueStoreOpener.OpenInFolder(folder, PinvarroGame.SaveNames, new DebugLog(), out _))
             first.SetInt(StoredKeys.Coins, coinsGiven);
         try
         {
@@ -116,7 +116,7 @@ public abstract class KillCampaignTests(ITestOutputHelper output, bool slowDisk)
     /// <summary>The save as the next start finds it, checked whole: every coin accounted for by its stages and purchases.</summary>
     static (int Rows, int Bought) Check(string folder, int coinsGiven, int kill)
     {
-        using var store = KeyValueStoreOpener.OpenInFolder(folder, new DebugLog(), out var notice) as SqliteKeyValueStore;
+        using var store = KeyValueStoreOpener.OpenInFolder(folder, PinvarroGame.SaveNames, new DebugLog(), out var notice) as SqliteKeyValueStore;
         Assert.NotNull(store);
         Assert.True(notice == null, $"kill {kill}: the next start said '{notice}'");
         var rows = new StageHistory(store).Newest();

@@ -15,7 +15,7 @@ namespace Pinvarro.Game.Tests.Proof;
 public sealed class OddSaveTests : IDisposable
 {
     readonly TempSave folder = new();
-    string SavePath => Path.Combine(folder.Path, KeyValueStoreOpener.FileName);
+    string SavePath => Path.Combine(folder.Path, PinvarroGame.SaveNames.Database);
 
     public void Dispose() => folder.Dispose();
 
@@ -36,7 +36,7 @@ public sealed class OddSaveTests : IDisposable
     /// <summary>Starts the game on the folder's save, plays one level to its result and leaves it by a button.</summary>
     (IKeyValueStore Store, StageReport Report, string? Notice, string Best, List<string> Notices) PlayOnce(DebugLog? log = null)
     {
-        var store = KeyValueStoreOpener.OpenInFolder(folder.Path, log ?? new DebugLog(), out var notice);
+        var store = KeyValueStoreOpener.OpenInFolder(folder.Path, PinvarroGame.SaveNames, log ?? new DebugLog(), out var notice);
         using var player = new Player(store, seed: 5);
         if (notice != null) player.Host.Runtime.Notify(notice);
         player.EnterFromMenu(StageEntry.Level);

@@ -26,7 +26,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         int stages = Math.Max(Stages, MemoryBaseStage + 1);
         using var folder = new TempSave();
-        var store = KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), out var notice);
+        var store = KeyValueStoreOpener.OpenInFolder(folder.Path, PinvarroGame.SaveNames, new DebugLog(), out var notice);
         Assert.Null(notice);
         using var player = new Player(store, seed: 11);
 

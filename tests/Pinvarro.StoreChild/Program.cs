@@ -15,6 +15,7 @@
 using Microsoft.Data.Sqlite;
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Storage;
+using Pinvarro.Tests.Shared;
 
 if (args is ["lock", var file, var against])
 {
@@ -40,7 +41,7 @@ if (args is ["lock", var file, var against])
 
 if (args is ["open", var saves, .. var keys])
 {
-    var opened = KeyValueStoreOpener.OpenInFolder(saves, new DebugLog(), out var said);
+    var opened = KeyValueStoreOpener.OpenInFolder(saves, TestSaves.Names, new DebugLog(), out var said);
     Console.Out.WriteLine(opened is SqliteKeyValueStore ? "file" : "memory");
     Console.Out.WriteLine(said ?? "no notice");
     foreach (var key in keys) Console.Out.WriteLine($"{key}={opened.GetInt(key)}");
@@ -56,7 +57,7 @@ if (args.Length != 1)
     return 64;
 }
 
-var store = KeyValueStoreOpener.OpenInFolder(args[0], new DebugLog(), out var notice);
+var store = KeyValueStoreOpener.OpenInFolder(args[0], TestSaves.Names, new DebugLog(), out var notice);
 if (store is not SqliteKeyValueStore)
 {
     Console.Error.WriteLine($"no file store: {notice}");

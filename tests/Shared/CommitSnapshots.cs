@@ -28,14 +28,14 @@ public sealed class CommitSnapshots : IDisposable
         Directory.CreateDirectory(folder);
         foreach (var suffix in new[] { "", "-wal", "-walmark" })
             if (File.Exists(store.FilePath + suffix))
-                File.Copy(store.FilePath + suffix, Path.Combine(folder, KeyValueStoreOpener.FileName + suffix));
+                File.Copy(store.FilePath + suffix, Path.Combine(folder, Path.GetFileName(store.FilePath) + suffix));
         taken.Add(folder);
     }
 
     /// <summary>The values of <paramref name="keys"/> in each copy, in the order they were taken.</summary>
     public List<string> Read(params string[] keys) => taken.Select(folder =>
     {
-        using var copy = SqliteKeyValueStore.Open(Path.Combine(folder, KeyValueStoreOpener.FileName), new DebugLog());
+        using var copy = SqliteKeyValueStore.Open(Path.Combine(folder, Path.GetFileName(store.FilePath)), new DebugLog());
         return Values(copy, keys);
     }).ToList();
 

@@ -269,6 +269,11 @@ public sealed unsafe partial class SceneDrawer : IDisposable
     {
         foreach (var gpu in uploaded.Values) gpu.Unload();
         uploaded.Clear();
+        // The last frame's groups hold the freed meshes and textures too.
+        items.Clear();
+        groups.Clear();
+        groupIndex.Clear();
+        casters.Clear();
         drawnCasters.Clear();
         if (!ready) return;
         if (shadowTarget.Id != 0)

@@ -10,8 +10,6 @@ namespace Pinvarro.Engine.Diagnostics;
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
-    public const string FileName = "pinvarro.log";
-    public const string PreviousFileName = "pinvarro.previous.log";
     const int RecentCapacity = 2000;
 
     readonly object gate = new();
@@ -27,27 +25,27 @@ public sealed class DebugLog : IDisposable
     public DebugLog() { }
 
     /// <summary>
-    /// Opens the log file in <paramref name="folder"/>; the previous run's log is kept once as
-    /// <see cref="PreviousFileName"/>. A folder that cannot be written, or that another running copy
-    /// of the game holds, leaves the log in memory.
+    /// Opens the log file <see cref="SaveNames.Log"/> in <paramref name="folder"/>; the previous run's
+    /// log is kept once as <see cref="SaveNames.PreviousLog"/>. A folder that cannot be written, or
+    /// that another running copy of the game holds, leaves the log in memory.
     /// </summary>
-    public static DebugLog OpenIn(string folder, bool console)
+    public static DebugLog OpenIn(string folder, SaveNames names, bool console)
     {
         var log = new DebugLog { Console = console };
         try
         {
             Directory.CreateDirectory(folder);
             // The copy of the game that holds the folder keeps its log; a second one logs to memory.
-            if (!SaveFolderLock.TryTake(folder, out var free))
+            if (!SaveFolderLock.TryTake(folder, names, out var free))
             {
                 log.Warning($"another copy of the game holds {folder}; this one's log is kept in memory only");
                 return log;
             }
             free?.Dispose();
-            var path = Path.Combine(folder, FileName);
+            var path = Path.Combine(folder, names.Log);
             // Renames move a link itself; the new log is a file of its own, never a link's target.
             if (Entries.KindOf(path) != EntryKind.Missing)
-                File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
+                File.Move(path, Path.Combine(folder, names.PreviousLog), overwrite: true);
             log.file = new StreamWriter(WholeFile.OpenFresh(path), new UTF8Encoding(false))
             {
                 AutoFlush = true,

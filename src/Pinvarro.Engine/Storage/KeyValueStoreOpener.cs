@@ -6,24 +6,21 @@ namespace Pinvarro.Engine.Storage;
 /// <summary>Opens the game's save store in its data folder, whatever state that folder is in.</summary>
 public static class KeyValueStoreOpener
 {
-    public const string FileName = "pinvarro.db";
-
     // SQLite keeps these beside the database; a damaged file is moved aside with them.
     static readonly string[] Companions = ["-wal", "-shm", "-journal", WalMark.Suffix];
 
-    public const string SecondCopyNotice = "Another copy of Pinvarro is using this save: this one plays on without saving.";
-
     /// <summary>
-    /// Opens <c>folder/pinvarro.db</c>, creating the folder and the file as needed. Never throws
-    /// for the state of the folder or the file, never follows a link there, and never loses a saved byte:
+    /// Opens the save <see cref="SaveNames.Database"/> in <paramref name="folder"/>, creating the
+    /// folder and the file as needed. Never throws for the state of the folder or the file, never
+    /// follows a link there, and never loses a saved byte:
     /// <list type="bullet">
     /// <item>a sound save of this game: its <see cref="SqliteKeyValueStore"/>, which holds the
     /// folder's <see cref="SaveFolderLock"/> until disposed; <paramref name="notice"/> is null;</item>
     /// <item>another copy of the game holds the folder: what the save holds, in a
-    /// <see cref="MemoryKeyValueStore"/> (this copy never writes);</item>
+    /// <see cref="MemoryKeyValueStore"/> (this copy never writes), and <see cref="SaveNames.SecondCopyNotice"/>;</item>
     /// <item>a damaged file, another program's database, a save with objects the game did not make,
     /// or a link, pipe or device in its place: it and its -wal/-shm/-journal files are renamed beside
-    /// it to <c>pinvarro.db.damaged-yyyyMMdd-HHmmss</c> (a counter is added when that name is taken),
+    /// it to the save's name and <c>.damaged-yyyyMMdd-HHmmss</c> (a counter is added when that name is taken),
     /// one warning is logged, and a fresh file store is returned;</item>
     /// <item>a sound save with a -wal that does not belong to it, a rollback journal (the game never
     /// makes one), or such files with no save: they alone are kept aside under that name and the save is loaded;</item>
@@ -33,19 +30,19 @@ public static class KeyValueStoreOpener
     /// </list>
     /// In all but the first case <paramref name="notice"/> is a short line for the player.
     /// </summary>
-    public static IKeyValueStore OpenInFolder(string folder, DebugLog log, out string? notice) =>
-        OpenInFolder(folder, log, DateTime.Now, out notice);
+    public static IKeyValueStore OpenInFolder(string folder, SaveNames names, DebugLog log, out string? notice) =>
+        OpenInFolder(folder, names, log, DateTime.Now, out notice);
 
     /// <param name="now">Stamps the name a damaged file is kept under.</param>
     /// <param name="moved">Called after each file is moved aside, with its new path: where a test lands a kill.</param>
-    internal static IKeyValueStore OpenInFolder(string folder, DebugLog log, DateTime now, out string? notice, Action<string>? moved = null)
+    internal static IKeyValueStore OpenInFolder(string folder, SaveNames names, DebugLog log, DateTime now, out string? notice, Action<string>? moved = null)
     {
         notice = null;
         string path;
         try
         {
             Directory.CreateDirectory(folder);
-            path = Path.Combine(folder, FileName);
+            path = Path.Combine(folder, names.Database);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -55,8 +52,8 @@ public static class KeyValueStoreOpener
         SaveFolderLock? held;
         try
         {
-            if (!SaveFolderLock.TryTake(folder, out held))
-                return SecondCopy(path, log, out notice);
+            if (!SaveFolderLock.TryTake(folder, names, out held))
+                return SecondCopy(path, names, log, out notice);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -223,9 +220,9 @@ public static class KeyValueStoreOpener
     }
 
     /// <summary>Another game has the folder: its save is read, and nothing is ever written from here.</summary>
-    static IKeyValueStore SecondCopy(string path, DebugLog log, out string? notice)
+    static IKeyValueStore SecondCopy(string path, SaveNames names, DebugLog log, out string? notice)
     {
-        notice = SecondCopyNotice;
+        notice = names.SecondCopyNotice;
         MemoryKeyValueStore copy;
         try
         {
@@ -241,13 +238,13 @@ public static class KeyValueStoreOpener
     }
 
     /// <summary>
-    /// The save of <paramref name="folder"/> as <see cref="OpenInFolder(string, DebugLog, out string?)"/> opens it; with no
+    /// The save of <paramref name="folder"/> as <see cref="OpenInFolder(string, SaveNames, DebugLog, out string?)"/> opens it; with no
     /// folder (one the player's settings do not name in a way that can be trusted), a store in
     /// memory, and <paramref name="refusal"/> as the notice.
     /// </summary>
-    public static IKeyValueStore OpenOrRefuse(string? folder, string? refusal, DebugLog log, out string? notice)
+    public static IKeyValueStore OpenOrRefuse(string? folder, string? refusal, SaveNames names, DebugLog log, out string? notice)
     {
-        if (folder != null) return OpenInFolder(folder, log, out notice);
+        if (folder != null) return OpenInFolder(folder, names, log, out notice);
         log.Warning((refusal ?? "no data folder") + " (progress of this session is kept in memory only)");
         notice = refusal;
         return new MemoryKeyValueStore();

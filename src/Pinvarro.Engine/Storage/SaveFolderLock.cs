@@ -10,26 +10,24 @@ namespace Pinvarro.Engine.Storage;
 /// </summary>
 public sealed partial class SaveFolderLock : IDisposable
 {
-    // Where no folder can be locked (not Linux): a lock file beside the save instead.
-    public const string FileName = "pinvarro.lock";
-
     readonly IDisposable handle;
 
     SaveFolderLock(IDisposable handle) => this.handle = handle;
 
     /// <summary>
     /// Takes the lock of <paramref name="folder"/>: false when another process (or another store
-    /// of this one) holds it, else true with the lock in <paramref name="held"/>.
+    /// of this one) holds it, else true with the lock in <paramref name="held"/>. Where no folder
+    /// can be locked (not Linux), the lock is the file <see cref="SaveNames.Lock"/> in it.
     /// </summary>
     /// <exception cref="IOException">The folder cannot be opened to be locked.</exception>
-    public static bool TryTake(string folder, out SaveFolderLock? held)
+    public static bool TryTake(string folder, SaveNames names, out SaveFolderLock? held)
     {
         held = null;
         if (!Entries.HasGlibc)
         {
             try
             {
-                held = new SaveFolderLock(new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+                held = new SaveFolderLock(new FileStream(Path.Combine(folder, names.Lock), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
                 return true;
             }
             catch (IOException)

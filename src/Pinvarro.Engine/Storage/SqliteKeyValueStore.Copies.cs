@@ -11,7 +11,7 @@ public sealed partial class SqliteKeyValueStore
     /// </summary>
     static T InACopy<T>(string path, Func<string, T> read)
     {
-        var temporary = Path.Combine(Path.GetTempPath(), "pinvarro-read-" + Guid.NewGuid().ToString("N"));
+        var temporary = Path.Combine(Path.GetTempPath(), Path.GetFileNameWithoutExtension(path) + "-read-" + Guid.NewGuid().ToString("N"));
         try
         {
             Directory.CreateDirectory(temporary);

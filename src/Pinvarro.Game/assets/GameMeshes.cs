@@ -4,7 +4,11 @@ using Pinvarro.Game.World;
 
 namespace Pinvarro.Game.Assets;
 
-/// <summary>The game's meshes, made once per run and shared by every scene that draws them.</summary>
+/// <summary>
+/// The game's meshes, made once per process and shared by every scene and every run that draws
+/// them: plain data, never written after it is made. Each renderer uploads them itself and keeps
+/// its uploads, so nothing of a window lives on them.
+/// </summary>
 public static class GameMeshes
 {
     // A regulation pin's outline: height and diameter in inches, base to crown.
@@ -59,7 +63,7 @@ public static class GameMeshes
 
     static readonly Dictionary<string, Mesh> shared = new();
 
-    /// <summary>One mesh per key for the whole run: every scene build shares it.</summary>
+    /// <summary>One mesh per key for the whole process: every scene build shares it.</summary>
     public static Mesh Shared(string key, Func<Mesh> make)
     {
         lock (shared)

@@ -2,7 +2,10 @@ using Pinvarro.Engine.Audio;
 
 namespace Pinvarro.Game.Assets;
 
-/// <summary>The game's sounds, synthesised once: nothing is loaded from files.</summary>
+/// <summary>
+/// The game's sounds, synthesised once per process: nothing is loaded from files. Plain samples,
+/// shared by every run; each audio device loads them itself and keeps what it loaded.
+/// </summary>
 public static class GameSounds
 {
     const int Rate = 44100;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Storage;
+using Pinvarro.Tests.Shared;
 
 namespace Pinvarro.Engine.Tests.Storage;
 
@@ -38,7 +39,7 @@ public sealed class CrashSafetyTests
         Assert.True(reached && stillWriting, $"the child stopped early: {string.Join(" | ", errors)}");
 
         var log = new DebugLog();
-        using var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, out var notice));
+        using var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, TestSaves.Names, log, out var notice));
         Assert.Null(notice);
         Assert.Equal(Enumerable.Range(0, printed.Count), printed);
         foreach (var n in printed)

@@ -112,7 +112,7 @@ public sealed class ForeignFilesTests : InASaveFolder
         var (coins, levels, name) = how.EndsWith("empty save") ? (0, 0, "") : (620, 9, "Ann");
         var log = new DebugLog();
 
-        using (var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, Now, out var notice)))
+        using (var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, Names, log, Now, out var notice)))
         {
             Assert.Equal(coins, store.GetInt("Coins"));
             Assert.Equal(levels, store.GetInt("Levels"));
@@ -124,7 +124,7 @@ public sealed class ForeignFilesTests : InASaveFolder
             store.SetInt("Coins", 700);
         }
 
-        using var again = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), out var none));
+        using var again = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, Names, new DebugLog(), out var none));
         Assert.Null(none);
         Assert.Equal(700, again.GetInt("Coins"));
         Assert.Equal(levels, again.GetInt("Levels"));
@@ -142,9 +142,9 @@ public sealed class ForeignFilesTests : InASaveFolder
             store.SetInt("Levels", 12);
             // Killed here: the files as they stand, copied while the store still has them open.
             foreach (var suffix in new[] { "", "-wal", "-walmark" })
-                File.Copy(SavePath + suffix, elsewhere.File(KeyValueStoreOpener.FileName + suffix));
+                File.Copy(SavePath + suffix, elsewhere.File(Names.Database + suffix));
         }
-        using var found = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(elsewhere.Path, new DebugLog(), out var notice));
+        using var found = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(elsewhere.Path, Names, new DebugLog(), out var notice));
         Assert.Null(notice);
         Assert.Equal((800, 12, "Ann"), (found.GetInt("Coins"), found.GetInt("Levels"), found.GetString("Player1")));
     }
@@ -160,7 +160,7 @@ public sealed class ForeignFilesTests : InASaveFolder
             File.Copy(elsewhere.File("other.db-wal"), SavePath + "-wal");
         }
 
-        using var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), Now, out var notice));
+        using var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, Names, new DebugLog(), Now, out var notice));
 
         Assert.Equal(0, store.GetInt("Coins"));
         Assert.Contains("fresh save", notice);
@@ -227,7 +227,7 @@ public sealed class ForeignFilesTests : InASaveFolder
         var log = new DebugLog();
 
         // A pipe must not hang the start: bounded, so today's hang fails rather than stalls.
-        var (opened, notice) = await Task.Run(() => (KeyValueStoreOpener.OpenInFolder(folder.Path, log, Now, out var said), said))
+        var (opened, notice) = await Task.Run(() => (KeyValueStoreOpener.OpenInFolder(folder.Path, Names, log, Now, out var said), said))
             .WaitAsync(TimeSpan.FromSeconds(20));
 
         using var store = Assert.IsType<SqliteKeyValueStore>(opened);
@@ -263,12 +263,12 @@ public sealed class ForeignFilesTests : InASaveFolder
         int moves = 0;
 
         // The stop lands right after a rename, as a kill would.
-        Assert.Throws<OperationCanceledException>(() => KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), Now, out _,
+        Assert.Throws<OperationCanceledException>(() => KeyValueStoreOpener.OpenInFolder(folder.Path, Names, new DebugLog(), Now, out _,
             moved: _ => { if (++moves == stopAfterMoves) throw new OperationCanceledException("killed"); }));
-        ((IDisposable)KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), Now, out var notice)).Dispose();
+        ((IDisposable)KeyValueStoreOpener.OpenInFolder(folder.Path, Names, new DebugLog(), Now, out var notice)).Dispose();
 
         Assert.NotNull(notice);
-        var kept = Directory.GetFiles(folder.Path, "pinvarro.db.damaged-*").Select(File.ReadAllBytes).ToList();
+        var kept = Directory.GetFiles(folder.Path, Names.Database + ".damaged-*").Select(File.ReadAllBytes).ToList();
         Assert.Contains(kept, k => k.AsSpan().SequenceEqual(files[""]));
         Assert.Contains(kept, k => k.AsSpan().SequenceEqual(files["-wal"]));
     }

@@ -1,4 +1,5 @@
 using Pinvarro.Engine.Storage;
+using Pinvarro.Tests.Shared;
 
 namespace Pinvarro.Engine.Tests.Storage;
 
@@ -7,11 +8,14 @@ public abstract class InASaveFolder : IDisposable
 {
     /// <summary>The clock a test's start reads, and the name it keeps a moved save under.</summary>
     protected static readonly DateTime Now = new(2026, 12, 23, 9, 15, 0);
-    protected const string KeptName = "pinvarro.db.damaged-20261223-091500";
+    protected static readonly string KeptName = Names.Database + ".damaged-20261223-091500";
+
+    /// <summary>What the test's game calls its files.</summary>
+    protected static SaveNames Names => TestSaves.Names;
 
     protected readonly TempFolder folder = new();
 
-    protected string SavePath => folder.File(KeyValueStoreOpener.FileName);
+    protected string SavePath => folder.File(Names.Database);
 
     public virtual void Dispose() => folder.Dispose();
 }

@@ -1,5 +1,6 @@
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Storage;
+using Pinvarro.Tests.Shared;
 
 namespace Pinvarro.Engine.Tests.Storage;
 
@@ -177,7 +178,7 @@ public sealed class SqliteKeyValueStoreContractTests : KeyValueStoreContractTest
     SqliteKeyValueStore Open()
     {
         var log = new DebugLog();
-        var store = KeyValueStoreOpener.OpenInFolder(Saves, log, out var notice);
+        var store = KeyValueStoreOpener.OpenInFolder(Saves, TestSaves.Names, log, out var notice);
         Assert.Null(notice);
         Assert.Empty(log.Recent);
         return Assert.IsType<SqliteKeyValueStore>(store);

@@ -75,7 +75,7 @@ public sealed class KeyValueStoreOpenerTests : InASaveFolder
         var before = Damage(how);
         var log = new DebugLog();
 
-        using (var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, Now, out var notice)))
+        using (var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, Names, log, Now, out var notice)))
         {
             var kept = folder.File(KeptName);
             Assert.NotNull(notice);
@@ -86,14 +86,14 @@ public sealed class KeyValueStoreOpenerTests : InASaveFolder
             Assert.Contains(kept, line);
 
             foreach (var (name, bytes) in before)
-                Assert.Equal(bytes, File.ReadAllBytes(folder.File(name.Replace(KeyValueStoreOpener.FileName, KeptName))));
+                Assert.Equal(bytes, File.ReadAllBytes(folder.File(name.Replace(Names.Database, KeptName))));
 
             Assert.Equal(0, store.GetInt("k0"));
             store.SetInt("fresh", 1);
         }
 
         var again = new DebugLog();
-        using var reopened = (SqliteKeyValueStore)KeyValueStoreOpener.OpenInFolder(folder.Path, again, out var none);
+        using var reopened = (SqliteKeyValueStore)KeyValueStoreOpener.OpenInFolder(folder.Path, Names, again, out var none);
         Assert.Null(none);
         Assert.Empty(again.Recent);
         Assert.Equal(1, reopened.GetInt("fresh"));
@@ -128,7 +128,7 @@ public sealed class KeyValueStoreOpenerTests : InASaveFolder
         File.WriteAllBytes(SavePath, bytes);
         var log = new DebugLog();
 
-        using (var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, Now, out var notice)))
+        using (var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, Names, log, Now, out var notice)))
         {
             Assert.Equal(10_000_000, store.GetInt("Coins"));
             Assert.Equal("Ann", store.GetString("Player1"));
@@ -141,7 +141,7 @@ public sealed class KeyValueStoreOpenerTests : InASaveFolder
             Assert.Empty(stages.Newest(10));
             stages.Append(["level", 7]);
         }
-        using var again = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), out var none));
+        using var again = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, Names, new DebugLog(), out var none));
         Assert.Null(none);
         Assert.Equal(10_000_000, again.GetInt("Coins"));
         Assert.Equal(7L, Assert.Single(again.Log("stages", columns, keep: 1000).Newest(10))[1]);
@@ -151,9 +151,9 @@ public sealed class KeyValueStoreOpenerTests : InASaveFolder
     public void ASecondDamageInTheSameSecondDoesNotOverwriteTheFirstKeptFile()
     {
         File.WriteAllBytes(SavePath, Garbage(100, seed: 1));
-        ((IDisposable)KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), Now, out _)).Dispose();
+        ((IDisposable)KeyValueStoreOpener.OpenInFolder(folder.Path, Names, new DebugLog(), Now, out _)).Dispose();
         File.WriteAllBytes(SavePath, Garbage(100, seed: 2));
-        ((IDisposable)KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), Now, out var notice)).Dispose();
+        ((IDisposable)KeyValueStoreOpener.OpenInFolder(folder.Path, Names, new DebugLog(), Now, out var notice)).Dispose();
 
         Assert.Contains(KeptName + "-2", notice);
         Assert.Equal(Garbage(100, seed: 1), File.ReadAllBytes(folder.File(KeptName)));
@@ -180,7 +180,7 @@ public sealed class KeyValueStoreOpenerTests : InASaveFolder
         var entriesBefore = Directory.GetFileSystemEntries(folder.Path);
         var log = new DebugLog();
 
-        var store = KeyValueStoreOpener.OpenInFolder(target, log, out var notice);
+        var store = KeyValueStoreOpener.OpenInFolder(target, Names, log, out var notice);
 
         Assert.IsType<MemoryKeyValueStore>(store);
         Assert.False(string.IsNullOrWhiteSpace(notice));

@@ -12,7 +12,7 @@ public sealed class OneGamePerSaveTests : InASaveFolder
 {
     SqliteKeyValueStore First()
     {
-        var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), out var notice));
+        var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, Names, new DebugLog(), out var notice));
         Assert.Null(notice);
         store.SetInt("Coins", 1560);
         store.SetInt("Levels", 21);
@@ -25,10 +25,11 @@ public sealed class OneGamePerSaveTests : InASaveFolder
         var first = First();
         var log = new DebugLog();
 
-        var second = KeyValueStoreOpener.OpenInFolder(folder.Path, log, out var notice);
+        var second = KeyValueStoreOpener.OpenInFolder(folder.Path, Names, log, out var notice);
 
         Assert.IsType<MemoryKeyValueStore>(second);
-        Assert.Equal(KeyValueStoreOpener.SecondCopyNotice, notice);
+        // The game's own name, as the game gave it.
+        Assert.Equal("Another copy of Testgame is using this save: this one plays on without saving.", notice);
         Assert.StartsWith("warning:", Assert.Single(log.Recent));
         Assert.Equal(1560, second.GetInt("Coins"));
         second.SetInt("Coins", 7650);
@@ -37,7 +38,7 @@ public sealed class OneGamePerSaveTests : InASaveFolder
         first.Dispose();
 
         // Once the first has closed, the next start has the folder, and the first's values.
-        using var third = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, new DebugLog(), out var none));
+        using var third = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, Names, new DebugLog(), out var none));
         Assert.Null(none);
         Assert.Equal(1561, third.GetInt("Coins"));
         Assert.Equal(21, third.GetInt("Levels"));
@@ -53,7 +54,7 @@ public sealed class OneGamePerSaveTests : InASaveFolder
         var (code, lines, errors) = StoreChild.Run([], ["open", folder.Path, "Coins", "Levels"]);
 
         Assert.True(code == 0, errors);
-        Assert.Equal(["memory", KeyValueStoreOpener.SecondCopyNotice, "Coins=1560", "Levels=21", "wrote"], lines);
+        Assert.Equal(["memory", Names.SecondCopyNotice, "Coins=1560", "Levels=21", "wrote"], lines);
         Assert.Equal(before, File.ReadAllBytes(SavePath));
         Assert.Equal(wal, File.ReadAllBytes(SavePath + "-wal"));
     }

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Storage;
+using Pinvarro.Tests.Shared;
 
 namespace Pinvarro.Engine.Tests.Storage;
 
@@ -8,7 +9,7 @@ public sealed class RecordLogTests : IDisposable
 {
     readonly TempFolder folder = new();
     readonly DebugLog log = new();
-    string SavePath => folder.File(KeyValueStoreOpener.FileName);
+    string SavePath => folder.File(TestSaves.Names.Database);
 
     static readonly RecordColumn[] Columns = [new("mode", IsText: true), new("score")];
 

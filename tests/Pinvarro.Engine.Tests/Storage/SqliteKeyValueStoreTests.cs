@@ -1,5 +1,6 @@
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Storage;
+using Pinvarro.Tests.Shared;
 
 namespace Pinvarro.Engine.Tests.Storage;
 
@@ -7,7 +8,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 {
     readonly TempFolder folder = new();
     readonly DebugLog log = new();
-    string SavePath => folder.File(KeyValueStoreOpener.FileName);
+    string SavePath => folder.File(TestSaves.Names.Database);
 
     public void Dispose() => folder.Dispose();
 
@@ -26,9 +27,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
         // Only the main file, as a backup copy or a sync tool would take it.
         using var copy = new TempFolder();
-        File.Copy(SavePath, copy.File(KeyValueStoreOpener.FileName));
+        File.Copy(SavePath, copy.File(TestSaves.Names.Database));
         store.Dispose();
-        using var read = SqliteKeyValueStore.Open(copy.File(KeyValueStoreOpener.FileName), log);
+        using var read = SqliteKeyValueStore.Open(copy.File(TestSaves.Names.Database), log);
         Assert.Equal(10, read.GetInt("frames"));
         Assert.False(read.HasKey("player"));
         Assert.Equal("red", read.GetString("ball"));

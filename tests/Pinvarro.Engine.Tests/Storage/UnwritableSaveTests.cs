@@ -34,7 +34,7 @@ public sealed class UnwritableSaveTests : InASaveFolder
         Skip.If(place.Problem != null, place.Problem);
         var log = new DebugLog();
 
-        var store = KeyValueStoreOpener.OpenInFolder(folder.Path, log, out var notice);
+        var store = KeyValueStoreOpener.OpenInFolder(folder.Path, Names, log, out var notice);
 
         Assert.IsType<MemoryKeyValueStore>(store);
         Assert.Equal(100, store.GetInt("bestScore"));
@@ -55,7 +55,7 @@ public sealed class UnwritableSaveTests : InASaveFolder
     void WriteSaveWithItsLog()
     {
         using var elsewhere = new TempFolder();
-        var path = elsewhere.File(KeyValueStoreOpener.FileName);
+        var path = elsewhere.File(Names.Database);
         using var store = SqliteKeyValueStore.Open(path, new DebugLog());
         store.SetInt("bestScore", 100);
         store.SetInt("Coins", 620);
@@ -107,7 +107,7 @@ public sealed class UnwritableSaveTests : InASaveFolder
         WriteSaveWithItsLog();
         using var disk = new TempFolder();
         // A small private disk, filled up, holding a copy of the save: seen by the child alone.
-        const string fill = "mount -t tmpfs -o size=256k tmpfs \"$1\" || exit 97; cp \"$2\"/pinvarro.db* \"$1\"/; " +
+        string fill = $"mount -t tmpfs -o size=256k tmpfs \"$1\" || exit 97; cp \"$2\"/{Names.Database}* \"$1\"/; " +
             "cat /dev/zero > \"$1\"/filler 2>/dev/null; shift 2; exec \"$@\"";
         string[] wrapper = ["unshare", OrdinaryUser.IsRoot ? "-m" : "-rm", "sh", "-c", fill, "sh", disk.Path, folder.Path];
 
@@ -128,7 +128,7 @@ public sealed class UnwritableSaveTests : InASaveFolder
         SqliteKeyValueStore store;
         using (var locked = new LockedSave(SavePath, againstReaders: true))
         {
-            store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, out var notice));
+            store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, Names, log, out var notice));
             Assert.Contains("Another program", notice);
             Assert.True(store.IsWaitingForLock);
             Assert.Equal(620, store.GetInt("Coins"));
@@ -142,7 +142,7 @@ public sealed class UnwritableSaveTests : InASaveFolder
         store.SetInt("hund", 1);
         Assert.False(store.IsWaitingForLock);
         Assert.False(store.IsDegraded);
-        using (var fileNow = SqliteKeyValueStore.Open(folder.Path + "/" + KeyValueStoreOpener.FileName, new DebugLog()))
+        using (var fileNow = SqliteKeyValueStore.Open(folder.Path + "/" + Names.Database, new DebugLog()))
         {
             Assert.Equal(5970, fileNow.GetInt("Coins"));
             Assert.Equal(1, fileNow.GetInt("hund"));
@@ -160,7 +160,7 @@ public sealed class UnwritableSaveTests : InASaveFolder
         var log = new DebugLog();
         // Held against readers from before the start; against writers from after it.
         var early = againstReaders ? new LockedSave(SavePath, againstReaders) : null;
-        var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, out _));
+        var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, Names, log, out _));
         using var runtime = new GameRuntime(new RuntimeDevices { Store = store, Log = log });
         using (var locked = early ?? new LockedSave(SavePath))
         {
@@ -189,7 +189,7 @@ public sealed class UnwritableSaveTests : InASaveFolder
     {
         WriteSave();
         var log = new DebugLog();
-        var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, log, out _));
+        var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder.Path, Names, log, out _));
         var runtime = new GameRuntime(new RuntimeDevices { Store = store, Log = log });
         var blocked = new List<string>();
         store.Blocked += blocked.Add;

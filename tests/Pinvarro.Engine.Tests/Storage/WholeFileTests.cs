@@ -1,5 +1,6 @@
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Storage;
+using Pinvarro.Tests.Shared;
 
 namespace Pinvarro.Engine.Tests.Storage;
 
@@ -63,12 +64,12 @@ public sealed class WholeFileTests : IDisposable
         Lay(how);
         if (how != "nothing")
         {
-            File.Move(Target, folder.File(DebugLog.FileName));
+            File.Move(Target, folder.File(TestSaves.Names.Log));
         }
-        using (var log = DebugLog.OpenIn(folder.Path, console: false))
+        using (var log = DebugLog.OpenIn(folder.Path, TestSaves.Names, console: false))
             log.Log("a line");
-        Assert.Equal(EntryKind.File, Pinvarro.Engine.Storage.Entries.KindOf(folder.File(DebugLog.FileName)));
-        Assert.Equal("a line" + Environment.NewLine, File.ReadAllText(folder.File(DebugLog.FileName)));
+        Assert.Equal(EntryKind.File, Pinvarro.Engine.Storage.Entries.KindOf(folder.File(TestSaves.Names.Log)));
+        Assert.Equal("a line" + Environment.NewLine, File.ReadAllText(folder.File(TestSaves.Names.Log)));
         AssertNothingFollowed();
     }
 }

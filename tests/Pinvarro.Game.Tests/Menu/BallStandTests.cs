@@ -221,7 +221,7 @@ public class BallStandTests
         string folder = Path.Combine(Path.GetTempPath(), "pinvarro-stand-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder, new DebugLog(), out _));
+            using var store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder, PinvarroGame.SaveNames, new DebugLog(), out _));
             using var menu = PricedMenu(30000, store);
             string[] keys = [StoredKeys.Coins, StoredKeys.BallsSelected(Dear)];
             var before = CommitSnapshots.Values(store, keys);

@@ -118,7 +118,7 @@ public class CareerTests
     {
         var folder = Path.Combine(Path.GetTempPath(), "pinvarro-career-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, KeyValueStoreOpener.FileName);
+        var path = Path.Combine(folder, PinvarroGame.SaveNames.Database);
         try
         {
             using (var first = SqliteKeyValueStore.Open(path, new DebugLog()))

@@ -19,7 +19,7 @@ public sealed class OneCommitPerActionTests : IDisposable
 
     public OneCommitPerActionTests()
     {
-        store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder, new DebugLog(), out _));
+        store = Assert.IsType<SqliteKeyValueStore>(KeyValueStoreOpener.OpenInFolder(folder, PinvarroGame.SaveNames, new DebugLog(), out _));
     }
 
     public void Dispose()
