@@ -46,14 +46,13 @@ public sealed partial class KillAtEveryWriteTests(ITestOutputHelper output)
 
         var (writes, lastBall) = Measure(before.Path, mode, throws, whole);
         Assert.True(writes.Count > 0, "no write to the save came after the last ball");
-        Assert.True(writes.Select(w => w.Thread).Distinct().Count() == 1, "the save is written from more than one thread: a kill at a write's count would miss");
 
         var found = new Save[writes.Count + 1];
         Parallel.For(0, found.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, k => found[k] = KillAfter(before.Path, mode, throws, k, writes, lastBall));
 
         for (int k = 0; k < found.Length; k++)
         {
-            Assert.True(found[k] == was || found[k] == whole, $"killed after write {k} of {writes.Count} ({Shown(writes, k)}): the stage's end was kept in part: {found[k]}");
+            Assert.True(found[k] == was || found[k] == whole, $"killed after write {k} of {writes.Count} ({Shown(writes, k)}): half the stage's end was kept: {found[k]}");
             if (k > 0 && found[k - 1] == whole) Assert.True(found[k] == whole, $"killed after write {k} of {writes.Count}: the stage kept at write {k - 1} was lost");
         }
         Assert.Equal(was, found[0]);
@@ -78,8 +77,8 @@ public sealed partial class KillAtEveryWriteTests(ITestOutputHelper output)
         new StageHistory(store).Record(new PlayedStage(PlayedStage.LevelMode, 1, 31, 0, 1, 0, DateTimeOffset.UtcNow.AddDays(-1)));
     }
 
-    /// <summary>A write to one of the save's files: its thread, its call, and which of that thread's calls of it on those files it is.</summary>
-    sealed record Write(int Thread, string Call, int Count, string Line);
+    /// <summary>A write to one of the save's files: its call, and which of the process's calls of it on those files it is.</summary>
+    sealed record Write(string Call, int Count, string Line);
 
     /// <summary>Plays the stage once under strace on a copy of the save; the writes to its files from the last ball's throw to the panel, and that ball.</summary>
     static (List<Write> Writes, int LastBall) Measure(string before, string mode, string throws, Save whole)
@@ -105,8 +104,10 @@ public sealed partial class KillAtEveryWriteTests(ITestOutputHelper output)
                 if (!call.Success || !files.Any(f => lines[i].Contains('<' + f + '>') || lines[i].Contains('"' + f + '"'))) continue;
                 var key = (int.Parse(call.Groups[1].Value, CultureInfo.InvariantCulture), call.Groups[2].Value);
                 counts[key] = counts.GetValueOrDefault(key) + 1;
-                if (i > from) writes.Add(new Write(key.Item1, key.Item2, counts[key], lines[i].Replace(copy.Path, "")));
+                if (i > from) writes.Add(new Write(key.Item2, counts[key], lines[i].Replace(copy.Path, "")));
             }
+            // strace counts a call's times thread by thread: a kill at a count needs the save written from one.
+            Assert.True(counts.Keys.Select(k => k.Item1).Distinct().Count() == 1, "the save is written from more than one thread");
             return (writes, lastBall);
         }
         finally
