@@ -1,8 +1,11 @@
-// Usage: Pinvarro.PlayChild <folder> <seed>
+// Usage: Pinvarro.PlayChild <folder> <seed> [stage <mode> <throws>]
 // Starts as the game does on the save in <folder> and plays on until killed: level stages by the
 // built-in player, and now and then a power-up bought in the shop through its buttons. Prints
 // "opened <notice>" once, then "stage" after each stage's result panel and "bought" after each
 // purchase. Bounded, so a child whose parent died cannot run forever.
+// With "stage", plays one stage of the mode (level 1, or a two-player match) with the throws given
+// (comma-separated, as the command line's --throws), saying "ball <n>" as each ball leaves the hand and "ended" once the panel is up, and
+// then kills itself: the save is left as a kill finds it, with no close to tidy it.
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Storage;
@@ -11,19 +14,20 @@ using Pinvarro.Game.Autoplay;
 using Pinvarro.Game.Scenes;
 using Pinvarro.Game.State;
 
-if (args is not [var folder, var seedText] || !int.TryParse(seedText, out int seed))
+if (args is not ([_, _] or [_, _, "stage", StageEntry.Level or StageEntry.TwoPlayer, _]) || !int.TryParse(args[1], out int seed))
 {
-    Console.Error.WriteLine("usage: Pinvarro.PlayChild <folder> <seed>");
+    Console.Error.WriteLine("usage: Pinvarro.PlayChild <folder> <seed> [stage level|two-player <throws>]");
     return 64;
 }
 
-var store = KeyValueStoreOpener.OpenInFolder(folder, PinvarroGame.SaveNames, new DebugLog(), out var notice);
+var store = KeyValueStoreOpener.OpenInFolder(args[0], PinvarroGame.SaveNames, new DebugLog(), out var notice);
 if (store is not SqliteKeyValueStore)
 {
     Console.Error.WriteLine($"no file store: {notice}");
     return 2;
 }
 Say("opened " + (notice ?? "no notice"));
+if (args.Length == 5) return OneStage(args[3], args[4].Split(','));
 // A player who has been here before: the terms agreed, the hints done, today's prize taken.
 store.SetInt(StoredKeys.Gdpr, 1);
 store.SetInt(StoredKeys.Tutorial, 1);
@@ -57,6 +61,19 @@ bool Buy()
         if (!host.PressButton(button)) return false;
     }
     return true;
+}
+
+// The save as the parent left it, one stage on it, and a kill the moment its panel is up.
+int OneStage(string mode, string[] throws)
+{
+    using var stageHost = new HeadlessHost(PinvarroGame.Register, store, seed: seed);
+    int balls = 0;
+    RunState.Of(stageHost.Runtime).Thrown += _ => Say("ball " + ++balls);
+    var runner = new StageRunner(stageHost, mode, 1, ThrowPlan.Parse(throws), seed);
+    if (runner.PlayStage() == null) return 3;
+    Say("ended");
+    System.Diagnostics.Process.GetCurrentProcess().Kill();
+    return 4;
 }
 
 static void Say(string line)

@@ -121,6 +121,29 @@ public class PinFlowTests
     }
 
     [Fact]
+    public void TheSweepBarComesDownInFrontOfTheHeadPinAndRunsPastTheDecksEndIntoThePit()
+    {
+        using var stage = Rigged("k4", out _);
+        var sweeper = stage.Controller.pinClean;
+        var bar = sweeper.Require<SweeperMotion>().Bar!;
+        var path = new List<Vector3>();
+        Assert.True(stage.Host.RunUntil(() =>
+        {
+            if (sweeper.ActiveInHierarchy) path.Add(bar.Position);
+            return path.Count > 0 && !sweeper.ActiveInHierarchy;
+        }, 30), "the deck was never swept");
+
+        // The bar is 0.18 deep: it must land clear of the head pin and leave the deck whole behind it.
+        const float halfDepth = 0.09f;
+        var down = path.First(p => p.Y < LaneGeometry.SurfaceY + 0.5f);
+        Assert.True(down.Z + halfDepth < LaneGeometry.HeadPinZ - LaneGeometry.PinMaxRadius, $"the bar came down at z {down.Z}, onto the head pin at {LaneGeometry.HeadPinZ}");
+        float furthest = path.Max(p => p.Z);
+        Assert.InRange(furthest, LaneGeometry.DeckEndZ + halfDepth, LaneGeometry.DeckEndZ + LaneGeometry.PitLength - halfDepth);
+        // It waits there, over the pit, until the sweeper is switched off.
+        Assert.Equal(furthest, path[^1].Z, 2);
+    }
+
+    [Fact]
     public void ThePinsetterLiftsTheStandingPinsAndSetsThemDownWhereTheyStood()
     {
         using var stage = Rigged("k4", out _);

@@ -54,9 +54,15 @@ public class CareerTests
         // The hundred pins have no frames: a stage of the count, not a point of the line. The match
         // is neither: its own line says who played and who won.
         Assert.Equal(2, board.Line.Points.Count);
-        Assert.Contains("STAGES 3", board.Summary.Text);
-        Assert.Contains($"STRIKES {reports.Take(2).Sum(r => Marks(r.Lane1, "X"))}", board.Summary.Text);
-        Assert.Contains($"BEST {reports.Take(2).Max(r => int.Parse(r.Lane1.Score))}", board.Summary.Text);
+        // The career counts what the two levels' boards showed, X by X and / by /, not what it was
+        // handed; the boards must tell a strike from a spare for that to prove anything.
+        var levels = reports.Take(2).ToList();
+        int strikes = levels.Sum(r => Marks(r.Lane1, "X")), spares = levels.Sum(r => Marks(r.Lane1, "/"));
+        Assert.True(strikes > 0 && spares > 0 && strikes != spares, $"the boards showed {strikes} strikes and {spares} spares: a count of the one for the other would pass");
+        Assert.Equal($"STAGES 3   BEST {levels.Max(r => int.Parse(r.Lane1.Score))}   STRIKES {strikes}   SPARES {spares}", board.Summary.Text);
+        // Per frame, four a stage, over all the levels and over the last ten (the same two here).
+        int frames = 4 * levels.Count;
+        Assert.Equal([Percent(strikes, frames), Percent(strikes, frames), Percent(spares, frames), Percent(spares, frames)], board.BarValues.Select(v => v.Text));
         Assert.False(board.Empty.Owner.ActiveSelf);
         string winner = kept2.Winner switch { 0 => "A TIE", 1 => "PLAYER 1\u200E WON", _ => "PLAYER 2\u200E WON" };
         Assert.Equal($"\u200EMATCHES 1   LAST  PLAYER 1\u200E {kept2.First.Score} – {kept2.Second.Score} PLAYER 2\u200E, {winner}", board.Matches.Text);
@@ -84,6 +90,8 @@ public class CareerTests
     }
 
     static int Marks(LaneReport lane, string mark) => lane.Cells.Sum(frame => frame.Count(c => c == mark));
+
+    static string Percent(int count, int frames) => $"{Math.Round(100.0 * count / frames)}%";
 
     [Fact]
     public void AMatchAnOlderSaveKeptAmongTheStagesCountsAsAMatchAndNotInTheSinglePlayersFigures()

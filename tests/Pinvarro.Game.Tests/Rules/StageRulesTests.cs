@@ -71,24 +71,20 @@ public class StageRulesTests
     [InlineData(2, 2, 2)]
     public void ATileKeepsItsBestStars(int kept, int stars, int best) => Assert.Equal(best, StageRules.BestStars(kept, stars));
 
-    [Fact]
-    public void TheSweepComesDownOntoTheDeckThenRunsItIntoThePitAndStays()
+    [Theory]
+    // seconds into the sweep, the bar's height over the lane, how far along the deck: down in 0.35 s,
+    // then along the 6.53 units from the head pin's row to past the deck's end in 1.7 s, and there it stays
+    [InlineData(0, 3.4, 0)]
+    [InlineData(0.175, 1.85, 0)]
+    [InlineData(0.35, 0.3, 0)]
+    [InlineData(1.2, 0.3, 3.266)]
+    [InlineData(2.05, 0.3, 6.533)]
+    [InlineData(10, 0.3, 6.533)]
+    public void TheSweepComesDownOntoTheDeckThenRunsItIntoThePitAndStays(float seconds, float height, float along)
     {
-        Assert.Equal((SweepPath.Raised, 0f), SweepPath.At(0));
-        Assert.Equal((SweepPath.Lowered, 0f), SweepPath.At(SweepPath.DropSeconds));
-        var end = SweepPath.At(SweepPath.DropSeconds + SweepPath.SweepSeconds);
-        Assert.Equal(SweepPath.Length, end.Along, 3);
-        Assert.Equal(end.Along, SweepPath.At(10).Along, 3);
-        // Past the last row of pins, into the pit.
-        Assert.True(LaneGeometry.HeadPinZ - 1.6f + SweepPath.Length > LaneGeometry.DeckEndZ);
-        float last = -1;
-        for (float t = 0; t <= 2.2f; t += 0.02f)
-        {
-            var (h, along) = SweepPath.At(t);
-            Assert.InRange(h, SweepPath.Lowered, SweepPath.Raised);
-            Assert.True(along >= last);
-            last = along;
-        }
+        var at = SweepPath.At(seconds);
+        Assert.Equal(height, at.Height, 2);
+        Assert.Equal(along, at.Along, 2);
     }
 
     [Fact]
