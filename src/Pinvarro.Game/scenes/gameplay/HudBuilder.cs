@@ -63,6 +63,7 @@ public static partial class HudBuilder
         offline.AddComponent<HideAfter>();
         offline.SetActive(false);
         hud.NoNetwork = offline;
+        CounterReadout.Build(canvas);
         return hud;
     }
 
