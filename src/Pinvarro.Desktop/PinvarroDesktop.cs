@@ -13,8 +13,11 @@ public static class PinvarroDesktop
         // A stage named on the command line plays itself, through a scripted pointer and tilt
         // (its "hand" balls excepted: those are the person's at the window).
         var script = play.PlaysItself ? new ScriptedInput() : null;
-        return new DesktopGame(PinvarroGame.Title, PinvarroGame.Register,
-            runtime => script == null ? PinvarroGame.FirstScene : play.FirstScene(runtime, script, Console.Out, host.Seed ?? 1))
+        return new DesktopGame(PinvarroGame.Title, PinvarroGame.Register, runtime =>
+        {
+            Pinvarro.Game.State.RunState.Of(runtime).Developer = host.Developer;
+            return script == null ? PinvarroGame.FirstScene : play.FirstScene(runtime, script, Console.Out, host.Seed ?? 1);
+        })
         {
             Script = script,
         };

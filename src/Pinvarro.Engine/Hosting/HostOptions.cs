@@ -18,6 +18,8 @@ public sealed class HostOptions
     public double? Seconds { get; private set; }
     /// <summary>The window's size when it opens, if not the host's own.</summary>
     public ScreenSize? WindowSize { get; private set; }
+    /// <summary>The developer's switch: the game shows its developer panels (a player never passes it).</summary>
+    public bool Developer { get; private set; }
 
     public const string HostUsage = """
           --data-dir DIR        where progress and the log are kept
@@ -27,6 +29,7 @@ public sealed class HostOptions
           --seconds S           headless: run S game seconds (up to 86400) when the game starts nothing of its own
           --verbose             the log on the console too
           --size WxH            the window's size when it opens (1280x720 unless given)
+          --developer           the developer's panels: the calendar's clock buttons, the stage's counters
         """;
 
     /// <summary>The usage text: the host's options, then the game's.</summary>
@@ -58,6 +61,7 @@ public sealed class HostOptions
                 case "--seconds": o.Seconds = SecondsOf(a, Next()); break;
                 case "--verbose": o.Verbose = true; break;
                 case "--size": o.WindowSize = Size(a, Next()); break;
+                case "--developer": o.Developer = true; break;
                 case "--help" or "-h": throw new FormatException(Usage("game", game));
                 default:
                     if (game == null || !game.Read(a, Next)) throw new FormatException($"unknown option '{a}' (try --help)");

@@ -123,13 +123,22 @@ public sealed class DailyRewards : DailyRewardsCore
         return null;
     }
 
+    /// <summary>The developer's reset: no claim ever made, the clock the device's own.</summary>
     public void Reset()
     {
-        using var together = Store.BeginTransaction();
-        Store.DeleteKey(StoredKeys.LastReward);
-        Store.DeleteKey(StoredKeys.LastRewardTime);
-        Store.DeleteKey(StoredKeys.DebugTime);
+        using (Store.BeginTransaction())
+        {
+            Store.DeleteKey(StoredKeys.LastReward);
+            Store.DeleteKey(StoredKeys.LastRewardTime);
+            Store.DeleteKey(StoredKeys.DebugTime);
+        }
+        debugTime = TimeSpan.Zero;
+        lastRewardTime = DateTime.MinValue;
+        CheckRewards();
     }
+
+    /// <summary>Moves the developer's clock on by <paramref name="hours"/>, within the century it keeps to.</summary>
+    public void AdvanceDebugTime(int hours) => debugTime = DebugOffset((int)debugTime.TotalHours + hours);
 
     /// <summary>Time left until the next claim.</summary>
     public TimeSpan GetTimeDifference() => lastRewardTime + TimeSpan.FromHours(24) - (now + debugTime);

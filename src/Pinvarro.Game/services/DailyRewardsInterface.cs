@@ -28,7 +28,12 @@ public sealed class DailyRewardsInterface : Behaviour
     public UiText textTimeDue = null!;
     public bool readyToClaim;
     public bool isDebug;
+    /// <summary>The developer's buttons (made only with the developer switch on): the clock on a day or an hour, a fresh calendar, the scene again.</summary>
     public SceneObject? panelDebug;
+    public UiButton? buttonAdvanceDay;
+    public UiButton? buttonAdvanceHour;
+    public UiButton? buttonReset;
+    public UiButton? buttonReloadScene;
 
     protected override void OnCreated()
     {
@@ -61,6 +66,15 @@ public sealed class DailyRewardsInterface : Behaviour
             dailyRewardsUI.Add(cell);
         }
         panelDebug?.SetActive(isDebug);
+        buttonAdvanceDay?.OnClick.Add(() => AdvanceDebugTime(24));
+        buttonAdvanceHour?.OnClick.Add(() => AdvanceDebugTime(1));
+        buttonReset?.OnClick.Add(() =>
+        {
+            dailyRewards.Reset();
+            readyToClaim = false;
+            UpdateUI();
+        });
+        buttonReloadScene?.OnClick.Add(() => Scenes.Load(Scenes.Current.Name));
         buttonClose.Owner.SetActive(false);
         buttonClaim.OnClick.Add(() =>
         {
@@ -90,6 +104,13 @@ public sealed class DailyRewardsInterface : Behaviour
     {
         if (dailyRewards.IsDuplicate) return;
         dailyRewards.TickTime();
+        if (!readyToClaim) UpdateCountdown();
+    }
+
+    void AdvanceDebugTime(int hours)
+    {
+        dailyRewards.AdvanceDebugTime(hours);
+        UpdateUI();
         if (!readyToClaim) UpdateCountdown();
     }
 

@@ -93,4 +93,6 @@ public sealed class RunState
     internal DailyRewardsCore? Calendar;
     /// <summary>The menu is to show the coin balance and the stocks again on its next frame.</summary>
     internal bool RefreshCoins;
+    /// <summary>The developer's switch (<c>--developer</c>): the calendar's clock buttons and the stage's counters show.</summary>
+    public bool Developer;
 }

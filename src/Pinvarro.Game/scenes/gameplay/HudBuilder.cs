@@ -48,6 +48,10 @@ public static partial class HudBuilder
         FailPanel(canvas, hud, gpc);
         PausePanel(canvas, hud, gpc);
         RatePanel(canvas, hud, gpc);
+        // The advertising facade counts each showing of the result and pause panels.
+        hud.StageClearPanel.AddComponent<Services.showadsOnLevelcompleteOrPause>();
+        hud.LevelFailPanel.AddComponent<Services.showadsOnLevelfail>();
+        hud.StagePausePanel.AddComponent<Services.showadsOnLevelpause>();
         Loading(canvas, hud);
         // Said when a share finds no network: beside the result card, level with its share button, where it hides none of the card's buttons.
         const float offlineWidth = 300, offlineHeight = 84;
@@ -59,6 +63,7 @@ public static partial class HudBuilder
         offline.AddComponent<HideAfter>();
         offline.SetActive(false);
         hud.NoNetwork = offline;
+        CounterReadout.Build(canvas);
         return hud;
     }
 

@@ -77,6 +77,8 @@ public static class CalendarBuilder
         screen.buttonCloseWindow = W.IconButton(card, "Calendar x", "back", () => { }, 52, -20, -20);
         screen.buttonCloseWindow.IsBack = true;
 
+        if (State.RunState.Of(scene.Runtime).Developer) DeveloperPanel(shade, screen);
+
         var message = W.Screen(canvas, "panelReward", 0.6f);
         var note = W.Card(message, "Reward card", 520, 320);
         screen.imageReward = W.Icon(note, "Reward picture", "coin", Palette.Accent, 110, 0, -40, 0.5f, 1);
@@ -87,5 +89,20 @@ public static class CalendarBuilder
         message.SetActive(false);
         screen.panelReward = message;
         return screen;
+    }
+
+    /// <summary>The developer's clock buttons, in a strip above the card (the developer switch only).</summary>
+    static void DeveloperPanel(SceneObject shade, DailyRewardsInterface screen)
+    {
+        var strip = W.Card(shade, "Calendar developer", 680, 52, 0, -16, 0.5f, 1);
+        W.Caption(strip, "Developer label", "DEVELOPER", 15, 24, 0, 110, TextAlign.Left, 0, 0.5f);
+        UiButton Button(string name, string label, int i) =>
+            W.Button(strip, name, label, Palette.InkSoft, () => { }, 120, 38, 138 + i * 132, 0, 17, 0, 0.5f);
+        screen.buttonAdvanceDay = Button("Advance day", "+1 DAY", 0);
+        screen.buttonAdvanceHour = Button("Advance hour", "+1 HOUR", 1);
+        screen.buttonReset = Button("Reset calendar", "RESET", 2);
+        screen.buttonReloadScene = Button("Reload scene", "RELOAD", 3);
+        screen.panelDebug = strip;
+        screen.isDebug = true;
     }
 }
