@@ -1,3 +1,4 @@
+using System.Reflection;
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Storage;
@@ -7,6 +8,10 @@ namespace Pinvarro.Desktop;
 
 public static class Program
 {
+    /// <summary>"Pinvarro 0.1.0": the version set once for the whole build (Directory.Build.props).</summary>
+    public static string VersionLine =>
+        "Pinvarro " + typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+
     public static int Main(string[] args)
     {
         ConsoleStreams.Guard();
@@ -25,6 +30,11 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             return 2;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(VersionLine);
+            return 0;
         }
 
         // The headless path must not reach raylib at all: it runs where no display or GPU exists.

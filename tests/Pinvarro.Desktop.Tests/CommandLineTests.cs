@@ -25,6 +25,23 @@ public sealed class CommandLineTests
         Assert.Contains("xvfb-run", line);
     }
 
+    [Fact]
+    public void VersionPrintsTheBuildsOneVersionAndHelpListsIt()
+    {
+        // The one place the version is set; the archives are named by it too.
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Pinvarro.sln"))) root = root.Parent!;
+        var version = System.Xml.Linq.XDocument.Load(Path.Combine(root.FullName, "Directory.Build.props")).Descendants("Version").Single().Value;
+
+        var run = ChildProcess.Run("dotnet", [Program, "--version"], ChildProcess.WithoutDisplay());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal($"Pinvarro {version}", Assert.Single(Lines(run.Stdout)));
+        Assert.Empty(Lines(run.Stderr));
+
+        var help = ChildProcess.Run("dotnet", [Program, "--help"], ChildProcess.WithoutDisplay());
+        Assert.Contains(Lines(help.Stdout), l => l.StartsWith("--version "));
+    }
+
     [Theory]
     [InlineData("--mode must be one of", "--mode", "bowling")]
     [InlineData("--throws item 'feet' is not a number in [-1, 1], \"auto\", \"hand-like\", \"kN\" or \"hand\"", "--throws", "auto,feet")]

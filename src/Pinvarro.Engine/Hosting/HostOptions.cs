@@ -20,6 +20,8 @@ public sealed class HostOptions
     public ScreenSize? WindowSize { get; private set; }
     /// <summary>The developer's switch: the game shows its developer panels (a player never passes it).</summary>
     public bool Developer { get; private set; }
+    /// <summary>Print the game's version and quit.</summary>
+    public bool ShowVersion { get; private set; }
 
     public const string HostUsage = """
           --data-dir DIR        where progress and the log are kept
@@ -30,6 +32,7 @@ public sealed class HostOptions
           --verbose             the log on the console too
           --size WxH            the window's size when it opens (1280x720 unless given)
           --developer           the developer's panels: the calendar's clock buttons, the stage's counters
+          --version             print the game's version and quit
         """;
 
     /// <summary>The usage text: the host's options, then the game's.</summary>
@@ -62,6 +65,7 @@ public sealed class HostOptions
                 case "--verbose": o.Verbose = true; break;
                 case "--size": o.WindowSize = Size(a, Next()); break;
                 case "--developer": o.Developer = true; break;
+                case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h": throw new FormatException(Usage("game", game));
                 default:
                     if (game == null || !game.Read(a, Next)) throw new FormatException($"unknown option '{a}' (try --help)");
