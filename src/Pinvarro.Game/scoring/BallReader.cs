@@ -10,10 +10,9 @@ namespace Pinvarro.Game.Scoring;
 /// <summary>
 /// Follows each thrown ball on the game clock, one sample a physics step, from the throw until its
 /// pins are counted, and reads it back then: speed, entry and leave. A pin is numbered by the spot
-/// it stands nearest (spot order is the pins' numbers). The stage's balls at a
-/// new rack (a frame's first ball, or a fourth-frame ball after a strike or spare) on lane 1 go
-/// into the run's tally for the stage's history row. The hundred pins are
-/// not read: that stage has no rack to name a leave of.
+/// it stands nearest (spot order is the pins' numbers). Lane 1's balls at a new rack (a frame's
+/// first ball, or a fourth-frame ball after a strike or spare) go into the run's tally for the
+/// stage's history row. The hundred pins are not read: that stage has no rack to name a leave of.
 /// </summary>
 public sealed class BallReader : Behaviour
 {
@@ -29,10 +28,7 @@ public sealed class BallReader : Behaviour
     SceneObject? ball;
     RigidBody? body;
 
-    /// <summary>Readings taken so far in this scene; a card watches it to know a new one is in.</summary>
-    public int Count { get; private set; }
-
-    /// <summary>The newest reading of a lane's ball, or null before its first.</summary>
+    /// <summary>The newest reading of a lane's ball, or null before its first (a card knows a new one by its identity).</summary>
     public BallReading? Last(LaneFields lane) => last[lane.Number - 1];
 
     public static BallReader? In(Behaviour asker) => asker.Runtime.Scenes.FindComponent<BallReader>();
@@ -108,7 +104,6 @@ public sealed class BallReader : Behaviour
         string leave = Leave.Name(standing, fresh, pocket, gutter, rack.Count - up.Count);
         var reading = BallReading.Of(lane.Number, read, leave, fresh, fresh && !gutter && up.Count == 0);
         last[lane.Number - 1] = reading;
-        Count++;
         if (fresh && !lane.IsLaneTwo && !PracticeLane.On)
         {
             var run = RunState.Of(Runtime);
