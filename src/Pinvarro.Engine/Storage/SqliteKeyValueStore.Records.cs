@@ -25,7 +25,7 @@ public sealed partial class SqliteKeyValueStore
             {
                 copy = new MemoryRecordLog(columns, keep);
                 // A file held by another program since the start is read by the next launch.
-                if (writer is { } w && ReadyTable(w.Connection, name, copy)) LoadRows(w.Connection, name, copy, keep);
+                if (writer is { } w && ReadyTable(w.Connection, name, copy, out int present)) LoadRows(w.Connection, name, copy, keep, present);
                 recordLogs[name] = copy;
             }
             return new FileRecordLog(this, name, copy, keep);
@@ -33,25 +33,61 @@ public sealed partial class SqliteKeyValueStore
     }
 
     /// <summary>The table as this game makes it, in the words SQLite keeps in the schema.</summary>
-    static string CreateSql(string name, MemoryRecordLog copy) =>
-        $"CREATE TABLE {name}(id INTEGER PRIMARY KEY, {string.Join(", ", copy.Columns.Select(c => $"{c.Name} {(c.IsText ? "TEXT" : "INTEGER")} NOT NULL"))})";
+    static string CreateSql(string name, MemoryRecordLog copy) => ShapeSql(name, copy.Columns, copy.Columns.Count, copy.Columns.Count);
 
     /// <summary>
-    /// Makes the table if it is missing; one of another shape than the game makes (a column more or
-    /// less, a check, an id that is not the key) is kept aside under a name of its own, its rows
-    /// untouched, and the table started afresh. True when it already held rows to read.
+    /// The table's schema when an older game made it with the first <paramref name="made"/> columns
+    /// and the columns up to <paramref name="present"/> were added since, each a number with 0 in
+    /// the rows from before (as SQLite writes a column added to a table into its schema).
     /// </summary>
-    bool ReadyTable(SqliteConnection connection, string name, MemoryRecordLog copy)
+    static string ShapeSql(string name, IReadOnlyList<RecordColumn> columns, int made, int present) =>
+        $"CREATE TABLE {name}(id INTEGER PRIMARY KEY, {string.Join(", ", columns.Take(present).Select((c, i) => ColumnSql(c) + (i >= made ? " DEFAULT 0" : "")))})";
+
+    static string ColumnSql(RecordColumn c) => $"{c.Name} {(c.IsText ? "TEXT" : "INTEGER")} NOT NULL";
+
+    /// <summary>
+    /// How many of the game's columns a table of this schema holds: all of them, or the first few as
+    /// an older game made it (with number columns added since, perhaps); null for a table of
+    /// another shape. Only number columns are ever added, so a later game can add more.
+    /// </summary>
+    static int? Present(string sql, string name, IReadOnlyList<RecordColumn> columns)
     {
+        for (int present = columns.Count; present >= 1; present--)
+            for (int made = present; made >= 1 && (made == present || !columns[made].IsText); made--)
+                if (sql == ShapeSql(name, columns, made, present)) return present;
+        return null;
+    }
+
+    /// <summary>
+    /// Makes the table if it is missing. One an older game made, with fewer columns, gains the
+    /// columns added since (0 in its rows). One of another shape (a column more, a text less, a
+    /// check, an id that is not the key) is kept aside under a name of its own, its rows untouched,
+    /// and the table started afresh. True when it already held rows to read; <paramref name="present"/>
+    /// is how many of the columns it has (fewer when it could not be given the new ones).
+    /// </summary>
+    bool ReadyTable(SqliteConnection connection, string name, MemoryRecordLog copy, out int present)
+    {
+        present = copy.Columns.Count;
         try
         {
             var sql = Scalar(connection, $"SELECT sql FROM sqlite_master WHERE type = 'table' AND name = '{name}'") as string;
-            if (sql != null && sql != CreateSql(name, copy))
+            int? has = sql == null ? null : Present(sql, name, copy.Columns);
+            if (sql != null && has == null)
             {
                 var aside = AsideName(connection, name);
                 log.Warning($"the save's {name} table is not as this game writes it; it is kept as {aside} and started afresh");
                 Scalar(connection, $"ALTER TABLE {name} RENAME TO {aside}");
                 sql = null;
+            }
+            else if (has is { } fewer && fewer < copy.Columns.Count)
+            {
+                present = fewer;
+                // Each column in its own statement: a stop between them leaves a shape the next start knows.
+                foreach (var c in copy.Columns.Skip(fewer))
+                {
+                    Scalar(connection, $"ALTER TABLE {name} ADD COLUMN {ColumnSql(c)} DEFAULT 0");
+                    present++;
+                }
             }
             if (sql != null)
             {
@@ -66,7 +102,8 @@ public sealed partial class SqliteKeyValueStore
         catch (SqliteException e)
         {
             if (recordTrouble.Add(name)) log.Warning($"the save's {name} table cannot be used ({e.Message}); records are kept for this run");
-            return false;
+            // An older table that could not be given its new columns (a save that cannot be written) is still read.
+            return present < copy.Columns.Count;
         }
     }
 
@@ -81,16 +118,18 @@ public sealed partial class SqliteKeyValueStore
 
     static string ColumnList(MemoryRecordLog copy) => string.Join(", ", copy.Columns.Select(c => c.Name));
 
-    void LoadRows(SqliteConnection connection, string name, MemoryRecordLog copy, int keep)
+    /// <summary>Reads the newest rows into the copy; columns past the first <paramref name="present"/> (not in the table) read 0.</summary>
+    void LoadRows(SqliteConnection connection, string name, MemoryRecordLog copy, int keep, int present)
     {
         try
         {
             using var select = connection.CreateCommand();
             // A text longer than the game ever writes is not read at all (its length is in the record's header).
-            var bounded = string.Join(", ", copy.Columns.Select(c => c.IsText
-                ? $"CASE WHEN octet_length({c.Name}) > {MemoryRecordLog.TextLimit * 4} THEN NULL ELSE {c.Name} END"
+            var bounded = string.Join(", ", copy.Columns.Select((c, i) => i >= present ? "0"
+                : c.IsText ? $"CASE WHEN octet_length({c.Name}) > {MemoryRecordLog.TextLimit * 4} THEN NULL ELSE {c.Name} END"
                 : c.Name));
-            select.CommandText = $"SELECT {bounded} FROM (SELECT id, {ColumnList(copy)} FROM {name} ORDER BY id DESC LIMIT $keep) ORDER BY id";
+            var held = string.Join(", ", copy.Columns.Take(present).Select(c => c.Name));
+            select.CommandText = $"SELECT {bounded} FROM (SELECT id, {held} FROM {name} ORDER BY id DESC LIMIT $keep) ORDER BY id";
             select.Parameters.AddWithValue("$keep", keep);
             using var reader = select.ExecuteReader();
             int skipped = 0;
@@ -132,7 +171,7 @@ public sealed partial class SqliteKeyValueStore
         foreach (var (name, rows) in unsavedRecords)
         {
             if (rows.Count == 0 || !recordLogs.TryGetValue(name, out var copy)) continue;
-            if (!readyTables.Contains(name)) ReadyTable(connection, name, copy);
+            if (!readyTables.Contains(name)) ReadyTable(connection, name, copy, out _);
             Scalar(connection, "SAVEPOINT records");
             try
             {

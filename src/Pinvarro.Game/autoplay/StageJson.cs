@@ -30,7 +30,7 @@ public sealed class StageJson : Behaviour
     protected override void OnRemoved() => ScoringStep.Scored -= OnScored;
 
     void OnScored(LaneFields lane, int frame, int c, int pins, int points) =>
-        balls.Add(new BallRecord(lane.Number, frame, c, pins, points));
+        balls.Add(new BallRecord(lane.Number, frame, c, pins, points, BallReader.LastIn(Runtime, lane)));
 
     protected override void OnLateFrame()
     {

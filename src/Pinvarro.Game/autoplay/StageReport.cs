@@ -43,6 +43,12 @@ public sealed class StageReport
                 w.WriteNumber("ball", b.Ball);
                 w.WriteNumber("pins", b.Pins);
                 w.WriteNumber("points", b.Points);
+                Number(w, "speed", b.Read?.Kmh);
+                Number(w, "speed_mph", b.Read?.Mph);
+                Number(w, "entry_board", b.Read?.EntryBoard);
+                Number(w, "entry_angle", b.Read?.EntryAngle);
+                if (b.Read is { } read) w.WriteString("leave", read.Leave);
+                else w.WriteNull("leave");
                 w.WriteEndObject();
             }
             w.WriteEndArray();
@@ -54,5 +60,11 @@ public sealed class StageReport
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    static void Number(Utf8JsonWriter w, string key, double? value)
+    {
+        if (value is { } v) w.WriteNumber(key, v);
+        else w.WriteNull(key);
     }
 }

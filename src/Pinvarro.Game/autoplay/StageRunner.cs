@@ -135,7 +135,7 @@ public sealed class StageRunner
     }
 
     void OnScored(LaneFields lane, int frame, int c, int pins, int points) =>
-        balls.Add(new BallRecord(lane.Number, frame, c, pins, points));
+        balls.Add(new BallRecord(lane.Number, frame, c, pins, points, Scoring.BallReader.LastIn(host.Runtime, lane)));
 
     /// <summary>The command line's stage run: one JSON line per stage on <paramref name="output"/> when asked.</summary>
     public static int RunFromOptions(HostOptions host, PlayOptions options, IKeyValueStore store, Engine.Diagnostics.DebugLog log, TextWriter output)

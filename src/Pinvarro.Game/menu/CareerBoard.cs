@@ -15,7 +15,7 @@ public sealed class CareerBoard : Behaviour
     public const int ShownStages = 30;
     const int FramesPerStage = 4;
 
-    public UiText Summary = null!, PassLabel = null!, Top = null!, Empty = null!, Matches = null!;
+    public UiText Summary = null!, Reads = null!, PassLabel = null!, Top = null!, Empty = null!, Matches = null!;
     public SceneObject PassLine = null!;
     public UiPolyline Line = null!;
     public readonly List<UiImage> Bars = new();
@@ -35,6 +35,7 @@ public sealed class CareerBoard : Behaviour
 
         int best = bowled.Count == 0 ? 0 : bowled.Max(s => s.Score);
         Summary.Text = $"STAGES {Numbers.Show(all.Count)}   BEST {Numbers.Show(best)}   STRIKES {Numbers.Show(bowled.Sum(s => s.Strikes))}   SPARES {Numbers.Show(bowled.Sum(s => s.Spares))}";
+        Reads.Text = ReadsLine(bowled.Aggregate(default(StageReads), (sum, s) => sum + s.Reads));
 
         // The scale runs past the best score shown, in steps of 20, never below the pass mark's room:
         // the best stage's dot lies inside the chart, not on its edge.
@@ -81,6 +82,20 @@ public sealed class CareerBoard : Behaviour
             number.Color = reached ? Palette.Ink : Palette.InkSoft with { W = 0.5f };
             for (int k = 0; k < stars.Count; k++) stars[k].Color = k < got ? Palette.Accent : new Vector4(0, 0, 0, 0.35f);
         }
+    }
+
+    /// <summary>
+    /// The balls at a new rack over these stages: their mean entry angle, how many hit the 1-3
+    /// pocket and how many of those struck; empty before any ball was read (stages an older game kept).
+    /// </summary>
+    public static string ReadsLine(StageReads reads)
+    {
+        if (reads.Entries == 0) return "";
+        string angle = (Math.Round(reads.AngleTenths / 10.0 / reads.Entries, 1, MidpointRounding.AwayFromZero) + 0.0)
+            .ToString("0.0", System.Globalization.CultureInfo.InvariantCulture).Replace('-', '−');
+        string pocket = reads.PocketHits == 0 ? "NO POCKET HITS YET"
+            : $"POCKET HITS {Numbers.Show(reads.PocketHits)}, {Numbers.Show((int)Math.Round(100.0 * reads.PocketStrikes / reads.PocketHits, MidpointRounding.AwayFromZero))}% OF THEM STRIKES";
+        return $"ENTRY ANGLE {angle}° ON AVERAGE   {pocket}";
     }
 
     /// <summary>How many matches, and the last one: both players' scores and who won.</summary>

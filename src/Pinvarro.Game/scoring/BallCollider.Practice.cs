@@ -13,6 +13,7 @@ public sealed partial class BallCollider
     {
         var lane = rig.Fields;
         SettleHeldPins(lane);
+        BallReader.In(this)?.Read(rig);
         gpc.PracticeBallDown(lane.isgutter ? 0 : Math.Clamp(lane.chanc1_total, 0, 10));
         rig.Counter.SetActive(false);
         if (FindWithTag(pincount.MarkerTag) == null) yield return Wait.Seconds(2);

@@ -161,6 +161,7 @@ public sealed partial class BallCollider
         gpc.scoreboraddrop();
         if (gpc.Mode.TwoPlayers) rig.ShowPage();
         SettleHeldPins(lane);
+        BallReader.In(this)?.Read(rig);
         ScoringStep.Run(rig, lane.BallFrames, lane.ChancePerFrame);
         StartSequence(fillImageCo());
         if (FindWithTag(pincount.MarkerTag) == null) G.isemptyPins = true;

@@ -4,4 +4,7 @@ namespace Pinvarro.Game.State;
 public readonly record struct PlayedStage(string Mode, int Level, int Score, int Strikes, int Spares, int Stars, DateTimeOffset PlayedAt)
 {
     public const string LevelMode = "level", TwoPlayerMode = "two-player", HundredPinsMode = "hundred-pins";
+
+    /// <summary>Its balls at a new rack as read back (none for a stage kept by an older game).</summary>
+    public StageReads Reads { get; init; }
 }

@@ -71,6 +71,8 @@ public sealed class RunState
     public bool issmily;
     public int spike_leaderB;
     public int slesh_leaderB;
+    /// <summary>The stage's balls at a new rack as read back, for its history row (cleared where the stage starts).</summary>
+    public StageReads Reads;
 
     /// <summary>Raised after each scoring step with the lane, frame index, ball number, pins and points of the ball.</summary>
     public event Action<LaneFields, int, int, int, int>? Scored;

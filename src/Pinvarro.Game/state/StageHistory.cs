@@ -1,3 +1,4 @@
+using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Storage;
 
 namespace Pinvarro.Game.State;
@@ -11,9 +12,11 @@ public sealed class StageHistory
     public const string Table = "stages";
     public const int Keep = 1000;
 
+    // The read-back columns came later: an older save's table gains them, 0 in its rows.
     static readonly RecordColumn[] Columns =
     [
         new("mode", IsText: true), new("level"), new("score"), new("strikes"), new("spares"), new("stars"), new("played", IsText: true),
+        new("entries"), new("entry_angle_tenths"), new("pocket_hits"), new("pocket_strikes"),
     ];
 
     readonly IRecordLog log;
@@ -21,8 +24,15 @@ public sealed class StageHistory
     public StageHistory(IKeyValueStore store) =>
         log = store is IRecordLogs logs ? logs.Log(Table, Columns, Keep) : new MemoryRecordLog(Columns, Keep);
 
-    public void Record(PlayedStage s) =>
-        log.Append([s.Mode, s.Level, s.Score, s.Strikes, s.Spares, s.Stars, Date(s.PlayedAt)]);
+    /// <summary>
+    /// Keeps the stage. Its reads are the ones it carries or, when it carries none, the ones the
+    /// running stage gathered as its balls were scored (the stage's end hands over its boards only).
+    /// </summary>
+    public void Record(PlayedStage s)
+    {
+        var r = s.Reads != default ? s.Reads : GameRuntime.Current is { } run ? RunState.Of(run).Reads : default;
+        log.Append([s.Mode, s.Level, s.Score, s.Strikes, s.Spares, s.Stars, Date(s.PlayedAt), r.Entries, r.AngleTenths, r.PocketHits, r.PocketStrikes]);
+    }
 
     /// <summary>The newest <paramref name="count"/> stages, oldest first; a row whose date does not read is left out.</summary>
     public IReadOnlyList<PlayedStage> Newest(int count = Keep)
@@ -31,7 +41,10 @@ public sealed class StageHistory
         foreach (var r in log.Newest(count))
         {
             if (!TryDate(r[6], out var at)) continue;
-            stages.Add(new PlayedStage((string)r[0], Small(r[1]), Small(r[2]), Small(r[3]), Small(r[4]), Small(r[5]), at));
+            stages.Add(new PlayedStage((string)r[0], Small(r[1]), Small(r[2]), Small(r[3]), Small(r[4]), Small(r[5]), at)
+            {
+                Reads = new StageReads(Small(r[7]), Small(r[8]), Small(r[9]), Small(r[10])),
+            });
         }
         return stages;
     }

@@ -99,6 +99,29 @@ public sealed class RecordLogTests : IDisposable
     }
 
     [Fact]
+    public void ATableAnOlderGameMadeGainsTheColumnsAddedSinceAndKeepsItsRows()
+    {
+        RecordColumn[] newer = [.. Columns, new("pocket_hits"), new("entries")];
+        using (var store = SqliteKeyValueStore.Open(SavePath, log))
+        {
+            var older = store.Log("stages", Columns, keep: 10);
+            older.Append(["level", 1]);
+            older.Append(["level", 2]);
+        }
+        using (var store = SqliteKeyValueStore.Open(SavePath, log))
+        {
+            var records = store.Log("stages", newer, keep: 10);
+            Assert.Equal([["level", 1L, 0L, 0L], ["level", 2L, 0L, 0L]], records.Newest(10));
+            records.Append(["level", 3, 7, 9]);
+        }
+        // As the next start finds it: the same table, nothing kept aside, every row whole.
+        using (var store = SqliteKeyValueStore.Open(SavePath, log))
+            Assert.Equal([["level", 1L, 0L, 0L], ["level", 2L, 0L, 0L], ["level", 3L, 7L, 9L]], store.Log("stages", newer, keep: 10).Newest(10));
+        Assert.Equal(0L, Count("SELECT count(*) FROM sqlite_master WHERE name LIKE 'stages_aside%'"));
+        Assert.Equal(1L + 2 + 3 + 7 + 9, Count("SELECT sum(score + pocket_hits + entries) FROM stages"));
+    }
+
+    [Fact]
     public void TheBoundKeepsTheNewestRowsWhateverTheirIds()
     {
         using (var store = SqliteKeyValueStore.Open(SavePath, log))

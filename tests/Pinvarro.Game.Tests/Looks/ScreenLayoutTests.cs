@@ -103,6 +103,8 @@ public sealed class ScreenLayoutTests
         Assert.True(walk.Host.RunUntil(() => walk.Host.Runtime.Scenes.FindWithTag("Ball")?.GetComponent<Pinvarro.Game.Scoring.BallCollider>()?.ReachedPit ?? false, 30), "the ball never reached the pit");
         StageHost.Swipe(walk.Host, 300);
         walk.Look("play, a throw too early", settle: 0.1, showing: "Wait notice");
+        Assert.True(walk.Host.RunUntil(() => walk.Host.Runtime.Scenes.Find("Ball card 1") != null, 10), "the ball's card never came up");
+        walk.Look("play, the ball's card up, the board down", settle: 1, showing: "Ball card 1");
         walk.AwaitEnd();
         walk.Look("stage clear");
         walk.Offline(() => walk.Press("Share"));
@@ -153,6 +155,8 @@ public sealed class ScreenLayoutTests
         walk.Press("statsOpen");
         walk.Host.RunFor(0.5);
         walk.Look("two-player play, scores and statistics open");
+        Assert.True(walk.Host.RunUntil(() => walk.Host.Runtime.Scenes.Find("Ball card 2") != null, 60), "lane 2's card never came up");
+        walk.Look("two-player play, lane 2's card up", settle: 1, showing: "Ball card 2");
         // The next player's name comes up once the first ball is in.
         Assert.True(walk.Host.RunUntil(() => walk.Host.Runtime.Scenes.Find("PlayerNameShow") != null, 60), "no player's name came up");
         walk.Look("two-player play, the next player's name up", showing: "PlayerNameShow");

@@ -120,6 +120,7 @@ public static class GameplaySceneBuilder
         var hud = HudBuilder.Build(scene, gpc);
         Throw.ReadyCue.Build(scene.CreateObject("Ready cue"), hud.OtherPanels);
         Replay.ReplayBuilder.Build(scene, hud.Canvas);
+        scene.CreateObject("Ball reader").AddComponent<BallReader>();
         share.NetCheckingPanel = hud.NoNetwork;
         share.Moment = gpc.ShareMoment;
 

@@ -35,6 +35,7 @@ public static partial class HudBuilder
         TopButtons(inPlay, hud, gpc);
         Hints(inPlay, hud);
         PracticeHud.Build(inPlay, gpc);
+        BallCard.Build(inPlay);
 
         hud.HundredCount = UiBuild.Text(canvas, "hundradPindText", "0", 96, Palette.Accent);
         hud.HundredCount.Bold = true;

@@ -10,8 +10,9 @@ using W = Pinvarro.Game.Scenes.MainMenu.MenuWidgets;
 namespace Pinvarro.Game.Scenes.MainMenu;
 
 /// <summary>
-/// The career: the last stages' scores as a line, strike and spare rates as bars, and every
-/// level's best stars, from the stage history and the save; drawn anew each time it opens.
+/// The career: the last stages' scores as a line, the balls' mean entry angle and strike rate at
+/// the pocket, strike and spare rates as bars, and every level's best stars, from the stage
+/// history and the save; drawn anew each time it opens.
 /// </summary>
 static class CareerScreen
 {
@@ -29,6 +30,8 @@ static class CareerScreen
         var scores = W.Card(panel, "Scores card", 760, 280, 36, -104, 0, 1);
         W.Caption(scores, "Scores title", $"SCORES, LAST {CareerBoard.ShownStages} STAGES", 18, 24, -14, 270, TextAlign.Left, 0, 1).Color = Palette.Accent;
         board.Summary = W.Caption(scores, "Summary", "", 16, -24, -16, 420, TextAlign.Right, 1, 1);
+        // The balls read back, under the counts and over the chart.
+        board.Reads = W.Caption(scores, "Reads", "", 15, -24, -44, 640, TextAlign.Right, 1, 1);
         var chart = UiBuild.Image(scores, "Score chart", new Vector4(1, 1, 1, 0.05f), 8).Owner;
         chart.Require<UiRect>().At(0.5f, 0, ChartWidth, ChartHeight, 10, 30);
         board.PassLine = UiBuild.Image(chart, "Pass mark", Palette.InkSoft with { W = 0.35f }).Owner;
