@@ -75,6 +75,7 @@ public sealed partial class GamePlayeController
             Strikes = strikes,
             Spares = spares,
             PinsDown = G.h_Pins,
+            Reads = RunState.Of(Runtime).Reads,
             Sides = Mode.TwoPlayers ? (Side(Rig(LaneFields.Two)), Side(Rig(LaneFields.One))) : null,
             PlayedAt = Runtime.WallClock.GetUtcNow(),
             Before = new SavedProgress(Store.GetInt(StoredKeys.Coins), Store.GetInt(StoredKeys.Levels),

@@ -16,6 +16,8 @@ public sealed record StageFacts
     public int PinsDown { get; init; }
     /// <summary>A match's sides, lane 2's player (the first to throw) first.</summary>
     public (MatchSide First, MatchSide Second)? Sides { get; init; }
+    /// <summary>Its balls at a new rack as read back.</summary>
+    public StageReads Reads { get; init; }
     public required DateTimeOffset PlayedAt { get; init; }
     public required SavedProgress Before { get; init; }
 }

@@ -40,7 +40,7 @@ public static class StageRules
             After = after,
             Match = facts.Sides is { } sides ? new PlayedMatch(sides.First, sides.Second, facts.PlayedAt) : null,
             Stage = facts.Sides != null ? null : new PlayedStage(mode.Name, mode == StageMode.Level ? facts.Level + 1 : 0,
-                mode.PaysPerPin ? facts.PinsDown : facts.Score, facts.Strikes, facts.Spares, stars, facts.PlayedAt),
+                mode.PaysPerPin ? facts.PinsDown : facts.Score, facts.Strikes, facts.Spares, stars, facts.PlayedAt) { Reads = facts.Reads },
         };
     }
 

@@ -24,13 +24,10 @@ public sealed class StageHistory
     public StageHistory(IKeyValueStore store) =>
         log = store is IRecordLogs logs ? logs.Log(Table, Columns, Keep) : new MemoryRecordLog(Columns, Keep);
 
-    /// <summary>
-    /// Keeps the stage. Its reads are the ones it carries or, when it carries none, the ones the
-    /// running stage gathered as its balls were scored (the stage's end hands over its boards only).
-    /// </summary>
+    /// <summary>Keeps the stage, with the reads it carries.</summary>
     public void Record(PlayedStage s)
     {
-        var r = s.Reads != default ? s.Reads : GameRuntime.Current is { } run ? RunState.Of(run).Reads : default;
+        var r = s.Reads;
         log.Append([s.Mode, s.Level, s.Score, s.Strikes, s.Spares, s.Stars, Date(s.PlayedAt), r.Entries, r.AngleTenths, r.PocketHits, r.PocketStrikes]);
     }
 

@@ -36,6 +36,7 @@ public class StageRulesTests
         {
             Mode = Modes[mode], Level = level, Score = score, Strikes = 2, Spares = 1, PinsDown = pins, PlayedAt = played,
             Before = new SavedProgress(coins, open, best, tile),
+            Reads = new StageReads(3, 12, 2, 1),
             Sides = mode == "match" ? (new MatchSide("ANA", 30, 1, 0), new MatchSide("BO", score, 2, 1)) : null,
         };
         var outcome = StageRules.Decide(facts);
@@ -50,8 +51,8 @@ public class StageRulesTests
         // One history row, as the career screen reads it: a level by its number, the hundred pins by their pins.
         Assert.Null(outcome.Match);
         var row = outcome.Stage!.Value;
-        Assert.Equal((Modes[mode].Name, mode == "level" ? level + 1 : 0, mode == "hundred" ? pins : score, 2, 1, stars, played),
-            (row.Mode, row.Level, row.Score, row.Strikes, row.Spares, row.Stars, row.PlayedAt));
+        Assert.Equal((Modes[mode].Name, mode == "level" ? level + 1 : 0, mode == "hundred" ? pins : score, 2, 1, stars, played, facts.Reads),
+            (row.Mode, row.Level, row.Score, row.Strikes, row.Spares, row.Stars, row.PlayedAt, row.Reads));
     }
 
     [Theory]
