@@ -11,8 +11,8 @@ namespace Pinvarro.Engine.Physics;
 /// made of the colliders on its object and below it (down to the next rigid body); each other
 /// collider is a static body of its own, moved as a kinematic one when its object moves. Every step:
 /// the scene's changes are taken in (new, switched or reshaped colliders, teleports, settings,
-/// forces), the world steps, dynamic bodies' poses are written back to their objects, and trigger
-/// entries and exits are reported in a fixed order.
+/// forces), the world steps, dynamic bodies' poses are written back to their objects, trigger
+/// entries and exits are reported in a fixed order, and then the contacts that began, to their listeners.
 /// </summary>
 public sealed partial class JitterPhysicsWorld : IPhysicsWorld, IDisposable
 {
@@ -156,11 +156,13 @@ public sealed partial class JitterPhysicsWorld : IPhysicsWorld, IDisposable
         }
         foreach (var b in bodies) PrepareBody(b, dt);
         world.Step(dt, world.RigidBodies.ActiveCount > MultiThreadThreshold);
+        FindContactsBegun();
         WriteBack();
         UpdateTriggers();
         foreach (var b in bodies)
             if (!b.Dead) b.SettleSleepRequest();
         DispatchTriggerEvents();
+        DispatchContacts();
         worldEdits++;
     }
 
