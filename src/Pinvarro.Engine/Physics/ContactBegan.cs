@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Pinvarro.Engine.Physics;
 
 /// <summary>
-/// Two solid colliders met in a physics step: a pair that began touching, or a pair already touching
-/// that struck at a new point (a tumbling pin slapping the deck again). <see cref="Speed"/> is how fast
+/// Two bodies met in a physics step: a pair that began touching, or a pair already touching that
+/// struck again (a tumbling pin slapping the deck), reported once a step with the colliders that met
+/// fastest. <see cref="Speed"/> is how fast
 /// they closed along the contact's normal just before the step; <see cref="Impulse"/> is that speed
 /// times the pair's reduced mass (kinematic and static bodies count as unmovable), the push it takes
 /// to stop them. <see cref="A"/> is the collider made first.

@@ -74,7 +74,6 @@ public sealed partial class JitterPhysicsWorld
         public Quaternion WrittenRot;
         public Vector3 PrevPos;
         public Quaternion PrevRot;
-        public Vector3 PrevVel, PrevAngVel;
         public bool Moved, WasActive, WriteMoveTarget;
         public long TargetStamp;
         public Vector3 TargetPos;

@@ -6,12 +6,13 @@ using JContact = Jitter2.Dynamics.ContactData.Contact;
 
 namespace Pinvarro.Engine.Physics;
 
-// After the step: the contacts that began in it, for whoever listens (sounds of impacts).
+// In the step: the contacts that strike, for whoever listens (the sounds of impacts); told after the trigger reports.
 public sealed partial class JitterPhysicsWorld
 {
     readonly List<(Behaviour Listener, Action<IReadOnlyList<ContactBegan>> Heard)> contactListeners = new();
     readonly List<(long Key, ContactBegan Contact)> contactsFound = new();
     readonly List<ContactBegan> contactsBegun = new();
+    readonly Dictionary<long, int> pairIndex = new();
 
     public float ContactSpeedThreshold { get; set; } = 0.25f;
 
@@ -26,14 +27,28 @@ public sealed partial class JitterPhysicsWorld
     bool ListensForContacts => contactListeners.Count > 0;
 
     /// <summary>
+    /// Set before each step when someone listens: the step's contacts are looked at as its first
+    /// substep begins, once every pair the step will solve has its points (a strike that throws a pin
+    /// clear is gone again by the step's end) and before the solver has stopped anything.
+    /// </summary>
+    bool contactsDue;
+
+    void OnSubstep()
+    {
+        if (!contactsDue) return;
+        contactsDue = false;
+        FindContactsBegun();
+    }
+
+    /// <summary>
     /// Looks at the contacts of the awake dynamic bodies only: a sleeping pair has nothing new, and a
-    /// kinematic or static body meets nothing but dynamic ones. One report per pair and step, at the
-    /// new point that closed fastest.
+    /// kinematic or static body meets nothing but dynamic ones. One report per pair of bodies and
+    /// step, at the point that closed fastest.
     /// </summary>
     void FindContactsBegun()
     {
         contactsFound.Clear();
-        if (!ListensForContacts) return;
+        pairIndex.Clear();
         float threshold = ContactSpeedThreshold;
         foreach (var b in bodies)
         {
@@ -72,18 +87,27 @@ public sealed partial class JitterPhysicsWorld
         float inverse = InverseMass(b1.Body) + InverseMass(b2.Body);
         float impulse = inverse > 0f ? best / inverse : 0f;
         var (a, b) = c1.Id < c2.Id ? (c1, c2) : (c2, c1);
-        contactsFound.Add((((long)a.Id << 32) | (uint)b.Id, new ContactBegan(a.Collider, b.Collider, best, impulse, at)));
+        var met = new ContactBegan(a.Collider, b.Collider, best, impulse, at);
+        // Two bodies meet once a step, however many shapes each has (a pin's hull and its foot): at the fastest point.
+        long key = b1.Id < b2.Id ? ((long)b1.Id << 32) | (uint)b2.Id : ((long)b2.Id << 32) | (uint)b1.Id;
+        if (pairIndex.TryGetValue(key, out int i))
+        {
+            if (contactsFound[i].Contact.Speed < best) contactsFound[i] = (key, met);
+            return;
+        }
+        pairIndex[key] = contactsFound.Count;
+        contactsFound.Add((key, met));
     }
 
     /// <summary>
-    /// How fast the bodies closed along the point's normal with the velocities they had before the
-    /// step: after the last step's solve a resting pair closes at nothing, a striking one at its speed.
+    /// How fast the bodies close along the point's normal before the solver acts: a pair resting
+    /// since the last step closes at nothing, a striking one at its speed.
     /// </summary>
     static bool Closing(ref JContact c, BodyRec b1, BodyRec b2, ref float best, ref Vector3 at)
     {
         Vector3 r1 = c.RelativePosition1, r2 = c.RelativePosition2, n = c.Normal;
-        var v1 = b1.PrevVel + Vector3.Cross(b1.PrevAngVel, r1);
-        var v2 = b2.PrevVel + Vector3.Cross(b2.PrevAngVel, r2);
+        var v1 = (Vector3)b1.Body.Velocity + Vector3.Cross(b1.Body.AngularVelocity, r1);
+        var v2 = (Vector3)b2.Body.Velocity + Vector3.Cross(b2.Body.AngularVelocity, r2);
         // A positive impulse pushes body 2 along the normal: they close when body 1 gains on body 2 along it.
         float closing = Vector3.Dot(v1 - v2, n);
         if (!(closing > best)) return false;
@@ -96,6 +120,8 @@ public sealed partial class JitterPhysicsWorld
 
     static ColliderRec? ColliderOf(BodyRec b, ulong shape1, ulong shape2)
     {
+        // A fixed collider is a body of its own (a mesh one has a shape per triangle: no need to look).
+        if (b.Colliders.Count == 1) return b.Colliders[0].Attached ? b.Colliders[0] : null;
         foreach (var c in b.Colliders)
         {
             if (!c.Attached || c.Shapes == null) continue;

@@ -23,12 +23,6 @@ public sealed partial class JitterPhysicsWorld
         b.WasActive = body.IsActive;
         b.PrevPos = body.Position;
         b.PrevRot = body.Orientation;
-        // How the body comes into its contacts: after the step the solver has stopped it.
-        if (ListensForContacts)
-        {
-            b.PrevVel = body.Velocity;
-            b.PrevAngVel = body.AngularVelocity;
-        }
     }
 
     void ApplySettings(BodyRec b, RigidBody rb, float dt)

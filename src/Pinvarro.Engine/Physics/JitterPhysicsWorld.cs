@@ -41,6 +41,7 @@ public sealed partial class JitterPhysicsWorld : IPhysicsWorld, IDisposable
             Gravity = new Vector3(0, -9.81f, 0),
         };
         world.BroadPhaseFilter = new ContactFilter(this);
+        world.PreSubStep += _ => OnSubstep();
     }
 
     /// <summary>Acceleration of every body that uses gravity; the game sets its own.</summary>
@@ -155,8 +156,9 @@ public sealed partial class JitterPhysicsWorld : IPhysicsWorld, IDisposable
             foreach (var c in colliders) c.Fresh = true;
         }
         foreach (var b in bodies) PrepareBody(b, dt);
+        contactsDue = ListensForContacts;
         world.Step(dt, world.RigidBodies.ActiveCount > MultiThreadThreshold);
-        FindContactsBegun();
+        contactsDue = false;
         WriteBack();
         UpdateTriggers();
         foreach (var b in bodies)

@@ -74,6 +74,8 @@ public class ContactReportTests
     [InlineData(1f, 1f, 6f, 0f, 6f, 3f)]
     [InlineData(1f, 3f, 4f, -2f, 6f, 4.5f)]
     [InlineData(5f, 5f, 0f, -3f, 3f, 7.5f)]
+    // A heavy ball sends a light one off at once: the pair is made and broken within one step.
+    [InlineData(6f, 0.15f, 40f, 0f, 40f, 5.854f)]
     public void TwoBallsMeetingAreHeardAtTheirClosingSpeedWithTheImpulseToStopThem(float massA, float massB, float speedA, float speedB, float closing, float impulse)
     {
         Ear ear = null!;
