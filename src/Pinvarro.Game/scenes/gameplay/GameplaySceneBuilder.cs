@@ -91,6 +91,8 @@ public static class GameplaySceneBuilder
             HundredBall = RackBuilder.BallTemplate(scene, "Hundred ball", balls[2], hundredPins: true),
             SecondBall = SecondBall(scene, balls[3]),
         };
+        // Every strike on the lanes sounds for itself (the pins' one crash is gone).
+        scene.CreateObject("Contact sounds").AddComponent<Sounds.ContactSounds>();
 
         var cameraRoot = scene.CreateObject("Cameras");
         var cams1 = CameraRigs.Lane(scene, cameraRoot, laneTwo: false);
@@ -196,7 +198,6 @@ public static class GameplaySceneBuilder
         gpc.p_text3 = rig1.Cells[2];
         gpc.p_text4 = rig1.Cells[3];
         gpc.p_total = rig1.Totals;
-        gpc.pindrop = Sound("Pin drop", GameSounds.Crash);
         gpc.startsound = Sound("Start", GameSounds.Ready);
         gpc.stageClearsound = Sound("Stage clear", GameSounds.StageClear);
         gpc.powerUpSound = Sound("Power-up", GameSounds.PowerUp);
