@@ -47,35 +47,35 @@ public static class ContactLoudness
     public static float Impulse(ContactKind kind, in ContactBegan c) =>
         kind is ContactKind.BallPit or ContactKind.BallLane ? MathF.Min(c.Impulse, c.Speed * Physique.BallMass) : c.Impulse;
 
-    enum Part { Ball, Pin, Deck, Pit, Board }
+    enum Piece { Ball, Pin, Deck, Pit, Board }
 
     /// <summary>What struck what, or null for a pair the lane has no sound for.</summary>
     public static ContactKind? Classify(Collider a, Collider b)
     {
-        var pa = PartOf(a);
-        var pb = PartOf(b);
+        var pa = PieceOf(a);
+        var pb = PieceOf(b);
         if (pa > pb) (pa, pb) = (pb, pa);
         return (pa, pb) switch
         {
-            (Part.Ball, Part.Ball) or (Part.Ball, Part.Pin) => ContactKind.BallPin,
-            (Part.Ball, Part.Pit) => ContactKind.BallPit,
-            (Part.Ball, _) => ContactKind.BallLane,
-            (Part.Pin, Part.Pin) => ContactKind.PinPin,
-            (Part.Pin, Part.Deck) => ContactKind.PinDeck,
-            (Part.Pin, Part.Pit) => ContactKind.PinPit,
-            (Part.Pin, Part.Board) => ContactKind.Kickback,
+            (Piece.Ball, Piece.Ball) or (Piece.Ball, Piece.Pin) => ContactKind.BallPin,
+            (Piece.Ball, Piece.Pit) => ContactKind.BallPit,
+            (Piece.Ball, _) => ContactKind.BallLane,
+            (Piece.Pin, Piece.Pin) => ContactKind.PinPin,
+            (Piece.Pin, Piece.Deck) => ContactKind.PinDeck,
+            (Piece.Pin, Piece.Pit) => ContactKind.PinPit,
+            (Piece.Pin, Piece.Board) => ContactKind.Kickback,
             _ => null,
         };
     }
 
-    static Part PartOf(Collider c)
+    static Piece PieceOf(Collider c)
     {
         var o = c.Owner;
-        if (o.Layer is Layers.BallBody or Layers.GhostBall) return Part.Ball;
-        if (o.Tag == pincount.PinTag) return Part.Pin;
+        if (o.Layer is Layers.BallBody or Layers.GhostBall) return Piece.Ball;
+        if (o.Tag == pincount.PinTag) return Piece.Pin;
         // The lane's slabs are named by the builder: the boards run on under the pins; the pit's parts all start "Pit".
-        if (o.Name.StartsWith("Lane ", StringComparison.Ordinal)) return Part.Deck;
-        if (o.Name.StartsWith("Pit", StringComparison.Ordinal)) return Part.Pit;
-        return Part.Board;
+        if (o.Name.StartsWith("Lane ", StringComparison.Ordinal)) return Piece.Deck;
+        if (o.Name.StartsWith("Pit", StringComparison.Ordinal)) return Piece.Pit;
+        return Piece.Board;
     }
 }
