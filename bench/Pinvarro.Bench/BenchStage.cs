@@ -1,3 +1,4 @@
+using Pinvarro.Engine.Audio;
 using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Storage;
 using Pinvarro.Game;
@@ -12,12 +13,12 @@ sealed class BenchStage : IDisposable
     public readonly HeadlessHost Host;
     public readonly StageRunner Runner;
 
-    public BenchStage(string mode, int level, string throws, int seed)
+    public BenchStage(string mode, int level, string throws, int seed, IAudioDevice? audio = null)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(StoredKeys.Tutorial, 1);
-        Host = new HeadlessHost(PinvarroGame.Register, store, seed: seed);
-        Runner = new StageRunner(Host, mode, level, ThrowPlan.Parse([throws]), seed);
+        Host = new HeadlessHost(PinvarroGame.Register, store, seed: seed, audio: audio);
+        Runner = new StageRunner(Host, mode, level, ThrowPlan.Parse(throws.Split(",")), seed);
     }
 
     public void Dispose()

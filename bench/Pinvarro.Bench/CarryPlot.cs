@@ -54,7 +54,7 @@ static class CarryPlot
     }
 
     /// <summary>A 3×5 pixel figure set for the axes, drawn twice the size: raylib's own font needs a window.</summary>
-    static class Digits
+    internal static class Digits
     {
         static readonly Dictionary<char, string> Glyphs = new()
         {

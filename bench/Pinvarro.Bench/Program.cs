@@ -1,7 +1,7 @@
 using Pinvarro.Bench;
 
 // dotnet run -c Release --project bench/Pinvarro.Bench -- NAME [options]
-var benches = new IBench[] { new AllBench(), new PhysicsBench(), new CarryBench(), new StageBench(), new StartupBench(), new RenderBench(), new TextBench(), new SaveBench() };
+var benches = new IBench[] { new AllBench(), new PhysicsBench(), new CarryBench(), new StageBench(), new StartupBench(), new RenderBench(), new TextBench(), new SaveBench(), new SoundsBench() };
 
 if (args.Length == 0 || args[0] is "-h" or "--help")
 {

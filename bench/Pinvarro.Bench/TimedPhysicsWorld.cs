@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Pinvarro.Engine.Physics;
+using Pinvarro.Engine.Scenes;
 
 namespace Pinvarro.Bench;
 
@@ -35,5 +36,14 @@ public sealed class TimedPhysicsWorld(IPhysicsWorld inner) : IPhysicsWorld, IDis
     public RayHit? Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers) => inner.Raycast(origin, direction, maxDistance, layerMask, hitTriggers);
     public void IgnoreLayerCollision(int a, int b, bool ignore = true) => inner.IgnoreLayerCollision(a, b, ignore);
     public bool GetIgnoreLayerCollision(int a, int b) => inner.GetIgnoreLayerCollision(a, b);
+    public void ListenForContacts(Behaviour listener, Action<IReadOnlyList<ContactBegan>> heard) => inner.ListenForContacts(listener, heard);
+    public void StopListeningForContacts(Behaviour listener) => inner.StopListeningForContacts(listener);
+
+    public float ContactSpeedThreshold
+    {
+        get => inner.ContactSpeedThreshold;
+        set => inner.ContactSpeedThreshold = value;
+    }
+
     public void Dispose() => (inner as IDisposable)?.Dispose();
 }

@@ -1,3 +1,4 @@
+using Pinvarro.Engine.Audio;
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Input;
 using Pinvarro.Engine.Physics;
@@ -16,7 +17,7 @@ public sealed partial class HeadlessHost : IDisposable
     public const double DefaultFrameStep = 1.0 / 60.0;
 
     public HeadlessHost(Action<GameRuntime> registerScenes, IKeyValueStore? store = null, DebugLog? log = null,
-        Func<GameRuntime, IPhysicsWorld>? physics = null, ScreenSize? screen = null, int? seed = null)
+        Func<GameRuntime, IPhysicsWorld>? physics = null, ScreenSize? screen = null, int? seed = null, IAudioDevice? audio = null)
     {
         Input = new ScriptedInput();
         Runtime = new GameRuntime(new RuntimeDevices
@@ -25,6 +26,7 @@ public sealed partial class HeadlessHost : IDisposable
             Store = store,
             Log = log,
             Physics = physics,
+            Audio = audio ?? new SilentAudioDevice(),
             Screen = screen ?? new ScreenSize(1280, 720),
         })
         {

@@ -33,4 +33,17 @@ public interface IPhysicsWorld
     void IgnoreLayerCollision(int a, int b, bool ignore = true);
 
     bool GetIgnoreLayerCollision(int a, int b);
+
+    /// <summary>
+    /// After each step, while <paramref name="listener"/> is live, <paramref name="heard"/> is given the
+    /// contacts that began in that step closing faster than <see cref="ContactSpeedThreshold"/>, on the
+    /// main thread, after the trigger reports. The list is reused: read it during the call. A world
+    /// with no listener looks for nothing. Listening again replaces the handler.
+    /// </summary>
+    void ListenForContacts(Scenes.Behaviour listener, Action<IReadOnlyList<ContactBegan>> heard);
+
+    void StopListeningForContacts(Scenes.Behaviour listener);
+
+    /// <summary>Closing speed (length units per second) a contact needs to be reported; slower ones are a body settling.</summary>
+    float ContactSpeedThreshold { get; set; }
 }

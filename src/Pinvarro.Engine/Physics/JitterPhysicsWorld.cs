@@ -11,8 +11,8 @@ namespace Pinvarro.Engine.Physics;
 /// made of the colliders on its object and below it (down to the next rigid body); each other
 /// collider is a static body of its own, moved as a kinematic one when its object moves. Every step:
 /// the scene's changes are taken in (new, switched or reshaped colliders, teleports, settings,
-/// forces), the world steps, dynamic bodies' poses are written back to their objects, and trigger
-/// entries and exits are reported in a fixed order.
+/// forces), the world steps, dynamic bodies' poses are written back to their objects, trigger
+/// entries and exits are reported in a fixed order, and then the contacts that began, to their listeners.
 /// </summary>
 public sealed partial class JitterPhysicsWorld : IPhysicsWorld, IDisposable
 {
@@ -41,6 +41,7 @@ public sealed partial class JitterPhysicsWorld : IPhysicsWorld, IDisposable
             Gravity = new Vector3(0, -9.81f, 0),
         };
         world.BroadPhaseFilter = new ContactFilter(this);
+        world.PreSubStep += _ => OnSubstep();
     }
 
     /// <summary>Acceleration of every body that uses gravity; the game sets its own.</summary>
@@ -155,12 +156,15 @@ public sealed partial class JitterPhysicsWorld : IPhysicsWorld, IDisposable
             foreach (var c in colliders) c.Fresh = true;
         }
         foreach (var b in bodies) PrepareBody(b, dt);
+        contactsDue = ListensForContacts;
         world.Step(dt, world.RigidBodies.ActiveCount > MultiThreadThreshold);
+        contactsDue = false;
         WriteBack();
         UpdateTriggers();
         foreach (var b in bodies)
             if (!b.Dead) b.SettleSleepRequest();
         DispatchTriggerEvents();
+        DispatchContacts();
         worldEdits++;
     }
 

@@ -15,4 +15,7 @@ public sealed class NullPhysicsWorld : IPhysicsWorld
     public RayHit? Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers) => null;
     public void IgnoreLayerCollision(int a, int b, bool ignore = true) => layers.Set(a, b, ignore);
     public bool GetIgnoreLayerCollision(int a, int b) => layers.Ignored(a, b);
+    public void ListenForContacts(Scenes.Behaviour listener, Action<IReadOnlyList<ContactBegan>> heard) { }
+    public void StopListeningForContacts(Scenes.Behaviour listener) { }
+    public float ContactSpeedThreshold { get; set; } = 0.25f;
 }

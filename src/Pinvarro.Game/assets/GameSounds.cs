@@ -11,7 +11,6 @@ public static class GameSounds
     const int Rate = 44100;
 
     static readonly Lazy<Sound> roll = new(() => new Sound("ball roll", Roll_(2.0)));
-    static readonly Lazy<Sound> crash = new(() => new Sound("pin crash", Crash_()));
     static readonly Lazy<Sound> ready = new(() => new Sound("ready", Chime([880, 1320], 0.09, 0.35)));
     static readonly Lazy<Sound> clear = new(() => new Sound("stage clear", Chime([523.25, 659.25, 783.99, 1046.5], 0.13, 0.9)));
     static readonly Lazy<Sound> click = new(() => new Sound("click", Click_()));
@@ -19,8 +18,6 @@ public static class GameSounds
 
     /// <summary>A low rumble that loops without a seam.</summary>
     public static Sound Roll => roll.Value;
-    /// <summary>Wood on wood: a hard knock with a rattling tail.</summary>
-    public static Sound Crash => crash.Value;
     public static Sound Ready => ready.Value;
     public static Sound StageClear => clear.Value;
     public static Sound Click => click.Value;
@@ -49,29 +46,6 @@ public static class GameSounds
             s[i] = s[i] * k + s[n - fade + i] * (1 - k);
         }
         Array.Resize(ref s, n - fade);
-        return s;
-    }
-
-    static float[] Crash_()
-    {
-        int n = (int)(0.9 * Rate);
-        var s = new float[n];
-        var rng = new Random(5);
-        double[] knocks = [0, 0.018, 0.041, 0.07, 0.11, 0.16, 0.23, 0.31];
-        foreach (var start in knocks)
-        {
-            double pitch = 600 + rng.NextDouble() * 900;
-            double amp = 0.9 * Math.Exp(-start * 4);
-            int at = (int)(start * Rate);
-            for (int i = 0; i < Rate / 8 && at + i < n; i++)
-            {
-                double t = (double)i / Rate;
-                double env = Math.Exp(-t * 38);
-                double body = Math.Sin(2 * Math.PI * pitch * t) * 0.6 + Math.Sin(2 * Math.PI * pitch * 2.7 * t) * 0.25;
-                s[at + i] += (float)((body + (rng.NextDouble() * 2 - 1) * 0.5) * env * amp);
-            }
-        }
-        Normalise(s, 0.9f);
         return s;
     }
 

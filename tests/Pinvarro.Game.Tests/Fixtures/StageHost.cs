@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinvarro.Engine.Audio;
 using Pinvarro.Engine.Hosting;
 using Pinvarro.Engine.Physics;
 using Pinvarro.Engine.Scenes;
@@ -28,8 +29,8 @@ public sealed class StageHost : IDisposable
         Store = store;
     }
 
-    public static StageHost Level(int level = 1, int seed = 1, IKeyValueStore? store = null, bool tutorialDone = true) =>
-        Enter(seed, store, tutorialDone, () => G.Level_number = level - 1);
+    public static StageHost Level(int level = 1, int seed = 1, IKeyValueStore? store = null, bool tutorialDone = true, IAudioDevice? audio = null) =>
+        Enter(seed, store, tutorialDone, () => G.Level_number = level - 1, audio);
 
     public static StageHost TwoPlayer(int seed = 1, IKeyValueStore? store = null) =>
         Enter(seed, store, true, () => { G.isOvO = true; G.OneVsOne = true; });
@@ -40,12 +41,12 @@ public sealed class StageHost : IDisposable
     public static StageHost Hundred(int seed = 1, IKeyValueStore? store = null) =>
         Enter(seed, store, true, () => G.hundradPins = true);
 
-    static StageHost Enter(int seed, IKeyValueStore? store, bool tutorialDone, Action mode)
+    static StageHost Enter(int seed, IKeyValueStore? store, bool tutorialDone, Action mode, IAudioDevice? audio = null)
     {
         store ??= new MemoryKeyValueStore();
         if (tutorialDone && !store.HasKey("tutorial")) store.SetInt("tutorial", 1);
         // The registry is the new run's: set as the menu would leave it, once the run exists.
-        var host = new HeadlessHost(PinvarroGame.Register, store, seed: seed);
+        var host = new HeadlessHost(PinvarroGame.Register, store, seed: seed, audio: audio);
         G.issound = true;
         Autoplay.StageEntry.CarryFromMenu(store);
         mode();

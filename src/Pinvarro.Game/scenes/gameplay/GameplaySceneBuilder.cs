@@ -91,6 +91,9 @@ public static class GameplaySceneBuilder
             HundredBall = RackBuilder.BallTemplate(scene, "Hundred ball", balls[2], hundredPins: true),
             SecondBall = SecondBall(scene, balls[3]),
         };
+        // Every strike on the lanes sounds for itself (the pins' one crash is gone), and every ball rumbles as it rolls.
+        scene.CreateObject("Contact sounds").AddComponent<Sounds.ContactSounds>();
+        foreach (var ball in new[] { templates.Ball, templates.BallTwo, templates.HundredBall, templates.SecondBall }) Sounds.BallRumble.Fit(ball);
 
         var cameraRoot = scene.CreateObject("Cameras");
         var cams1 = CameraRigs.Lane(scene, cameraRoot, laneTwo: false);
@@ -197,7 +200,6 @@ public static class GameplaySceneBuilder
         gpc.p_text3 = rig1.Cells[2];
         gpc.p_text4 = rig1.Cells[3];
         gpc.p_total = rig1.Totals;
-        gpc.pindrop = Sound("Pin drop", GameSounds.Crash);
         gpc.startsound = Sound("Start", GameSounds.Ready);
         gpc.stageClearsound = Sound("Stage clear", GameSounds.StageClear);
         gpc.powerUpSound = Sound("Power-up", GameSounds.PowerUp);
