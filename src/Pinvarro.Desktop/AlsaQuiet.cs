@@ -20,6 +20,8 @@ static unsafe partial class AlsaQuiet
 
     public static void Apply()
     {
+        // ALSA is Linux's alone.
+        if (!NativeParts.Alsa) return;
         try
         {
             snd_lib_error_set_handler(&Ignore);

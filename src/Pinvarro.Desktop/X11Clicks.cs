@@ -6,7 +6,8 @@ namespace Pinvarro.Desktop;
 /// Counts the left button's presses straight from the X server (XInput 2's raw events, on a display
 /// connection of its own). raylib keeps only the button's state at each poll, so a press and
 /// release that both land between two frames (a touchpad tap, a quick click on a slow frame) reads
-/// as nothing there; this sees it. Where XInput 2 cannot be had it counts nothing and the game plays on.
+/// as nothing there; this sees it. Where XInput 2 cannot be had it counts nothing and the game plays on;
+/// so it does on Windows and macOS, where such a click is missed as raylib misses it.
 /// </summary>
 sealed unsafe partial class X11Clicks : IDisposable
 {
@@ -57,6 +58,7 @@ sealed unsafe partial class X11Clicks : IDisposable
     /// <summary>A reader of the display's raw clicks, or null where there is no X server with XInput 2.</summary>
     public static X11Clicks? Open()
     {
+        if (!NativeParts.X11) return null;
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);

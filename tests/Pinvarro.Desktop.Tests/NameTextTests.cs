@@ -3,14 +3,19 @@ using static Pinvarro.Desktop.Tests.NamesCheck;
 namespace Pinvarro.Desktop.Tests;
 
 /// <summary>One screenshot of <see cref="NamesCheck"/> in the real window, shared by the tests that read it.</summary>
-public sealed class NamesShot : IDisposable
+public class NamesShot : IDisposable
 {
-    public NamesShot()
+    public NamesShot() : this(null)
+    {
+    }
+
+    /// <summary>The shot taken with these variables set in the child's environment.</summary>
+    protected NamesShot(IReadOnlyDictionary<string, string?>? environment)
     {
         var path = Path.Combine(Folder.Path, "names.png");
         try
         {
-            Run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), "names", path);
+            Run = WindowRunner.RunDotnet(ChildProcess.Beside("Pinvarro.Desktop.Tests.dll"), ["names", path], environment);
         }
         catch (SkipException why)
         {
@@ -33,13 +38,16 @@ public sealed class NamesShot : IDisposable
     }
 }
 
+/// <summary>Stored names as Linux draws them: fontconfig's font, FreeType's glyphs.</summary>
+public sealed class NameTextTests(NamesShot names) : NameTextChecks(names), IClassFixture<NamesShot>;
+
 /// <summary>
 /// Stored names drawn in labels, read back from the screen: the ink (light pixels on the dark
 /// backdrop) of each label's box, as a mask.
 /// </summary>
-public sealed class NameTextTests(NamesShot names) : IClassFixture<NamesShot>
+public abstract class NameTextChecks(NamesShot names)
 {
-    Screenshot Shot()
+    protected Screenshot Shot()
     {
         Skip.If(names.Problem != null, names.Problem);
         Assert.True(names.Shot != null, "no screenshot of the names\n" + names.Run);
@@ -47,7 +55,7 @@ public sealed class NameTextTests(NamesShot names) : IClassFixture<NamesShot>
     }
 
     /// <summary>The label's ink, in coordinates from its box's top-left corner (a little margin around the box included).</summary>
-    static Ink InkOf(Screenshot shot, Label l, int margin = 0) => new(shot, (int)l.Left - margin, (int)l.Top - margin, (int)l.Width + 2 * margin, (int)l.Height + 2 * margin);
+    protected static Ink InkOf(Screenshot shot, Label l, int margin = 0) => new(shot, (int)l.Left - margin, (int)l.Top - margin, (int)l.Width + 2 * margin, (int)l.Height + 2 * margin);
 
     [SkippableFact]
     public void EveryScriptIsDrawnWithItsOwnLettersNotQuestionMarks()
@@ -166,7 +174,7 @@ public sealed class NameTextTests(NamesShot names) : IClassFixture<NamesShot>
     }
 
     /// <summary>The light pixels of a region of the screenshot.</summary>
-    sealed class Ink
+    protected sealed class Ink
     {
         readonly bool[,] mask;
 

@@ -1,15 +1,14 @@
-using System.Diagnostics;
 using Pinvarro.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Pinvarro.Desktop.Rendering;
 
 /// <summary>
-/// The interface's faces (DejaVu Sans and its bold, through fontconfig) and their glyph atlases,
-/// made when first used: up to <see cref="ExactUpTo"/> px each whole size gets its own atlas,
-/// drawn 1:1, so small text is pixel-sharp at any window size; larger text takes the ladder's
-/// atlas just above it. Without a usable TTF, or without FreeType, raylib's built-in pixel font
-/// stands in (ASCII only).
+/// The interface's faces (DejaVu Sans and its bold, found by <see cref="FontFiles"/>) and their
+/// glyph atlases, made when first used: up to <see cref="ExactUpTo"/> px each whole size gets its
+/// own atlas, drawn 1:1, so small text is pixel-sharp at any window size; larger text takes the
+/// ladder's atlas just above it. Glyphs are rasterised by FreeType on Linux, else from their
+/// outlines. Without a usable TTF raylib's built-in pixel font stands in (ASCII only).
 /// </summary>
 sealed class FontCache : IDisposable
 {
@@ -22,7 +21,7 @@ sealed class FontCache : IDisposable
     readonly Dictionary<(bool Bold, int Size), GlyphAtlas> atlases = new();
 
     /// <summary>What opening the faces found: the faces, or why there are none.</summary>
-    sealed record Opened(nint? FreeType, Typeface? Regular, Typeface? Bold, string? Problem, bool Warm = false);
+    sealed record Opened(nint? FreeType, Typeface? Regular, Typeface? Bold, string? Problem, bool Warm = false, string? Note = null);
 
     static Task<Opened>? prefetched;
 
@@ -37,19 +36,23 @@ sealed class FontCache : IDisposable
         var opened = Interlocked.Exchange(ref prefetched, null)?.GetAwaiter().GetResult() ?? Open(warm: false);
         (freeType, regular, bold) = (opened.FreeType, opened.Regular, opened.Bold);
         if (opened.Problem != null) log.Warning(opened.Problem + "; using raylib's built-in font (ASCII only)");
-        else log.Log($"interface fonts: {regular!.Path}, {bold!.Path}");
+        else log.Log($"interface fonts: {regular!.Path}, {bold!.Path}, drawn by " + (regular.ByFreeType ? "FreeType" : "their outlines" + (opened.Note is { } why ? $" ({why})" : "")));
     }
 
     static Opened Open(bool warm)
     {
-        var regularPath = Find("DejaVu Sans");
-        var boldPath = Find("DejaVu Sans:bold") ?? regularPath;
-        if (regularPath == null) return new Opened(null, null, null, "no TrueType font found through fontconfig");
-        var freeType = FreeType.Open(out var problem);
-        if (freeType is not { } library) return new Opened(null, null, null, problem);
-        var regular = Typeface.Open(regularPath, library);
-        var bold = boldPath == regularPath ? regular : Typeface.Open(boldPath!, library) ?? regular;
-        if (regular == null) return new Opened(freeType, null, null, $"the font {regularPath} did not open");
+        var (regularPath, boldPath) = FontFiles.Find(out var looked);
+        if (regularPath == null) return new Opened(null, null, null, $"no TrueType font found ({looked})");
+        // Without FreeType the glyphs are filled from their outlines, so its absence costs nothing but hinting.
+        string? note = "FreeType is not used on this system";
+        nint? freeType = NativeParts.FreeType ? FreeType.Open(out note) : null;
+        var regular = Typeface.Open(regularPath, freeType);
+        var bold = boldPath == regularPath ? regular : Typeface.Open(boldPath!, freeType) ?? regular;
+        if (regular == null)
+        {
+            if (freeType is { } unused) FreeType.Close(unused);
+            return new Opened(null, null, null, $"the font {regularPath} did not open");
+        }
         if (warm)
         {
             // The first shaping and rasterising load and prepare native code: done here, not in the first frame.
@@ -60,7 +63,7 @@ sealed class FontCache : IDisposable
             foreach (var face in new[] { regular, bold })
                 face.Render(buffer.GlyphInfos[0].Codepoint, 32);
         }
-        return new Opened(freeType, regular, bold, null, warm);
+        return new Opened(freeType, regular, bold, null, warm, note);
     }
 
     /// <summary>The face to shape with, or null when only the built-in font is there.</summary>
@@ -84,28 +87,6 @@ sealed class FontCache : IDisposable
 
     /// <summary>raylib's pixel font and the letter spacing it needs (its glyphs carry none).</summary>
     public static (Font Font, float Spacing) BuiltIn(float pixelSize) => (Raylib.GetFontDefault(), MathF.Max(1f, pixelSize / 10f));
-
-    static string? Find(string pattern)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (p == null) return null;
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(5000)) return null;
-            var ext = Path.GetExtension(output).ToLowerInvariant();
-            return p.ExitCode == 0 && ext is ".ttf" or ".otf" && File.Exists(output) ? output : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
-    }
 
     public void Dispose()
     {

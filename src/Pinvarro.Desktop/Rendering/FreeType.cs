@@ -5,7 +5,8 @@ namespace Pinvarro.Desktop.Rendering;
 /// <summary>
 /// The system's FreeType (libfreetype6), for the one thing raylib's font loader cannot do: rasterise
 /// a glyph by its index, as the shaper hands glyphs out (an Arabic letter's joining forms have no
-/// character of their own). The record offsets are FreeType's public layout on 64-bit Linux.
+/// character of their own). The record offsets are FreeType's public layout on 64-bit Linux, so it
+/// is opened there only (<see cref="NativeParts.FreeType"/>); elsewhere <see cref="GlyphOutlines"/> draws.
 /// </summary>
 static unsafe partial class FreeType
 {
@@ -15,6 +16,7 @@ static unsafe partial class FreeType
     // Light hinting snaps the letters' heights to pixels and leaves their advances alone, which
     // the shaper's positions rely on.
     const int LoadTargetLight = 1 << 16;
+    const int LoadNoHinting = 1 << 1;
     const byte PixelModeGray = 2;
 
     // FT_FaceRec
@@ -40,9 +42,6 @@ static unsafe partial class FreeType
 
     [LibraryImport(Library)]
     private static partial int FT_Load_Glyph(nint face, uint glyphIndex, int flags);
-
-    /// <summary>A glyph's coverage, one byte a pixel, and where it sits from the pen: right by Left, up by Top.</summary>
-    public readonly record struct Bitmap(int Width, int Height, int Left, int Top, byte[] Coverage);
 
     /// <summary>The library, or null (with the reason) where libfreetype6 is not installed.</summary>
     public static nint? Open(out string? problem)
@@ -76,25 +75,28 @@ static unsafe partial class FreeType
         return (*(ushort*)(f + FaceUnitsPerEm), *(short*)(f + FaceAscender), *(short*)(f + FaceDescender));
     }
 
-    /// <summary>The glyph drawn with an em of <paramref name="emPixels"/>, or an empty bitmap if it has no outline or failed.</summary>
-    public static Bitmap Render(nint face, uint glyph, float emPixels)
+    /// <summary>
+    /// The glyph drawn with an em of <paramref name="emPixels"/>, or an empty bitmap if it has no
+    /// outline or failed. Unhinted, it is the glyph's exact coverage (what the other systems draw).
+    /// </summary>
+    public static GlyphBitmap Render(nint face, uint glyph, float emPixels, bool hinted = true)
     {
         nint em = (nint)MathF.Round(emPixels * 64);
-        if (FT_Set_Char_Size(face, 0, em, 72, 72) != 0 || FT_Load_Glyph(face, glyph, LoadRender | LoadTargetLight) != 0)
-            return new Bitmap(0, 0, 0, 0, []);
+        if (FT_Set_Char_Size(face, 0, em, 72, 72) != 0 || FT_Load_Glyph(face, glyph, LoadRender | (hinted ? LoadTargetLight : LoadNoHinting)) != 0)
+            return GlyphBitmap.Empty;
         byte* slot = *(byte**)((byte*)face + FaceGlyph);
         byte* bitmap = slot + SlotBitmap;
         int rows = (int)*(uint*)(bitmap + BitmapRows), width = (int)*(uint*)(bitmap + BitmapWidth);
         int pitch = *(int*)(bitmap + BitmapPitch);
         byte* buffer = *(byte**)(bitmap + BitmapBuffer);
         if (rows == 0 || width == 0 || buffer == null || *(bitmap + BitmapPixelMode) != PixelModeGray)
-            return new Bitmap(0, 0, 0, 0, []);
+            return GlyphBitmap.Empty;
         var coverage = new byte[rows * width];
         for (int y = 0; y < rows; y++)
         {
             byte* row = pitch >= 0 ? buffer + y * pitch : buffer + (rows - 1 - y) * -pitch;
             new ReadOnlySpan<byte>(row, width).CopyTo(coverage.AsSpan(y * width, width));
         }
-        return new Bitmap(width, rows, *(int*)(slot + SlotBitmapLeft), *(int*)(slot + SlotBitmapTop), coverage);
+        return new GlyphBitmap(width, rows, *(int*)(slot + SlotBitmapLeft), *(int*)(slot + SlotBitmapTop), coverage);
     }
 }

@@ -2,28 +2,45 @@ using System.Runtime.InteropServices;
 
 namespace Pinvarro.Desktop.Rendering;
 
-/// <summary>The few OpenGL calls raylib does not pass on.</summary>
-static class Gl
+/// <summary>
+/// The few OpenGL calls raylib does not pass on. All are OpenGL 1.1, which each system's own GL
+/// library exports by name (newer calls would need the context's address lookup), so the library
+/// is picked by the system and its calls taken from it once.
+/// </summary>
+static unsafe class Gl
 {
-    const string Library = "libGL.so.1";
+    /// <summary>The system's GL library, by the names it goes by, first found first.</summary>
+    static string[] LibraryNames =>
+        OperatingSystem.IsWindows() ? ["opengl32.dll"]
+        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+        // glvnd's libOpenGL where a system has no libGL.so.1 (one with only EGL).
+        : ["libGL.so.1", "libOpenGL.so.0"];
 
-    [DllImport(Library, EntryPoint = "glFlush")]
-    public static extern void Flush();
+    static readonly nint Library = Load();
 
-    [DllImport(Library, EntryPoint = "glFinish")]
-    public static extern void Finish();
+    static readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)Entry("glFlush");
+    static readonly delegate* unmanaged<void> finish = (delegate* unmanaged<void>)Entry("glFinish");
+    static readonly delegate* unmanaged<int, uint, void> bindTexture = (delegate* unmanaged<int, uint, void>)Entry("glBindTexture");
+    static readonly delegate* unmanaged<int, int, int, void> texParameter = (delegate* unmanaged<int, int, int, void>)Entry("glTexParameteri");
+    static readonly delegate* unmanaged<float, float, float, float, void> clearColor = (delegate* unmanaged<float, float, float, float, void>)Entry("glClearColor");
+    static readonly delegate* unmanaged<uint, void> clear = (delegate* unmanaged<uint, void>)Entry("glClear");
 
-    [DllImport(Library, EntryPoint = "glBindTexture")]
-    public static extern void BindTexture(int target, uint texture);
+    static nint Load()
+    {
+        foreach (var name in LibraryNames)
+            if (NativeLibrary.TryLoad(name, out var library)) return library;
+        throw new DllNotFoundException("no OpenGL library: " + string.Join(", ", LibraryNames));
+    }
 
-    [DllImport(Library, EntryPoint = "glTexParameteri")]
-    public static extern void TexParameter(int target, int name, int value);
+    static nint Entry(string name) => NativeLibrary.GetExport(Library, name);
 
-    [DllImport(Library, EntryPoint = "glClearColor")]
-    static extern void ClearColor(float r, float g, float b, float a);
+    public static void Flush() => flush();
 
-    [DllImport(Library, EntryPoint = "glClear")]
-    static extern void Clear(uint mask);
+    public static void Finish() => finish();
+
+    public static void BindTexture(int target, uint texture) => bindTexture(target, texture);
+
+    public static void TexParameter(int target, int name, int value) => texParameter(target, name, value);
 
     const uint DepthBit = 0x100, StencilBit = 0x400, ColorBit = 0x4000;
 
@@ -34,7 +51,7 @@ static class Gl
     /// </summary>
     public static void ClearAll(Raylib_cs.Color c)
     {
-        ClearColor(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
-        Clear(ColorBit | DepthBit | StencilBit);
+        clearColor(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        clear(ColorBit | DepthBit | StencilBit);
     }
 }

@@ -40,7 +40,7 @@ sealed class GlyphAtlas : IDisposable
     }
 
     /// <summary>A hollow box as tall as a capital, with a stroke that stays visible at small sizes.</summary>
-    FreeType.Bitmap Box()
+    GlyphBitmap Box()
     {
         float em = size * face.EmPerSize;
         int w = Math.Max(3, (int)MathF.Round(em * 0.5f)), h = Math.Max(4, (int)MathF.Round(em * 0.72f));
@@ -49,10 +49,10 @@ sealed class GlyphAtlas : IDisposable
         for (int j = 0; j < h; j++)
             for (int i = 0; i < w; i++)
                 if (i < stroke || j < stroke || i >= w - stroke || j >= h - stroke) coverage[j * w + i] = 255;
-        return new FreeType.Bitmap(w, h, (int)MathF.Round(em * 0.05f), h, coverage);
+        return new GlyphBitmap(w, h, (int)MathF.Round(em * 0.05f), h, coverage);
     }
 
-    GlyphSprite Place(FreeType.Bitmap bitmap)
+    GlyphSprite Place(GlyphBitmap bitmap)
     {
         int w = Math.Min(bitmap.Width, PageSize - 2 * Gap), h = Math.Min(bitmap.Height, PageSize - 2 * Gap);
         if (pages.Count == 0 || x + w + 2 * Gap > PageSize)
