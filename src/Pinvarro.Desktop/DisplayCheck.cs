@@ -19,6 +19,8 @@ public static partial class DisplayCheck
     /// <summary>Null when a display can be opened; otherwise the one line to tell the player.</summary>
     public static string? Problem()
     {
+        // Windows and macOS have their own window system in every desktop session: no X server to look for.
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         string which = string.IsNullOrEmpty(name) ? "DISPLAY is not set" : $"DISPLAY is '{name}'";
         try
