@@ -70,9 +70,15 @@ public sealed class SaveFolderLock : IDisposable
         {
             return false;
         }
-        catch (UnauthorizedAccessException) when (File.Exists(path))
+        catch (UnauthorizedAccessException) when (!File.Exists(path))
         {
-            // A folder or lock file that cannot be written still locks for reading (no save is written there either way).
+            // A folder this player may not write, with no lock file in it: no copy of the game can
+            // write a save there either, so there is nothing to guard, and the save is read as it stands.
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // A lock file that cannot be written still locks for reading (no save is written there either way).
             try
             {
                 held = new SaveFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));

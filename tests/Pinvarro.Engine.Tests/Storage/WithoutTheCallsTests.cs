@@ -1,5 +1,6 @@
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Storage;
+using Pinvarro.Tests.Shared;
 
 namespace Pinvarro.Engine.Tests.Storage;
 
@@ -71,5 +72,31 @@ public sealed class WithoutTheCallsTests : InASaveFolder
         Assert.Single(Directory.GetFiles(elsewhere.Path));
         store.SetInt("Levels", 2);
         Assert.Equal(2, store.GetInt("Levels"));
+    }
+
+    static readonly UnixFileMode ReadAndEnter = UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead
+        | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AnOrdinaryUsersSaveInAFolderTheyCannotWriteIsStillLoaded()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "permission bits are Unix's");
+        using (var save = SqliteKeyValueStore.Open(SavePath, new DebugLog())) save.SetInt("Coins", 620);
+        // No lock file can be made in it, by this copy or any other.
+        File.SetUnixFileMode(folder.Path, ReadAndEnter);
+        try
+        {
+            var (code, lines, errors) = StoreChild.RunAsOrdinaryUser("no-c-calls", "open", folder.Path, "Coins");
+
+            Assert.True(code == 0, errors);
+            Assert.Equal("memory", lines[0]);
+            Assert.Contains("loaded", lines[1]);
+            Assert.Equal(["Coins=620", "wrote"], lines[2..]);
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder.Path, ReadAndEnter | UnixFileMode.UserWrite);
+        }
     }
 }
