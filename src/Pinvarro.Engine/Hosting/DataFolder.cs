@@ -93,8 +93,8 @@ public static class DataFolder
     {
         char separator = platform == HostPlatform.Windows ? '\\' : '/';
         var joined = parts[0];
-        foreach (var part in parts[1..])
-            joined = joined.EndsWith(separator) || joined.EndsWith('/') ? joined + part : joined + separator + part;
+        foreach (var piece in parts[1..])
+            joined = joined.EndsWith(separator) || joined.EndsWith('/') ? joined + piece : joined + separator + piece;
         return joined;
     }
 

@@ -54,7 +54,7 @@ public sealed class SaveFolderLock : IDisposable
     /// <summary>
     /// .NET's own lock: the lock file open with no sharing. Windows refuses it to every other
     /// program; Unix's .NET takes a flock on the file, which only programs that ask for one (every
-    /// copy of the game) respect, as they do the folder's. Either is let go when the process ends,
+    /// copy of the game) heed, as they heed the folder's. Either is let go when the process ends,
     /// and neither is handed to a child process. Weaker than the folder's: the file is followed if
     /// something else put a link in its place.
     /// </summary>
