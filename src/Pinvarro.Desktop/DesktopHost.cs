@@ -60,6 +60,7 @@ public static class DesktopHost
         var paceClock = Stopwatch.StartNew();
         var work = new Stopwatch();
         double dt = 0;
+        Task<string?>? writing = null;
         try
         {
             startFailure?.Throw();
@@ -99,14 +100,9 @@ public static class DesktopHost
                 {
                     // The window as the player sees it, notices and all.
                     renderer.DrawNotices();
-                    var problem = ScreenImage.WritePng(shot);
-                    if (problem != null)
-                    {
-                        Console.Error.WriteLine(problem);
-                        log.Error(problem);
-                        exitCode = 1;
-                    }
-                    else log.Log("screenshot written to " + Path.GetFullPath(shot));
+                    // Read on this thread, the GL's; encoded and written while the window closes.
+                    var picture = ScreenImage.Grab();
+                    writing = Task.Run(() => ScreenImage.Write(picture, shot));
                     renderer.Present();
                     break;
                 }
@@ -127,6 +123,17 @@ public static class DesktopHost
             renderer.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
+        }
+        if (writing != null && options.ScreenshotPath is { } written)
+        {
+            var problem = writing.GetAwaiter().GetResult();
+            if (problem != null)
+            {
+                Console.Error.WriteLine(problem);
+                log.Error(problem);
+                exitCode = 1;
+            }
+            else log.Log("screenshot written to " + Path.GetFullPath(written));
         }
         return exitCode;
     }

@@ -10,8 +10,8 @@ public static class PinvarroGame
 {
     public const string Title = "Pinvarro";
     public const string FirstScene = SceneNames.Loading;
-    /// <summary>The name of the game's data and cache folders.</summary>
-    public const string FolderName = "pinvarro";
+    /// <summary>The name of the game's data and cache folders, as Windows and macOS show it (Linux's are in lower case: pinvarro).</summary>
+    public const string FolderName = "Pinvarro";
 
     /// <summary>The files of the data folder and the game's name in what the player reads of the save: players' folders hold these.</summary>
     public static readonly SaveNames SaveNames = new("pinvarro.db", "pinvarro.lock", "pinvarro.log", Title);

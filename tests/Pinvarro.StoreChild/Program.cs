@@ -12,6 +12,9 @@
 // Starts as the game does on the save in <folder>: prints the store's kind ("file" or "memory"),
 // the line for the player (or "no notice"), then "<key>=<int>" for each key asked for; then
 // writes Coins = Coins + 1 and prints "wrote".
+//
+// Usage: Pinvarro.StoreChild no-c-calls open <folder> <key>...
+// The same through .NET's own calls alone, as on a system whose C library has none of the save's.
 using Microsoft.Data.Sqlite;
 using Pinvarro.Engine.Diagnostics;
 using Pinvarro.Engine.Storage;
@@ -39,9 +42,16 @@ if (args is ["lock", var file, var against])
     return 0;
 }
 
+FileCalls? calls = null;
+if (args is ["no-c-calls", .. var rest])
+{
+    calls = FileCalls.Load("libc.so.6", "statx_not_there", "renameat2_not_there", "open_not_there", "flock_not_there");
+    args = rest;
+}
+
 if (args is ["open", var saves, .. var keys])
 {
-    var opened = KeyValueStoreOpener.OpenInFolder(saves, TestSaves.Names, new DebugLog(), out var said);
+    var opened = KeyValueStoreOpener.OpenInFolder(saves, TestSaves.Names, new DebugLog(), DateTime.Now, out var said, calls: calls);
     Console.Out.WriteLine(opened is SqliteKeyValueStore ? "file" : "memory");
     Console.Out.WriteLine(said ?? "no notice");
     foreach (var key in keys) Console.Out.WriteLine($"{key}={opened.GetInt(key)}");

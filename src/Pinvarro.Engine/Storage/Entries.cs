@@ -3,14 +3,17 @@ using System.Runtime.InteropServices;
 namespace Pinvarro.Engine.Storage;
 
 /// <summary>The kind of a folder entry as the entry itself is (lstat), not what it points at.</summary>
-public static partial class Entries
+public static class Entries
 {
-    public static EntryKind KindOf(string path)
+    public static EntryKind KindOf(string path) => KindOf(path, FileCalls.System);
+
+    internal static EntryKind KindOf(string path, FileCalls calls)
     {
-        if (HasGlibc)
+        if (calls.HasStatx)
         {
             var buffer = new byte[StatxSize];
-            if (statx(AtCurrentFolder, path, AtNoFollow, StatxType, buffer) == 0)
+            int errno = calls.Statx(AtCurrentFolder, path, AtNoFollow, StatxType, buffer);
+            if (errno == 0)
                 return (BitConverter.ToUInt16(buffer, StatxModeOffset) & 0xF000) switch
                 {
                     0x8000 => EntryKind.File,
@@ -18,9 +21,11 @@ public static partial class Entries
                     0xA000 => EntryKind.Link,
                     _ => EntryKind.Special,
                 };
-            if (Marshal.GetLastPInvokeError() is NoEntry or NotAFolder) return EntryKind.Missing;
+            if (errno is NoEntry or NotAFolder) return EntryKind.Missing;
         }
-        // Elsewhere (or statx refused): what .NET can tell, which knows no pipes.
+        // Without statx (Windows, macOS, glibc before 2.28, musl), or where it refused: what .NET can
+        // tell. It sees links; a named pipe, socket or device reads as a file (Windows has none in a
+        // folder, macOS and those C libraries do: such an entry in the save's place is opened, not kept aside).
         var info = new FileInfo(path);
         if (info.LinkTarget != null) return EntryKind.Link;
         if (info.Exists) return EntryKind.File;
@@ -31,36 +36,31 @@ public static partial class Entries
     /// Renames the entry itself, whatever it is (a link is moved, never what it points at; a pipe is
     /// never opened), refusing to replace one already at <paramref name="to"/>.
     /// </summary>
-    public static void Rename(string from, string to)
+    public static void Rename(string from, string to) => Rename(from, to, FileCalls.System);
+
+    internal static void Rename(string from, string to, FileCalls calls)
     {
-        if (!HasGlibc)
+        int errno = calls.Renameat2(AtCurrentFolder, from, AtCurrentFolder, to, RenameNoReplace);
+        if (errno == 0) return;
+        if (errno is FileCalls.NotThere or Invalid)
         {
+            // No renameat2 (Windows, macOS, glibc before 2.28, a kernel before 3.15), or a file system
+            // that cannot refuse to replace: .NET's move, which refuses a target already there too
+            // (Windows in the one call; Unix's .NET links then unlinks, or looks just before renaming
+            // where a file system cannot link, so an entry made in that moment could be replaced).
             if (Directory.Exists(from) && new FileInfo(from).LinkTarget == null) Directory.Move(from, to);
             else File.Move(from, to);
             return;
         }
-        if (renameat2(AtCurrentFolder, from, AtCurrentFolder, to, RenameNoReplace) != 0)
-        {
-            int errno = Marshal.GetLastPInvokeError();
-            throw errno is Denied or NotPermitted
-                ? new UnauthorizedAccessException($"{from} cannot be renamed to {to}: {Marshal.GetPInvokeErrorMessage(errno)}")
-                : new IOException($"{from} cannot be renamed to {to}: {Marshal.GetPInvokeErrorMessage(errno)}");
-        }
+        throw errno is Denied or NotPermitted
+            ? new UnauthorizedAccessException($"{from} cannot be renamed to {to}: {Marshal.GetPInvokeErrorMessage(errno)}")
+            : new IOException($"{from} cannot be renamed to {to}: {Marshal.GetPInvokeErrorMessage(errno)}");
     }
-
-    /// <summary>Linux with the C library these calls are named in (not musl's, say, where .NET's own calls serve).</summary>
-    internal static readonly bool HasGlibc = OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out _);
 
     // struct statx is the same on every Linux architecture: stx_mode is the u16 at byte 28 of 256.
     const int StatxSize = 256, StatxModeOffset = 28;
     const int AtCurrentFolder = -100, AtNoFollow = 0x100;
     const uint StatxType = 1;
-    const int NoEntry = 2, NotAFolder = 20, Denied = 13, NotPermitted = 1;
+    const int NoEntry = 2, NotAFolder = 20, Denied = 13, NotPermitted = 1, Invalid = 22;
     const uint RenameNoReplace = 1;
-
-    [LibraryImport("libc.so.6", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
-
-    [LibraryImport("libc.so.6", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int renameat2(int olddirfd, string oldpath, int newdirfd, string newpath, uint flags);
 }

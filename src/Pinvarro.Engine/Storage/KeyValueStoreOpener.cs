@@ -35,9 +35,11 @@ public static class KeyValueStoreOpener
 
     /// <param name="now">Stamps the name a damaged file is kept under.</param>
     /// <param name="moved">Called after each file is moved aside, with its new path: where a test lands a kill.</param>
-    internal static IKeyValueStore OpenInFolder(string folder, SaveNames names, DebugLog log, DateTime now, out string? notice, Action<string>? moved = null)
+    /// <param name="calls">The C library's calls to use where they are there: this machine's unless a test gives others.</param>
+    internal static IKeyValueStore OpenInFolder(string folder, SaveNames names, DebugLog log, DateTime now, out string? notice, Action<string>? moved = null, FileCalls? calls = null)
     {
         notice = null;
+        calls ??= FileCalls.System;
         string path;
         try
         {
@@ -52,7 +54,7 @@ public static class KeyValueStoreOpener
         SaveFolderLock? held;
         try
         {
-            if (!SaveFolderLock.TryTake(folder, names, out held))
+            if (!SaveFolderLock.TryTake(folder, names, calls, out held))
                 return SecondCopy(path, names, log, out notice);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -63,7 +65,7 @@ public static class KeyValueStoreOpener
         IKeyValueStore store;
         try
         {
-            store = Open(path, new Aside(path, now, moved), log, out notice);
+            store = Open(path, new Aside(path, now, moved, calls), calls, log, out notice);
         }
         catch
         {
@@ -76,12 +78,12 @@ public static class KeyValueStoreOpener
         return store;
     }
 
-    static IKeyValueStore Open(string path, Aside aside, DebugLog log, out string? notice)
+    static IKeyValueStore Open(string path, Aside aside, FileCalls calls, DebugLog log, out string? notice)
     {
         notice = null;
         try
         {
-            var kind = Entries.KindOf(path);
+            var kind = Entries.KindOf(path, calls);
             if (kind is EntryKind.Folder)
                 return InMemory($"the save file {path} is a folder", log, out notice);
             if (kind is EntryKind.Link or EntryKind.Special)
@@ -258,7 +260,7 @@ public static class KeyValueStoreOpener
     }
 
     /// <summary>Moves files aside beside the save, under one stamped name, and remembers where they went.</summary>
-    sealed class Aside(string path, DateTime now, Action<string>? moved)
+    sealed class Aside(string path, DateTime now, Action<string>? moved, FileCalls calls)
     {
         string? stem;
 
@@ -278,8 +280,8 @@ public static class KeyValueStoreOpener
             }
         }
 
-        static bool Taken(string kept) =>
-            Entries.KindOf(kept) != EntryKind.Missing || Companions.Any(s => Entries.KindOf(kept + s) != EntryKind.Missing);
+        bool Taken(string kept) =>
+            Entries.KindOf(kept, calls) != EntryKind.Missing || Companions.Any(s => Entries.KindOf(kept + s, calls) != EntryKind.Missing);
 
         /// <summary>
         /// The files beside the save the game did not write: a -journal (the game keeps a write-ahead
@@ -290,7 +292,7 @@ public static class KeyValueStoreOpener
         {
             foreach (var suffix in Companions)
             {
-                var kind = Entries.KindOf(path + suffix);
+                var kind = Entries.KindOf(path + suffix, calls);
                 if (kind == EntryKind.Missing) continue;
                 if (kind != EntryKind.File || suffix == "-journal" || noSave && suffix == "-wal") Companion(suffix);
             }
@@ -298,7 +300,7 @@ public static class KeyValueStoreOpener
 
         public void Companion(string suffix)
         {
-            if (Entries.KindOf(path + suffix) != EntryKind.Missing) Move(path + suffix, Stem + suffix);
+            if (Entries.KindOf(path + suffix, calls) != EntryKind.Missing) Move(path + suffix, Stem + suffix);
         }
 
         /// <summary>The save and everything beside it; its companions first, so a stop half-way leaves none without a name of its own.</summary>
@@ -313,7 +315,7 @@ public static class KeyValueStoreOpener
 
         void Move(string from, string to)
         {
-            Entries.Rename(from, to);
+            Entries.Rename(from, to, calls);
             Kept.Add(to);
             moved?.Invoke(to);
         }
