@@ -24,6 +24,8 @@ public sealed class BallCard : Behaviour
     public UiText LeaveLine = null!, SpeedLine = null!, EntryLine = null!;
     BallReading? shown;
     double since;
+    // Found once: a search of the whole scene every frame is what a stage's frames cannot afford.
+    BallReader? reader;
 
     /// <summary>Both lanes' cards on the in-play interface <paramref name="parent"/>, hidden until a ball is read.</summary>
     public static void Build(SceneObject parent)
@@ -56,7 +58,8 @@ public sealed class BallCard : Behaviour
 
     protected override void OnFrame()
     {
-        var reading = BallReader.In(this)?.Last(Lane);
+        if (reader == null || reader.Owner.IsRemoved) reader = BallReader.In(this);
+        var reading = reader?.Last(Lane);
         if (reading != null && !ReferenceEquals(reading, shown))
         {
             shown = reading;
