@@ -112,7 +112,7 @@ public static class DesktopHost
                 }
                 renderer.Present();
                 double busy = frameClock.Elapsed.TotalSeconds, budget = 1.0 / frameRate;
-                if (!shooting) renderer.Governor.Observe(busy, budget);
+                if (!shooting) renderer.Graphics.Observe(busy, budget);
                 if (probe == null && busy < budget) Raylib.WaitTime(budget - busy);
                 dt = probe?.FrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds);
                 if (probe?.AfterFrame is { } after && !after(runtime, renderer)) break;
@@ -122,7 +122,7 @@ public static class DesktopHost
         {
             if (frames > 0)
                 log.Log(string.Create(CultureInfo.InvariantCulture,
-                    $"desktop: {frames} frames, {work.Elapsed.TotalMilliseconds / frames:0.00} ms of update and drawing per frame (without the pacing wait), scene drawn at {renderer.Governor.Scale:0.0} of the window at the end"));
+                    $"desktop: {frames} frames, {work.Elapsed.TotalMilliseconds / frames:0.00} ms of update and drawing per frame (without the pacing wait), scene drawn with {renderer.Drawn} at the end"));
             runtime.Dispose();
             renderer.Dispose();
             audio.Dispose();
