@@ -18,9 +18,12 @@ public sealed class DesktopWindow
     /// <summary>The flag the window opens with: hidden until it is where it belongs.</summary>
     public const ConfigFlags OpensHidden = ConfigFlags.HiddenWindow;
 
+    /// <summary>How often the window's place is read: each read asks the X server and waits for its answer.</summary>
+    const double LookSeconds = 0.25;
+
     readonly WindowMemory memory;
     WindowPlace seen, kept;
-    double still;
+    double still, sinceLook;
 
     /// <summary>Puts the window where it was and shows it; call once the store is open, before the first frame.</summary>
     public DesktopWindow(IKeyValueStore store, ScreenSize? asked)
@@ -73,8 +76,11 @@ public sealed class DesktopWindow
     /// <summary>Once a frame, with the frame's real seconds: notes a change and keeps it once it has settled.</summary>
     public void Frame(double seconds)
     {
+        sinceLook += seconds;
         // A minimised window's place says nothing of where the player wants it.
-        if (Raylib.IsWindowMinimized()) return;
+        if (sinceLook < LookSeconds || Raylib.IsWindowMinimized()) return;
+        double elapsed = sinceLook;
+        sinceLook = 0;
         var now = Now();
         if (now != seen)
         {
@@ -82,7 +88,7 @@ public sealed class DesktopWindow
             still = 0;
             return;
         }
-        still += seconds;
+        still += elapsed;
         if (seen != kept && still >= SettleSeconds) Keep();
     }
 
