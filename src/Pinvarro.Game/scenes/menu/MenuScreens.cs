@@ -390,7 +390,7 @@ static class MenuScreens
         card.AddComponent<GraphicsLine>().Line = card.FindChild("Graphics line")!.Require<UiText>();
         // Farther from the buttons above: → on a − must find its + before a wide button a row away.
         menu.effectsVolumeText = Stepper("Effects", "Effects volume", "The ball, the pins and the chimes;\nthe sound button mutes them all", y -= StepperGap, menu.OnEffectsDown, menu.OnEffectsUp);
-        menu.musicVolumeText = Stepper("Music", "Music volume", "Music and the hall's ambience;\nthe sound button mutes it too", y -= Gap, menu.OnMusicDown, menu.OnMusicUp);
+        menu.musicVolumeText = Stepper("Music", "Music volume", "Music and ambience, apart from the\neffects; the sound button mutes it too", y -= Gap, menu.OnMusicDown, menu.OnMusicUp);
         W.Button(card, "Settings back", "DONE", Palette.InkSoft, menu.OnSettingsBack, 200, 60, 0, 24, 24, 0.5f, 0).IsBack = true;
         menu.settingsPanel = panel;
         panel.SetActive(false);
