@@ -43,7 +43,7 @@ public static class DesktopHost
         FontCache.Prefetch();
         WarmUp();
         var preparing = Task.Factory.StartNew(() => Prepare(options, game, log, opening, settings), TaskCreationOptions.LongRunning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (settings.Multisampling ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | DesktopWindow.OpensHidden | (settings.Multisampling ? ConfigFlags.Msaa4xHint : 0));
         var size = WindowSize(options);
         Raylib.InitWindow(size.Width, size.Height, game.Title);
         // Esc belongs to the game (pause), not to raylib's close shortcut.
@@ -61,9 +61,11 @@ public static class DesktopHost
         var work = new Stopwatch();
         double dt = 0;
         Task<string?>? writing = null;
+        DesktopWindow? window = null;
         try
         {
             startFailure?.Throw();
+            window = new DesktopWindow(runtime.Store, options.WindowSize);
             while (!Raylib.WindowShouldClose() && !runtime.IsQuitRequested)
             {
                 frameClock.Restart();
@@ -82,11 +84,12 @@ public static class DesktopHost
                     runtime.SetApplicationPaused(inactive = nowInactive);
                 }
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-
                 work.Start();
                 runtime.Frame(dt);
                 work.Stop();
+                // F11, or Alt+Enter (which the window's keys report as F11).
+                if (runtime.Input.GetKeyDown(Engine.Input.Key.F11)) window.ToggleFullScreen();
+                window.Frame(dt);
                 frames++;
                 // The pace as a player meets it, now and then (the hand's throwing script reads it).
                 if (paceClock.Elapsed.TotalSeconds >= PaceSeconds)
@@ -108,7 +111,7 @@ public static class DesktopHost
                 }
                 renderer.Present();
                 double busy = frameClock.Elapsed.TotalSeconds, budget = 1.0 / frameRate;
-                if (!shooting) renderer.Governor.Observe(busy, budget);
+                if (!shooting) renderer.Graphics.Observe(busy, budget);
                 if (probe == null && busy < budget) Raylib.WaitTime(budget - busy);
                 dt = probe?.FrameSeconds ?? Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds);
                 if (probe?.AfterFrame is { } after && !after(runtime, renderer)) break;
@@ -118,7 +121,8 @@ public static class DesktopHost
         {
             if (frames > 0)
                 log.Log(string.Create(CultureInfo.InvariantCulture,
-                    $"desktop: {frames} frames, {work.Elapsed.TotalMilliseconds / frames:0.00} ms of update and drawing per frame (without the pacing wait), scene drawn at {renderer.Governor.Scale:0.0} of the window at the end"));
+                    $"desktop: {frames} frames, {work.Elapsed.TotalMilliseconds / frames:0.00} ms of update and drawing per frame (without the pacing wait), scene drawn with {renderer.Drawn} at the end"));
+            window?.Close();
             runtime.Dispose();
             renderer.Dispose();
             audio.Dispose();

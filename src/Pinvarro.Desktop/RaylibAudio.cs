@@ -9,7 +9,7 @@ namespace Pinvarro.Desktop;
 /// <summary>
 /// Sound through raylib. Without a sound device (this is common on servers and under Xvfb) it says
 /// so once and plays nothing; the game goes on. Each voice is an alias of the uploaded sound, so one
-/// clip can sound several times at once.
+/// clip can sound several times at once; it sounds at its own volume times its bus's.
 /// </summary>
 public sealed class RaylibAudio : IAudioDevice, IDisposable
 {
@@ -18,10 +18,12 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         public readonly RaylibSound Sound = sound;
     }
 
-    sealed class Voice(RaylibSound alias, bool loop)
+    sealed class Voice(RaylibSound alias, bool loop, AudioBus bus, float volume)
     {
         public readonly RaylibSound Alias = alias;
         public readonly bool Loop = loop;
+        public readonly AudioBus Bus = bus;
+        public float Volume = volume;
     }
 
     readonly DebugLog log;
@@ -29,6 +31,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     // The device's own uploads: the sounds are shared by every run of the process, the uploads are this device's.
     readonly Dictionary<EngineSound, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
     readonly List<int> finished = new();
+    readonly float[] busVolumes = [1f, 1f];
     int nextVoice = 1;
     bool disposed;
 
@@ -46,19 +49,21 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     /// <summary>How many sounds this device holds loaded: none once it is closed.</summary>
     internal int Loaded => uploaded.Count;
 
-    public int Play(EngineSound sound, float volume, float pitch, bool loop)
+    public int Play(EngineSound sound, float volume, float pitch, bool loop, AudioBus bus)
     {
         if (!Available || sound.Samples.Length == 0) return 0;
         var source = Upload(sound);
         if (source == null) return 0;
-        var alias = Raylib.LoadSoundAlias(source.Sound);
-        Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
-        Raylib.SetSoundPitch(alias, Math.Max(0.01f, pitch));
-        Raylib.PlaySound(alias);
+        var v = new Voice(Raylib.LoadSoundAlias(source.Sound), loop, bus, Math.Clamp(volume, 0f, 1f));
+        ApplyVolume(v);
+        Raylib.SetSoundPitch(v.Alias, Math.Max(0.01f, pitch));
+        Raylib.PlaySound(v.Alias);
         int id = nextVoice++;
-        voices[id] = new Voice(alias, loop);
+        voices[id] = v;
         return id;
     }
+
+    void ApplyVolume(Voice v) => Raylib.SetSoundVolume(v.Alias, v.Volume * busVolumes[(int)v.Bus]);
 
     Uploaded? Upload(EngineSound sound)
     {
@@ -88,13 +93,22 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     public void SetVoice(int voice, float volume, float pitch)
     {
         if (!voices.TryGetValue(voice, out var v)) return;
-        Raylib.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
+        v.Volume = Math.Clamp(volume, 0f, 1f);
+        ApplyVolume(v);
         Raylib.SetSoundPitch(v.Alias, Math.Max(0.01f, pitch));
     }
 
     public void SetMasterVolume(float volume)
     {
         if (Available) Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+    }
+
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        busVolumes[(int)bus] = Math.Clamp(volume, 0f, 1f);
+        // The voices already sounding change at once (a long loop must not wait for its next start).
+        foreach (var v in voices.Values)
+            if (v.Bus == bus) ApplyVolume(v);
     }
 
     public void Update()

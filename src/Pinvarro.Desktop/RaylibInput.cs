@@ -71,13 +71,18 @@ public sealed class RaylibInput : IInputDevice, IClipboard
         // raylib's queue of presses still holds it.
         tapped.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) tapped.Add((KeyboardKey)k);
+        // Alt+Enter is the full-screen key players know from other games: F11 to the game, and no Enter
+        // (a quick chord may have let Alt go again by this poll: its press is still queued).
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || tapped.Contains(KeyboardKey.LeftAlt) || tapped.Contains(KeyboardKey.RightAlt);
         foreach (var (key, rl) in Keys)
         {
-            if (Raylib.IsKeyDown(rl)) frame.KeysHeld.Add(key);
+            var k = alt && key == Key.Enter ? Key.F11 : key;
+            if (Raylib.IsKeyDown(rl)) frame.KeysHeld.Add(k);
             if (Raylib.IsKeyPressed(rl) || tapped.Contains(rl))
             {
-                frame.KeysPressed.Add(key);
-                frame.KeysHeld.Add(key);
+                frame.KeysPressed.Add(k);
+                frame.KeysHeld.Add(k);
             }
         }
 

@@ -23,10 +23,11 @@ public static class PinvarroGame
         runtime.Scenes.Register(SceneNames.Gameplay, InChosenColours(Scenes.Gameplay.GameplaySceneBuilder.Build));
     }
 
-    /// <summary>Every scene is built in the palette the player chose.</summary>
+    /// <summary>Every scene is built in the palette the player chose, heard and drawn as the player chose.</summary>
     static Engine.Scenes.SceneBuilder InChosenColours(Engine.Scenes.SceneBuilder build) => scene =>
     {
         Palette.Use(Menu.Settings.ColourBlind(scene.Runtime.Store));
+        Menu.Settings.Apply(scene.Runtime);
         scene.Runtime.Ui.RingColor = Palette.Ink;
         build(scene);
     };

@@ -43,7 +43,10 @@ public static class BallShadowCheck
             },
         };
         var (options, play) = PlayOptions.Parse(["--mode", "level", "--level", "1", "--throws", "auto", "--seed", "7"]);
-        return DesktopHost.Run(options, PinvarroDesktop.Game(options, play), new DebugLog(), new MemoryKeyValueStore(), null, probe);
+        // Shadows drawn however busy the machine: on auto a slow frame could turn them off.
+        var store = new MemoryKeyValueStore();
+        store.SetInt(Game.State.StoredKeys.Graphics, Game.Menu.Settings.Stored(GraphicsChoice.High));
+        return DesktopHost.Run(options, PinvarroDesktop.Game(options, play), new DebugLog(), store, null, probe);
     }
 
     /// <summary>Takes each picture at the end of its frame, when the ball and the camera are where the frame drew them.</summary>

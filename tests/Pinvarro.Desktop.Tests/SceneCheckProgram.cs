@@ -12,7 +12,8 @@ namespace Pinvarro.Desktop.Tests;
 /// screenshot of it. <c>share</c> plays the first level in the window and shares from it;
 /// <c>screen NAME WIDTHxHEIGHT SHOT.png</c> shoots one of the game's screens (<see cref="ScreenCheck"/>);
 /// <c>ball-shadow FOLDER SECONDS…</c> pictures the first level's ball (<see cref="BallShadowCheck"/>);
-/// <c>sounds</c> and <c>windows SHOT…</c> make devices one after another (<see cref="SecondDeviceCheck"/>).
+/// <c>sounds</c> and <c>windows SHOT…</c> make devices one after another (<see cref="SecondDeviceCheck"/>);
+/// <c>window FOLDER arrange|report</c> opens the game's window on a save (<see cref="WindowMemoryCheck"/>).
 /// </summary>
 public static class SceneCheckProgram
 {
@@ -28,6 +29,7 @@ public static class SceneCheckProgram
         }
         if (args is ["share"]) return ShareCheck.Run();
         if (args is ["screen", var screen, var size, var shot]) return ScreenCheck.Run(screen, size, shot);
+        if (args is ["window", var saveFolder, var step, .. var rest]) return WindowMemoryCheck.Run(saveFolder, step, rest);
         if (args is ["windows", .. var shots]) return SecondDeviceCheck.Windows(shots);
         if (args is ["ball-shadow", var folder, .. var times])
             return BallShadowCheck.Run(folder, times.Select(t => double.Parse(t, System.Globalization.CultureInfo.InvariantCulture)).ToArray());

@@ -19,13 +19,15 @@ namespace Pinvarro.Desktop.Tests;
 /// the main menu after ↓ was pressed twice, the keys' focus ring on 2 PLAYERS; "focus-levels" the
 /// level grid with three levels open after one ↓, the ring on level 4's tile, which wears the NEXT badge;
 /// "card" the first level with a full-screen card put up once the ball is ready and Space pressed
-/// under it, shot later (<see cref="CardShotAt"/>): the ball still waits at the foul line.
+/// under it, shot later (<see cref="CardShotAt"/>): the ball still waits at the foul line;
+/// "settings" the settings screen as the ☰ panel's SETTINGS opens it, and "focus-settings" the same
+/// after ↓ four times and → once, the ring on the effects volume's +.
 /// Call only after <see cref="DisplayCheck.Problem"/> found a display.
 /// </summary>
 public static class ScreenCheck
 {
     public const double ShotAt = 5, CardShotAt = 8;
-    public static readonly string[] Screens = ["main", "levels", "shop", "balls", "two-players", "play", "focus", "focus-levels", "card"];
+    public static readonly string[] Screens = ["main", "levels", "shop", "balls", "two-players", "play", "focus", "focus-levels", "card", "settings", "focus-settings"];
 
     public static int Run(string screen, string size, string shot)
     {
@@ -77,6 +79,17 @@ public static class ScreenCheck
                             // As a return through NEXT after clearing level 3 leaves it.
                             menu.Levels[2].Require<LevelButtonLook>().PointAt();
                             runtime.Input.Device = new KeyPresses(runtime.Input.Device, new Dictionary<int, Engine.Input.Key> { [30] = Engine.Input.Key.Down });
+                        },
+                        "settings" => menu.OnSettingsClick,
+                        "focus-settings" => () =>
+                        {
+                            menu.OnSettingsClick();
+                            // The first ↓ shows the ring on the first row's button, each next one moves it down.
+                            runtime.Input.Device = new KeyPresses(runtime.Input.Device, new Dictionary<int, Engine.Input.Key>
+                            {
+                                [20] = Engine.Input.Key.Down, [26] = Engine.Input.Key.Down, [32] = Engine.Input.Key.Down,
+                                [38] = Engine.Input.Key.Down, [44] = Engine.Input.Key.Right,
+                            });
                         },
                         _ => menu.OnOneVsOne,
                     };

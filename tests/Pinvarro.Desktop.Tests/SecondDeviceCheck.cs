@@ -33,7 +33,7 @@ public static class SecondDeviceCheck
                 return 3;
             }
             // (A null device plays as fast as it is fed: whether the sound still plays is not asked.)
-            int voice = audio.Play(GameSounds.Roll, 1f, 1f, loop: false);
+            int voice = audio.Play(GameSounds.Roll, 1f, 1f, loop: false, Engine.Audio.AudioBus.Effects);
             Console.Out.WriteLine($"device {run}: voice {voice}, {audio.Loaded} loaded");
             audio.Dispose();
             Console.Out.WriteLine($"device {run} closed: playing {audio.IsPlaying(voice)}, {audio.Loaded} loaded");

@@ -8,7 +8,8 @@ namespace Pinvarro.Desktop.Rendering;
 /// <summary>
 /// Draws a frame: the 3D scene, then the interface. The frame stays open after
 /// <see cref="Render"/> so end-of-frame captures can read it; the host shows it with
-/// <see cref="Present"/>.
+/// <see cref="Present"/>. The scene is drawn as <see cref="Graphics"/> says, within what the
+/// environment's switches allow.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -21,7 +22,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(DebugLog log, RenderSettings? settings = null)
     {
         Settings = settings ?? RenderSettings.FromEnvironment();
-        Governor = new RenderScaleGovernor(Settings.Scale);
         Passes = new PassClock { Enabled = Environment.GetEnvironmentVariable("PINVARRO_PASS_TIMES") == "1" };
         scene = new SceneDrawer(log, Settings, textures, Passes);
         ui = new UiDrawer(log, textures);
@@ -32,7 +32,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Each pass's time in the last frame, when PINVARRO_PASS_TIMES=1.</summary>
     public PassClock Passes { get; }
 
-    public RenderScaleGovernor Governor { get; }
+    /// <summary>The game's choice of graphics; the host reports each frame's work to it.</summary>
+    public GraphicsQuality Graphics { get; } = new();
+
+    /// <summary>What the scene is drawn with now: the choice's level, less what the environment turned off.</summary>
+    public GraphicsLevel Drawn
+    {
+        get
+        {
+            var level = Graphics.Level;
+            return new GraphicsLevel(level.Mirror && Settings.Mirrors, level.Shadows && Settings.Shadows, Settings.Scale ?? level.Scale);
+        }
+    }
 
     public bool FrameOpen { get; private set; }
 
@@ -47,7 +58,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             FrameOpen = true;
         }
         Passes.Begin();
-        scene.Scale = Governor.Scale;
+        var level = Drawn;
+        (scene.Mirrors, scene.Shadows, scene.Scale) = (level.Mirror, level.Shadows, level.Scale);
         scene.Draw(runtime);
         ui.Draw(runtime);
         Rlgl.DrawRenderBatchActive();

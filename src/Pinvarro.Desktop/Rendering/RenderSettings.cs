@@ -1,3 +1,5 @@
+using Pinvarro.Engine.Rendering;
+
 namespace Pinvarro.Desktop.Rendering;
 
 /// <summary>
@@ -6,11 +8,14 @@ namespace Pinvarro.Desktop.Rendering;
 /// smaller than the window the reflection is drawn, PINVARRO_MSAA=1 or 0 asks for 4× multisampling
 /// or refuses it (unasked, it is on where a graphics card is likely (a render node under /dev/dri
 /// and no software GL asked for) and off otherwise: on Mesa's software rasteriser it doubles the
-/// frame). PINVARRO_RENDER_SCALE (0.7 to 1) fixes the share of the window the lit scene is drawn at,
-/// which otherwise follows the frame time (see <see cref="RenderScaleGovernor"/>).
+/// frame). PINVARRO_RENDER_SCALE (0.5 to 1) fixes the share of the window the lit scene is drawn at,
+/// which otherwise follows the graphics setting (see <see cref="GraphicsQuality"/>). Shadows and the
+/// reflection turned off here stay off whatever the setting.
 /// </summary>
 public sealed record RenderSettings(bool Shadows = true, bool Mirrors = true, int ShadowMapSize = 1024, int MirrorDivisor = 3, bool Multisampling = false, float? Scale = null)
 {
+    public const float LowestScale = 0.5f;
+
     public static RenderSettings FromEnvironment()
     {
         static bool On(string name) => Environment.GetEnvironmentVariable(name) is not ("0" or "off" or "false");
@@ -26,7 +31,7 @@ public sealed record RenderSettings(bool Shadows = true, bool Mirrors = true, in
                 _ => GraphicsCardLikely(),
             },
             float.TryParse(Environment.GetEnvironmentVariable("PINVARRO_RENDER_SCALE"), System.Globalization.NumberStyles.Float,
-                System.Globalization.CultureInfo.InvariantCulture, out float scale) ? Math.Clamp(scale, RenderScaleGovernor.Lowest, 1f) : null);
+                System.Globalization.CultureInfo.InvariantCulture, out float scale) ? Math.Clamp(scale, LowestScale, 1f) : null);
     }
 
     static bool GraphicsCardLikely()

@@ -53,7 +53,7 @@ public sealed unsafe partial class SceneDrawer
         f.Fog = new Vector4(fogColor, FogDensity * 1.4427f);
         f.ScreenSize = new Vector2(screen.Width, screen.Height);
 
-        f.Shadow = settings.Shadows && main is { CastsShadows: true } && shaders != null && shadowTarget.Id != 0;
+        f.Shadow = Shadows && main is { CastsShadows: true } && shaders != null && EnsureShadowTarget();
         // The shadow map is redrawn in every frame in which its box or a caster moved, and kept while
         // nothing in it did: a map a frame old leaves a rolling ball's shadow half a ball behind it.
         refreshShadow = f.Shadow;
@@ -65,7 +65,7 @@ public sealed unsafe partial class SceneDrawer
         else drawnCasters.Clear();
 
         f.MirrorCount = 0;
-        if (settings.Mirrors)
+        if (Mirrors)
             foreach (var m in mirrors)
             {
                 if (f.MirrorCount == SceneShaders.MaxMirrors) break;

@@ -215,6 +215,12 @@ public sealed unsafe partial class SceneDrawer : IDisposable
     /// <summary>How much of the window's width and height the lit scene is drawn at (1: all of it).</summary>
     public float Scale { get; set; } = 1f;
 
+    /// <summary>Whether the main light casts shadows this frame.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Whether the polished floors reflect this frame.</summary>
+    public bool Mirrors { get; set; } = true;
+
     RenderTexture2D sceneTarget;
 
     bool EnsureSceneTarget(Engine.Hosting.ScreenSize size)
@@ -235,9 +241,19 @@ public sealed unsafe partial class SceneDrawer : IDisposable
         flat = Raylib.LoadMaterialDefault();
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         shaders = SceneShaders.TryLoad(log);
-        if (shaders == null) return;
-        if (settings.Shadows && !LoadShadowTarget(settings.ShadowMapSize))
-            log.Warning("the shadow map could not be made; the scene is drawn without shadows");
+    }
+
+    bool shadowTargetTried;
+
+    /// <summary>The shadow map's target, made the first time shadows are drawn (once: a map that could not be made is not tried again).</summary>
+    bool EnsureShadowTarget()
+    {
+        if (shadowTarget.Id != 0) return true;
+        if (shadowTargetTried) return false;
+        shadowTargetTried = true;
+        if (LoadShadowTarget(settings.ShadowMapSize)) return true;
+        log.Warning("the shadow map could not be made; the scene is drawn without shadows");
+        return false;
     }
 
     bool LoadShadowTarget(int size)
@@ -282,6 +298,7 @@ public sealed unsafe partial class SceneDrawer : IDisposable
             Rlgl.UnloadTexture(shadowTarget.Depth.Id);
             shadowTarget = default;
         }
+        shadowTargetTried = false;
         if (mirrorTarget.Id != 0) Raylib.UnloadRenderTexture(mirrorTarget);
         mirrorTarget = default;
         if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);

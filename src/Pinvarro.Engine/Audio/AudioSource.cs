@@ -11,6 +11,8 @@ public sealed class AudioSource : Component
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
+    /// <summary>Which volume it answers to: an effect unless the game marks it as music.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
 
     public bool IsPlaying => voice != 0 && ownerOrNull != null && Runtime.Audio.IsPlaying(voice);
 
@@ -18,7 +20,7 @@ public sealed class AudioSource : Component
     {
         if (Clip == null || !IsLive) return;
         Stop();
-        voice = Runtime.Audio.Play(Clip, Volume, Pitch, Loop);
+        voice = Runtime.Audio.Play(Clip, Volume, Pitch, Loop, Bus);
     }
 
     public void Stop()

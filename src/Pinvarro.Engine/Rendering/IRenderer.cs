@@ -6,4 +6,7 @@ namespace Pinvarro.Engine.Rendering;
 public interface IRenderer
 {
     void Render(GameRuntime runtime);
+
+    /// <summary>The graphics chosen and drawn; null for a renderer that has no such choice.</summary>
+    GraphicsQuality? Graphics => null;
 }

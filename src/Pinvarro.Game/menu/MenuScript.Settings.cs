@@ -1,3 +1,4 @@
+using Pinvarro.Engine.Audio;
 using Pinvarro.Engine.Scenes;
 using Pinvarro.Engine.UI;
 using Pinvarro.Game.Assets;
@@ -6,7 +7,7 @@ using Pinvarro.Game.State;
 
 namespace Pinvarro.Game.Menu;
 
-// The settings screen: the aim line and the colour-blind friendly palette, stored at once; and the terms reader.
+// The settings screen: the aim line, the colour-blind friendly palette, the two volumes and the graphics, stored and applied at once; and the terms reader.
 public sealed partial class MenuScript
 {
     /// <summary>The terms reader: the terms shipped with the game, scrolling in a card over every screen.</summary>
@@ -33,6 +34,11 @@ public sealed partial class MenuScript
     /// <summary>The palette button's label: "ON" or "OFF", so the state reads without its colour.</summary>
     public UiText colourBlindText = null!;
 
+    /// <summary>The volumes between their − and + buttons, in percent.</summary>
+    public UiText effectsVolumeText = null!, musicVolumeText = null!;
+    /// <summary>The graphics button's label: AUTO, LOW or HIGH.</summary>
+    public UiText graphicsText = null!;
+
     public void OnSettingsClick()
     {
         OnGamePanelOffCLick();
@@ -57,10 +63,34 @@ public sealed partial class MenuScript
         ShowSettings();
     }
 
-    /// <summary>The two labels from the store as it is.</summary>
+    public void OnEffectsDown() => StepVolume(AudioBus.Effects, -1);
+    public void OnEffectsUp() => StepVolume(AudioBus.Effects, 1);
+    public void OnMusicDown() => StepVolume(AudioBus.Music, -1);
+    public void OnMusicUp() => StepVolume(AudioBus.Music, 1);
+
+    void StepVolume(AudioBus bus, int steps)
+    {
+        Audio.SetVolume(bus, Settings.StepVolume(Store, bus, steps) / 100f);
+        // The buttons make no sound of their own: a click at the new level lets the player hear it.
+        if (bus == AudioBus.Effects) Audio.Play(GameSounds.Click);
+        ShowSettings();
+    }
+
+    public void OnGraphicsClick()
+    {
+        var next = Settings.Next(Settings.Graphics(Store));
+        Store.SetInt(StoredKeys.Graphics, Settings.Stored(next));
+        if (Runtime.Renderer.Graphics is { } graphics) graphics.Choice = next;
+        ShowSettings();
+    }
+
+    /// <summary>The labels from the store as it is (the graphics line follows the renderer by itself).</summary>
     void ShowSettings()
     {
         aimLineText.Text = Settings.Label(Settings.AimLine(Store));
         colourBlindText.Text = Settings.ColourBlind(Store) ? "ON" : "OFF";
+        effectsVolumeText.Text = Settings.VolumeLabel(Settings.Volume(Store, AudioBus.Effects));
+        musicVolumeText.Text = Settings.VolumeLabel(Settings.Volume(Store, AudioBus.Music));
+        graphicsText.Text = Settings.Label(Settings.Graphics(Store));
     }
 }

@@ -10,8 +10,9 @@ namespace Pinvarro.Game.Sounds;
 public sealed class SoundLog : IAudioDevice
 {
     /// <summary>One started sound: its settings as they changed, and when it was stopped, if it was.</summary>
-    public sealed class Voice(int id, Engine.Audio.Sound sound, double start, bool loop)
+    public sealed class Voice(int id, Engine.Audio.Sound sound, double start, bool loop, AudioBus bus = AudioBus.Effects)
     {
+        public AudioBus Bus { get; } = bus;
         public int Id { get; } = id;
         public Engine.Audio.Sound Sound { get; } = sound;
         public double Start { get; } = start;
@@ -38,9 +39,9 @@ public sealed class SoundLog : IAudioDevice
 
     public bool Available => true;
 
-    public int Play(Engine.Audio.Sound sound, float volume, float pitch, bool loop)
+    public int Play(Engine.Audio.Sound sound, float volume, float pitch, bool loop, AudioBus bus)
     {
-        var v = new Voice(voices.Count + 1, sound, Clock(), loop);
+        var v = new Voice(voices.Count + 1, sound, Clock(), loop, bus);
         v.Settings.Add((v.Start, volume, pitch));
         voices.Add(v);
         byId[v.Id] = v;
@@ -60,6 +61,11 @@ public sealed class SoundLog : IAudioDevice
     }
 
     public void SetMasterVolume(float volume) => Master.Add((Clock(), volume));
+
+    /// <summary>Each bus's volume as it was set.</summary>
+    public List<(double At, AudioBus Bus, float Volume)> BusVolumes { get; } = new();
+
+    public void SetBusVolume(AudioBus bus, float volume) => BusVolumes.Add((Clock(), bus, volume));
 
     public void Update() { }
 

@@ -52,6 +52,21 @@ public static class StoredKeys
     /// <summary>Integer: 1 while the player has the sound off; 0 or absent, sound on.</summary>
     public const string SoundOff = "SoundOff";
 
+    /// <summary>Integer: the effects' volume in percent, 0 to 100 in steps of 10; absent, 100.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+    /// <summary>Integer: the music's volume in percent, 0 to 100 in steps of 10; absent, 100.</summary>
+    public const string MusicVolume = "MusicVolume";
+    /// <summary>Integer: the graphics chosen, 0 (or absent) automatic, 1 low, 2 high.</summary>
+    public const string Graphics = "Graphics";
+
+    /// <summary>Integers: the window's inside when not full screen, in desktop pixels from the top-left (the desktop host's); absent, the host's own size.</summary>
+    public const string WindowX = "WindowX";
+    public const string WindowY = "WindowY";
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    /// <summary>Integer: 1 while the window is full screen.</summary>
+    public const string WindowFullScreen = "WindowFullScreen";
+
     /// <summary>Prefix of the per-level best stars: LevelStars0, LevelStars1, … by level index (0 for the first), 0 to 3.</summary>
     public const string LevelStarsPrefix = "LevelStars";
 

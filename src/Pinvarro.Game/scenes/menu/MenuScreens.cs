@@ -339,28 +339,59 @@ static class MenuScreens
         _ = rect;
     }
 
-    /// <summary>The settings: each row a name, a line on what it does, and a button that shows its state in words.</summary>
+    /// <summary>
+    /// The settings: each row a name, a line on what it does, and on its right a button that shows
+    /// its state in words, or a volume between its − and + buttons.
+    /// </summary>
     static void SettingsScreen(SceneObject canvas, MenuScript menu)
     {
+        const float Gap = 84, StepperGap = 100, Right = -40, Wide = 210;
         var panel = W.Screen(canvas, "settingsPanel", 0.8f);
-        var card = W.Card(panel, "Settings card", 700, 420);
+        var card = W.Card(panel, "Settings card", 700, 630);
         W.Title(card, "title", "SETTINGS", 44, -24, 640);
-        UiText Row(string name, string title, string line, float y, Action onClick)
+        UiText Line(string name, string title, string line, float y)
         {
             var caption = UiBuild.Text(card, name + " name", title, 26, Palette.Ink, TextAlign.Left);
             caption.Bold = true;
             caption.Owner.Require<UiRect>().At(0, 1, 400, 36, 40, y);
-            // Two lines, left of the row's button.
-            var words = W.Caption(card, name + " line", line, 17, 40, y - 34, 380, TextAlign.Left, 0, 1).Owner.Require<UiRect>();
-            (words.Pivot, words.Size) = (new Vector2(0, 1), new Vector2(380, 40));
             caption.Owner.Require<UiRect>().Pivot = new Vector2(0, 1);
-            var b = W.Button(card, name, "", Palette.Accent, onClick, 210, 60, -40, y - 6, 22, 1, 1);
+            // Two lines, left of the row's button.
+            var words = W.Caption(card, name + " line", line, 17, 40, y - 34, 380, TextAlign.Left, 0, 1);
+            var rect = words.Owner.Require<UiRect>();
+            (rect.Pivot, rect.Size) = (new Vector2(0, 1), new Vector2(380, 40));
+            return words;
+        }
+        UiText Row(string name, string title, string line, float y, Action onClick)
+        {
+            Line(name, title, line, y);
+            var b = W.Button(card, name, "", Palette.Accent, onClick, Wide, 60, Right, y - 6, 22, 1, 1);
             b.Owner.Require<UiRect>().Pivot = new Vector2(1, 1);
             return b.Owner.GetChild(0).Require<UiText>();
         }
-        menu.aimLineText = Row("Aim line", "Aim line", "Where a straight throw goes,\nwhile you place the ball", -110, menu.OnAimLineClick);
-        menu.colourBlindText = Row("Colour-blind friendly", "Colour-blind friendly", "Colours that stay apart for\nevery kind of colour vision", -210, menu.OnColourBlindClick);
-        W.Button(card, "Settings back", "DONE", Palette.InkSoft, menu.OnSettingsBack, 200, 60, 0, 30, 24, 0.5f, 0).IsBack = true;
+        // − and + at the ends of the row's width, the volume between them.
+        UiText Stepper(string name, string title, string line, float y, Action down, Action up)
+        {
+            Line(name, title, line, y);
+            foreach (var (suffix, label, act, x) in new[] { (" down", "−", down, Right - Wide + 60), (" up", "+", up, Right) })
+            {
+                var b = W.Button(card, name + suffix, label, Palette.Accent, act, 60, 60, x, y - 6, 32, 1, 1);
+                b.Owner.Require<UiRect>().Pivot = new Vector2(1, 1);
+            }
+            var value = UiBuild.Text(card, name + " volume", "", 24, Palette.Ink);
+            value.Bold = true;
+            var r = value.Owner.Require<UiRect>().At(1, 1, Wide - 120, 60, Right - 60, y - 6);
+            r.Pivot = new Vector2(1, 1);
+            return value;
+        }
+        float y = -96;
+        menu.aimLineText = Row("Aim line", "Aim line", "Where a straight throw goes,\nwhile you place the ball", y, menu.OnAimLineClick);
+        menu.colourBlindText = Row("Colour-blind friendly", "Colour-blind friendly", "Colours that stay apart for\nevery kind of colour vision", y -= Gap, menu.OnColourBlindClick);
+        menu.graphicsText = Row("Graphics", "Graphics", "", y -= Gap, menu.OnGraphicsClick);
+        card.AddComponent<GraphicsLine>().Line = card.FindChild("Graphics line")!.Require<UiText>();
+        // Farther from the buttons above: → on a − must find its + before a wide button a row away.
+        menu.effectsVolumeText = Stepper("Effects", "Effects volume", "The ball, the pins and the chimes;\nthe sound button mutes them all", y -= StepperGap, menu.OnEffectsDown, menu.OnEffectsUp);
+        menu.musicVolumeText = Stepper("Music", "Music volume", "Music and ambience, apart from the\neffects; the sound button mutes it too", y -= Gap, menu.OnMusicDown, menu.OnMusicUp);
+        W.Button(card, "Settings back", "DONE", Palette.InkSoft, menu.OnSettingsBack, 200, 60, 0, 24, 24, 0.5f, 0).IsBack = true;
         menu.settingsPanel = panel;
         panel.SetActive(false);
     }
