@@ -2,9 +2,9 @@
 // Draws the game's icon with the game's own code: a PNG at every size the desktops ask for and
 // the ICO that goes inside the Windows program. tools/release runs it; to look at the icon:
 //   dotnet run tools/write-icons.cs -- DIR
-#:project ../src/Pinvarro.Game/Pinvarro.Game.csproj
+#:project ../src/Pinvarro.Desktop/Pinvarro.Desktop.csproj
 
-using Pinvarro.Game.Assets;
+using Pinvarro.Desktop;
 
 if (args.Length != 1)
 {

@@ -17,19 +17,22 @@ public sealed class StartupBench : IBench
     const int DefaultRuns = 5;
 
     public string Name => "startup";
-    public string Summary => "start-up to the first frame as a PNG, the game against a bare raylib window [--runs N]";
+    public string Summary => "start-up to the first frame as a PNG, the game against a bare raylib window [--runs N] [--program FILE]";
 
     public int Run(IReadOnlyList<string> args, TextWriter output)
     {
         int runs = DefaultRuns;
+        string? program = null;
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] == "--bare") return BareWindow();
             if (args[i] == "--runs" && i + 1 < args.Count) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--program" && i + 1 < args.Count) program = Path.GetFullPath(args[++i]);
             else return BenchSays.Unknown(output, args[i]);
         }
         if (BenchSays.NoDisplay(output)) return 1;
-        var r = Measure(runs);
+        if (program != null) output.WriteLine($"the game as {program}");
+        var r = Measure(runs, program);
         if (r == null)
         {
             output.WriteLine("start-up: a run failed");
@@ -46,7 +49,8 @@ public sealed class StartupBench : IBench
         public double Ratio => GameSeconds / BareSeconds;
     }
 
-    public static Result? Measure(int runs)
+    /// <summary>The built game, or <paramref name="program"/>: a program as players get it (the release archive's, unpacked).</summary>
+    public static Result? Measure(int runs, string? program = null)
     {
         var folder = Directory.CreateTempSubdirectory("pinvarro-startup-");
         try
@@ -59,7 +63,8 @@ public sealed class StartupBench : IBench
             for (int i = -1; i < runs; i++)
             {
                 var b = Time(BenchProcess("startup", "--bare"));
-                var g = Time(Dotnet(desktop, "--data-dir", Path.Combine(folder.FullName, "data"), "--screenshot", Path.Combine(folder.FullName, "game.png"), "--at", "0"));
+                string[] shot = ["--data-dir", Path.Combine(folder.FullName, "data"), "--screenshot", Path.Combine(folder.FullName, "game.png"), "--at", "0"];
+                var g = Time(program != null ? Program(program, shot) : Dotnet(desktop, shot));
                 if (b == null || g == null) return null;
                 if (i < 0) continue;
                 bare.Add(b.Value.Seconds);
@@ -80,10 +85,11 @@ public sealed class StartupBench : IBench
         return values[values.Count / 2];
     }
 
-    static ProcessStartInfo Dotnet(string dll, params string[] args)
+    static ProcessStartInfo Dotnet(string dll, params string[] args) => Program("dotnet", [dll, .. args]);
+
+    static ProcessStartInfo Program(string file, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
+        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;
     }

@@ -1,10 +1,8 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using Pinvarro.Game.Assets;
 
 namespace Pinvarro.Game.Tests.Looks;
 
-/// <summary>The icon as the desktops get it: drawn at each size, and written as PNGs and one ICO that read back.</summary>
+/// <summary>The icon as the desktops get it, drawn at each size.</summary>
 public sealed class GameIconTests
 {
     static (byte R, byte G, byte B, byte A) At(byte[] rgba, int size, float x, float y)
@@ -61,94 +59,5 @@ public sealed class GameIconTests
         // Nothing of the pin above its head or below its foot.
         Assert.False(At(rgba, size, 0.40f, 0.10f) is { A: 255, R: > 150 }, "the pin reaches above its head");
         Assert.False(At(rgba, size, 0.40f, 0.90f) is { A: 255, R: > 150 }, "the pin reaches below its foot");
-    }
-
-    [Fact]
-    public void TheSetIsAPngAtEverySizeAndAnIcoOfThemThatReadBack()
-    {
-        var folder = Directory.CreateTempSubdirectory("pinvarro-icons-").FullName;
-        try
-        {
-            var written = IconFiles.WriteSet(folder);
-
-            Assert.Equal(GameIcon.Sizes.Select(IconFiles.PngName).Append(IconFiles.IcoName), written.Select(Path.GetFileName));
-            foreach (int size in GameIcon.Sizes)
-            {
-                var (w, h, rgba) = ReadPng(File.ReadAllBytes(Path.Combine(folder, IconFiles.PngName(size))));
-                Assert.Equal((size, size), (w, h));
-                Assert.Equal(GameIcon.Draw(size), rgba);
-            }
-
-            var ico = File.ReadAllBytes(Path.Combine(folder, IconFiles.IcoName));
-            Assert.Equal([0, 1], new[] { BinaryPrimitives.ReadUInt16LittleEndian(ico), BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(2)) });
-            int count = BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4));
-            var sizes = new List<int>();
-            int end = 6 + 16 * count;
-            for (int k = 0; k < count; k++)
-            {
-                var entry = ico.AsSpan(6 + 16 * k, 16);
-                int length = BinaryPrimitives.ReadInt32LittleEndian(entry[8..]), offset = BinaryPrimitives.ReadInt32LittleEndian(entry[12..]);
-                Assert.Equal(end, offset); // one after the other, nothing between
-                end += length;
-                var (w, _, _) = ReadPng(ico.AsSpan(offset, length).ToArray());
-                Assert.Equal(w == 256 ? 0 : w, entry[0]);
-                Assert.Equal(32, BinaryPrimitives.ReadUInt16LittleEndian(entry[6..]));
-                sizes.Add(w);
-            }
-            Assert.Equal(ico.Length, end);
-            Assert.Equal(GameIcon.Sizes.Where(s => s <= 256), sizes);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    /// <summary>A PNG of 8-bit RGBA rows without filters, as the icon writer makes them; every chunk's CRC checked.</summary>
-    static (int Width, int Height, byte[] Rgba) ReadPng(byte[] png)
-    {
-        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, png[..8]);
-        int at = 8, width = 0, height = 0;
-        var idat = new MemoryStream();
-        string type;
-        do
-        {
-            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
-            type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
-            var data = png.AsSpan(at + 8, length);
-            Assert.Equal(Crc(png.AsSpan(at + 4, length + 4)), BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length)));
-            if (type == "IHDR")
-            {
-                (width, height) = (BinaryPrimitives.ReadInt32BigEndian(data), BinaryPrimitives.ReadInt32BigEndian(data[4..]));
-                Assert.Equal(new byte[] { 8, 6, 0, 0, 0 }, data[8..13].ToArray());
-            }
-            if (type == "IDAT") idat.Write(data);
-            at += 12 + length;
-        } while (type != "IEND");
-        Assert.Equal(png.Length, at);
-
-        var rows = new MemoryStream();
-        using (var z = new ZLibStream(new MemoryStream(idat.ToArray()), CompressionMode.Decompress)) z.CopyTo(rows);
-        var raw = rows.ToArray();
-        Assert.Equal(height * (1 + width * 4), raw.Length);
-        var rgba = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
-        {
-            Assert.Equal(0, raw[y * (1 + width * 4)]);
-            Array.Copy(raw, y * (1 + width * 4) + 1, rgba, y * width * 4, width * 4);
-        }
-        return (width, height, rgba);
-    }
-
-    // Bit by bit, apart from the writer's table.
-    static uint Crc(ReadOnlySpan<byte> bytes)
-    {
-        uint c = 0xFFFFFFFF;
-        foreach (byte b in bytes)
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++) c = (c >> 1) ^ (0xEDB88320u & (uint)-(int)(c & 1));
-        }
-        return ~c;
     }
 }

@@ -1,8 +1,7 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
-using System.Text;
+using Pinvarro.Game.Assets;
+using Raylib_cs;
 
-namespace Pinvarro.Game.Assets;
+namespace Pinvarro.Desktop;
 
 /// <summary>
 /// The icon as files for the desktops: a PNG at each of <see cref="GameIcon.Sizes"/> and one ICO
@@ -37,41 +36,13 @@ public static class IconFiles
         return path;
     }
 
-    /// <summary>A PNG of 8-bit RGBA pixels, rows from the top.</summary>
-    public static byte[] Png(ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>A PNG of 8-bit RGBA pixels, rows from the top, encoded by raylib.</summary>
+    public static unsafe byte[] Png(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes, not {rgba.Length}");
-        var rows = new MemoryStream();
-        using (var z = new ZLibStream(rows, CompressionLevel.SmallestSize, leaveOpen: true))
-            for (int y = 0; y < height; y++)
-            {
-                z.WriteByte(0); // no filter: the icons are small
-                z.Write(rgba.Slice(y * width * 4, width * 4));
-            }
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8; // bits per channel
-        header[9] = 6; // RGBA
-
-        var png = new MemoryStream();
-        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", rows.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    static void Chunk(Stream s, string type, ReadOnlySpan<byte> data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        s.Write(word);
-        var typeBytes = Encoding.ASCII.GetBytes(type);
-        s.Write(typeBytes);
-        s.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Update(Crc32.Update(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu);
-        s.Write(word);
+        var image = Raylib.GenImageColor(width, height, Color.Blank);
+        rgba.CopyTo(new Span<byte>(image.Data, rgba.Length));
+        return ScreenImage.Encode(image) ?? throw new InvalidOperationException($"raylib could not encode a {width}x{height} PNG");
     }
 
     /// <summary>An ICO whose entries are PNGs of the given square sizes (Windows reads PNG entries since Vista).</summary>
@@ -100,22 +71,5 @@ public static class IconFiles
         foreach (var (_, png) in list) w.Write(png);
         w.Flush();
         return ico.ToArray();
-    }
-
-    /// <summary>The CRC of PNG chunks (ISO 3309, reflected, polynomial 0xEDB88320).</summary>
-    static class Crc32
-    {
-        static readonly uint[] Table = Enumerable.Range(0, 256).Select(n =>
-        {
-            uint c = (uint)n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            return c;
-        }).ToArray();
-
-        public static uint Update(uint crc, ReadOnlySpan<byte> bytes)
-        {
-            foreach (byte b in bytes) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-            return crc;
-        }
     }
 }
