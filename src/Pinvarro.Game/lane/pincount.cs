@@ -73,8 +73,8 @@ public sealed class pincount : Behaviour
     {
         if (pin.IsBeingRemoved || pin.GetComponent<RigidBody>() is { IsKinematic: true }) return;
         if (GamePlayeController.FindIn(asker) is not { } controller) return;
-        var counter = LaneRig.Nearest(controller.Lanes, pin.Position.X).Counter;
-        if (!counter.ActiveInHierarchy || counter.GetComponent<pincount>() is not { } count) return;
+        var rig = LaneRig.Nearest(controller.Lanes, pin.Position.X);
+        if (!rig.Counter.ActiveInHierarchy || rig.PinCounter is not { } count) return;
         if (pin.FindChild(MarkerTag)?.GetComponent<BoxCollider>() is { Enabled: true } marker) count.StartSequence(count.Count(marker));
     }
 

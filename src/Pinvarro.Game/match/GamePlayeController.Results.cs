@@ -66,14 +66,13 @@ public sealed partial class GamePlayeController
     StageFacts Facts()
     {
         var sheet = Rig(LaneFields.One).Sheet;
-        var (strikes, spares) = (G.spike_leaderB, G.slesh_leaderB);
         return new StageFacts
         {
             Mode = Mode,
             Level = G.Level_number,
             Score = sheet.Running,
-            Strikes = strikes,
-            Spares = spares,
+            Strikes = G.spike_leaderB,
+            Spares = G.slesh_leaderB,
             PinsDown = G.h_Pins,
             Reads = RunState.Of(Runtime).Reads,
             Sides = Mode.TwoPlayers ? (Side(Rig(LaneFields.Two)), Side(Rig(LaneFields.One))) : null,

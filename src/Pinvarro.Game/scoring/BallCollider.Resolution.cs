@@ -151,7 +151,7 @@ public sealed partial class BallCollider
     void SettleHeldPins(LaneFields lane)
     {
         foreach (var rig in gpc.Lanes)
-            rig.Counter.GetComponent<pincount>()?.SettleHeld(lane);
+            rig.PinCounter?.SettleHeld(lane);
     }
 
     /// <summary>The scoreboard comes down on the lane's page, the ball is scored, and an empty deck is noted.</summary>
