@@ -147,6 +147,12 @@ public sealed class Swipe : Behaviour
     void Throw()
     {
         var p = Owner.Position;
+        // Where it left the hand, as --throws names a placement: a hand's ball can be thrown again by script.
+        if (gpc != null && !G.hundradPins)
+        {
+            var span = gpc.LiveRig.Span;
+            Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ball thrown: placement {(p.X - span.X) / span.HalfPlacement:F3}"));
+        }
         Owner.Position = new Vector3(p.X, ThrowHeightFor(Owner), p.Z);
         if (gpc != null) SetFollow(G.hundradPins ? gpc.camera : gpc.LiveRig.FollowCamera, true);
         G.Istime = true;
